@@ -1,0 +1,190 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Scenes;
+using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Engine.Tweening;
+
+namespace SprinkleStreet.Engine.Core;
+
+/// <summary>
+/// One running engine: time, input, scenes, physics, tweens and timers, stepped frame by frame.
+/// Each frame: pending scene load, fixed physics steps, input, updates, tweens and timed calls,
+/// late updates, then the destruction of what was destroyed during the frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<SceneObject> pendingDestroy = [];
+    private readonly List<Component> pendingComponentDestroy = [];
+    private float fixedAccumulator;
+
+    public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null)
+    {
+        LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
+        Random = seed is { } s ? new Random(s) : new Random();
+        Lifecycle = new SceneLifecycle();
+        Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
+        Physics = new Physics2D(this);
+        Scenes = new SceneManager(this);
+        Scenes.CreatePlaceholder();
+        Survivors = new Scene(this, "KeptAcrossLoads", -1);
+    }
+
+    public ILoggerFactory LoggerFactory { get; }
+
+    /// <summary>The one generator every random choice of the game draws from.</summary>
+    public Random Random { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public TagsAndLayers TagsAndLayers { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>The objects kept across scene loads.</summary>
+    public Scene Survivors { get; }
+
+    public Physics2D Physics { get; }
+
+    public TweenManager Tweens { get; } = new();
+
+    /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
+    public int ScreenWidth { get; set; } = 1920;
+
+    public int ScreenHeight { get; set; } = 1080;
+
+    internal SceneLifecycle Lifecycle { get; }
+
+    internal TimerSystem Timers { get; }
+
+    /// <summary>The active and survivor scenes, in update order.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return Survivors;
+        }
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera" (else the first enabled camera), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var scene in LoadedScenes)
+            {
+                foreach (var cam in scene.FindComponents<Camera>())
+                {
+                    if (!cam.IsActiveAndEnabled)
+                    {
+                        continue;
+                    }
+
+                    if (cam.Tag == Camera.MainCameraTag)
+                    {
+                        return cam;
+                    }
+
+                    first ??= cam;
+                }
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Scenes.RunPendingLoad();
+        Time.Advance(deltaSeconds);
+
+        fixedAccumulator += Time.DeltaTime;
+        while (fixedAccumulator >= Time.FixedDeltaTime)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            Physics.FixedStep();
+        }
+
+        Input.BeginFrame();
+        Lifecycle.RunUpdates(LoadedScenes, late: false);
+        Tweens.Tick(Time.DeltaTime);
+        Timers.Tick();
+        Lifecycle.RunUpdates(LoadedScenes, late: true);
+        DestroyPending();
+    }
+
+    /// <summary>Destroys the object (and its children) at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !pendingDestroy.Contains(obj))
+        {
+            pendingDestroy.Add(obj);
+        }
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !pendingComponentDestroy.Contains(component))
+        {
+            pendingComponentDestroy.Add(component);
+        }
+    }
+
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    public void DestroyImmediate(Component component) => Lifecycle.DestroyNow(component);
+
+    /// <summary>Keeps a root object (with its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"Only root objects can be kept across loads; '{obj.Name}' has a parent.");
+        }
+
+        if (obj.Scene == Survivors)
+        {
+            return;
+        }
+
+        obj.Scene.RootList.Remove(obj.Transform);
+        obj.MoveToScene(Survivors);
+        Survivors.RootList.Add(obj.Transform);
+        HierarchyChanged();
+    }
+
+    internal void HierarchyChanged()
+    {
+    }
+
+    internal void SceneUnloaded(Scene scene) => _ = scene;
+
+    private void DestroyPending()
+    {
+        while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
+        {
+            var components = pendingComponentDestroy.ToArray();
+            pendingComponentDestroy.Clear();
+            foreach (var c in components)
+            {
+                Lifecycle.DestroyNow(c);
+            }
+
+            var objects = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var o in objects)
+            {
+                Lifecycle.DestroyNow(o);
+            }
+        }
+    }
+}

@@ -1,0 +1,128 @@
+namespace SprinkleStreet.Engine.Core;
+
+/// <summary>A loaded scene: its root objects, in order, and the engine it runs in.</summary>
+public sealed class Scene
+{
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The scene's position in the build list, or −1 for scenes that are not in it.</summary>
+    public int BuildIndex { get; }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>False once the scene has been unloaded.</summary>
+    public bool IsLoaded { get; internal set; } = true;
+
+    public IReadOnlyList<Transform> RootObjects => RootList;
+
+    internal List<Transform> RootList { get; } = [];
+
+    internal SceneLifecycle Lifecycle => Runtime.Lifecycle;
+
+    /// <summary>Counts structural changes (parenting, order, creation, destruction) for caches.</summary>
+    internal uint HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        Runtime.HierarchyChanged();
+    }
+
+    /// <summary>Creates an active, empty object as the last child of <paramref name="parent"/> (or root).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent is not null && parent.SceneObject.Scene != this)
+        {
+            return parent.SceneObject.Scene.CreateObject(name, parent);
+        }
+
+        var obj = new SceneObject(this, name);
+        RootList.Add(obj.Transform);
+        HierarchyChanged();
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Every object in depth-first order, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        foreach (var root in RootList.ToArray())
+        {
+            foreach (var t in root.DepthFirst(includeInactive))
+            {
+                yield return t.SceneObject;
+            }
+        }
+    }
+
+    /// <summary>The first object with exactly this name, depth-first.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var obj in AllObjects(includeInactive))
+        {
+            if (obj.Name == name)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        foreach (var obj in AllObjects(includeInactive))
+        {
+            if (obj.Tag == tag)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false) =>
+        AllObjects(includeInactive).Where(o => o.Tag == tag).ToList();
+
+    /// <summary>The first component of type T in the scene, depth-first.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var obj in AllObjects(includeInactive))
+        {
+            var c = obj.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var obj in AllObjects(includeInactive))
+        {
+            result.AddRange(obj.GetComponents<T>());
+        }
+
+        return result;
+    }
+
+    public override string ToString() => Name;
+}
