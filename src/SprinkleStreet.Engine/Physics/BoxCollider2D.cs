@@ -29,6 +29,15 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    public override bool OverlapPoint(Vector2 worldPoint)
+    {
+        var local = Vector3.Transform(new Vector3(worldPoint, 0f), Transform.WorldToLocalMatrix);
+        var d = new Vector2(local.X, local.Y) - Offset;
+        var h = Size * 0.5f;
+        const float Epsilon = 1e-5f;
+        return MathF.Abs(d.X) <= h.X + Epsilon && MathF.Abs(d.Y) <= h.Y + Epsilon;
+    }
+
     private static Vector2 Project(Matrix4x4 m, Vector2 p)
     {
         var w = Vector3.Transform(new Vector3(p, 0f), m);

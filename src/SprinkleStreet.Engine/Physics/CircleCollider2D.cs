@@ -26,5 +26,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    public override bool OverlapPoint(Vector2 worldPoint) =>
+        Vector2.DistanceSquared(worldPoint, WorldCenter) <= WorldRadius * WorldRadius;
+
     public override Bounds Bounds => Bounds.FromCenterSize(WorldCenter, new Vector2(WorldRadius * 2f));
 }

@@ -17,4 +17,7 @@ public abstract class Collider2D : Component
 
     /// <summary>World-space axis-aligned bounds of the shape.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>Whether the world point lies inside the shape (edges included).</summary>
+    public abstract bool OverlapPoint(Vector2 worldPoint);
 }

@@ -19,6 +19,10 @@ public sealed class Physics2D
     public List<Collider2D> OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers) =>
         throw new NotImplementedException();
 
+    /// <summary>Colliders containing the point, in a stable order.</summary>
+    public List<Collider2D> OverlapPointAll(Vector2 point, int layerMask = AllLayers) =>
+        throw new NotImplementedException();
+
     /// <summary>Colliders overlapping <paramref name="collider"/> (itself excluded).</summary>
     public List<Collider2D> OverlapCollider(Collider2D collider, int layerMask = AllLayers) =>
         throw new NotImplementedException();
