@@ -18,6 +18,7 @@ public sealed class Runtime
 {
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
+    private readonly List<IFrameSystem> systems = [];
     private float fixedAccumulator;
 
     public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null)
@@ -115,12 +116,25 @@ public sealed class Runtime
         }
 
         Input.BeginFrame();
+        TickSystems(FramePhase.Input);
         Lifecycle.RunUpdates(LoadedScenes, late: false);
         Tweens.Tick(Time.DeltaTime);
         Timers.Tick();
+        TickSystems(FramePhase.Simulation);
         Lifecycle.RunUpdates(LoadedScenes, late: true);
         DestroyPending();
     }
+
+    /// <summary>Adds a subsystem to be stepped every frame in its phase.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        systems.Add(system);
+    }
+
+    /// <summary>The registered subsystem of type T, or null.</summary>
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Destroys the object (and its children) at the end of this frame.</summary>
     public void Destroy(SceneObject obj)
@@ -167,6 +181,17 @@ public sealed class Runtime
     }
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
+
+    private void TickSystems(FramePhase phase)
+    {
+        foreach (var system in systems)
+        {
+            if (system.Phase == phase)
+            {
+                system.Tick(this);
+            }
+        }
+    }
 
     private void DestroyPending()
     {
