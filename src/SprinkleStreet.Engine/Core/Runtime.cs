@@ -2,10 +2,12 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Pointer;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Scenes;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Engine.UI;
 
 namespace SprinkleStreet.Engine.Core;
 
@@ -31,6 +33,11 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
         Survivors = new Scene(this, "KeptAcrossLoads", -1);
+        Rendering = new RenderSystem(this);
+        EventSystem = new UIEventSystem(this);
+        PointerPresses = new PointerPressDispatcher(this, EventSystem);
+        AddSystem(EventSystem);
+        AddSystem(PointerPresses);
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -55,6 +62,12 @@ public sealed class Runtime
 
     public TweenManager Tweens { get; } = new();
 
+    /// <summary>Sorting layers, sprites and the frame's draw list.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The UI's pointer routing: pointer-over-UI, the selected button, clicks.</summary>
+    public UIEventSystem EventSystem { get; }
+
     /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
     public int ScreenWidth { get; set; } = 1920;
 
@@ -63,6 +76,8 @@ public sealed class Runtime
     internal SceneLifecycle Lifecycle { get; }
 
     internal TimerSystem Timers { get; }
+
+    internal PointerPressDispatcher PointerPresses { get; }
 
     /// <summary>The active and survivor scenes, in update order.</summary>
     public IEnumerable<Scene> LoadedScenes

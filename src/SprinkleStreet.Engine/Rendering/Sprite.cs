@@ -11,17 +11,19 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(string name, int width, int height, Vector2? pivot = null, Vector4? border = null, float pixelsPerUnit = DefaultPixelsPerUnit)
+    public Sprite(string name, int width, int height, Vector2? pivot = null, Vector4? border = null, float pixelsPerUnit = DefaultPixelsPerUnit, bool isPlaceholder = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         Name = name;
         Width = width;
         Height = height;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border ?? Vector4.Zero;
         PixelsPerUnit = pixelsPerUnit;
+        IsPlaceholder = isPlaceholder;
     }
 
     public string Name { get; }
@@ -36,6 +38,12 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     public float PixelsPerUnit { get; }
+
+    /// <summary>Stands in for a sprite that was asked for but not found; it has no picture.</summary>
+    public bool IsPlaceholder { get; }
+
+    /// <summary>Slicing borders in local units: left, top, right, bottom.</summary>
+    public Vector4 BorderUnits => Border / PixelsPerUnit;
 
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);

@@ -1,0 +1,99 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace SprinkleStreet.Engine.Rendering;
+
+/// <summary>
+/// The sprites of a directory of SVG files, by name (the file name without ".svg"). Only each
+/// file's header is read. A file that cannot be read is logged with its name and left out; the
+/// rest of the catalog still loads.
+/// </summary>
+public sealed partial class SpriteCatalog
+{
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly ILogger logger;
+
+    public SpriteCatalog(ILogger? logger = null) => this.logger = logger ?? NullLogger.Instance;
+
+    public int Count => sprites.Count;
+
+    public IEnumerable<Sprite> All => sprites.Values;
+
+    /// <summary>Loads every "*.svg" directly under <paramref name="directory"/>, in name order.</summary>
+    public static SpriteCatalog Load(string directory, ILogger? logger = null)
+    {
+        var catalog = new SpriteCatalog(logger);
+        if (!Directory.Exists(directory))
+        {
+            LogMissingDirectory(catalog.logger, directory);
+            return catalog;
+        }
+
+        foreach (var path in Directory.GetFiles(directory, "*.svg").Order(StringComparer.Ordinal))
+        {
+            catalog.TryLoadFile(path);
+        }
+
+        return catalog;
+    }
+
+    /// <summary>Adds (or replaces) a sprite; for code-built sprites and tests.</summary>
+    public void Add(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        sprites[sprite.Name] = sprite;
+    }
+
+    public bool TryGet(string name, out Sprite sprite) => sprites.TryGetValue(name, out sprite!);
+
+    /// <summary>
+    /// The sprite of that name. A missing name is logged once, naming it, and answered with a
+    /// 100 × 100 px placeholder of that name so the scene still builds.
+    /// </summary>
+    public Sprite Get(string name)
+    {
+        if (sprites.TryGetValue(name, out var sprite))
+        {
+            return sprite;
+        }
+
+        if (reportedMissing.Add(name))
+        {
+            LogMissingSprite(logger, name);
+        }
+
+        return new Sprite(string.IsNullOrEmpty(name) ? "(unnamed)" : name, 100, 100, isPlaceholder: true);
+    }
+
+    private void TryLoadFile(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            Add(SvgSpriteHeader.Read(stream, Path.GetFileNameWithoutExtension(path), fileName));
+        }
+        catch (SpriteLoadException e)
+        {
+            LogBadFile(logger, fileName, e.Message);
+        }
+        catch (IOException e)
+        {
+            LogBadFile(logger, fileName, e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            LogBadFile(logger, fileName, e.Message);
+        }
+    }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Sprite directory '{Directory}' does not exist; no sprites loaded")]
+    private static partial void LogMissingDirectory(ILogger logger, string directory);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Sprite '{Name}' is not in the catalog; a placeholder is used")]
+    private static partial void LogMissingSprite(ILogger logger, string name);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Sprite file '{File}' skipped: {Reason}")]
+    private static partial void LogBadFile(ILogger logger, string file, string reason);
+}
