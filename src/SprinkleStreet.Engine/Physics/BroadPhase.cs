@@ -48,11 +48,11 @@ internal sealed class BroadPhase
     public ref readonly WorldShape Shape(int index) => ref entries[index].Shape;
 
     /// <summary>Brings the list and every shape up to date; structure counts hierarchy changes.</summary>
-    public void Refresh(IEnumerable<Scene> scenes, uint structure)
+    public void Refresh(Runtime runtime, uint structure)
     {
         if (!built || structure != builtStructure)
         {
-            Rebuild(scenes);
+            Rebuild(runtime.LoadedScenes);
             builtStructure = structure;
             built = true;
         }

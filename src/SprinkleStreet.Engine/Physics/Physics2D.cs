@@ -159,7 +159,7 @@ public sealed class Physics2D
         return 0;
     }
 
-    private void Refresh() => broadPhase.Refresh(runtime.LoadedScenes, structure);
+    private void Refresh() => broadPhase.Refresh(runtime, structure);
 
     private void SortedCandidates() => CollectionsMarshal.AsSpan(candidates).Sort();
 
