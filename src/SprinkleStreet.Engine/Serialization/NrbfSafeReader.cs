@@ -68,9 +68,14 @@ public static class NrbfSafeReader
             reason = null;
             return true;
         }
-        catch (Exception exception) when (IsInvalidPayload(exception))
+        catch (InvalidDataException exception)
         {
             reason = OneLine(exception.Message);
+            return false;
+        }
+        catch (Exception exception) when (IsInvalidPayload(exception))
+        {
+            reason = "not a well-formed MS-NRBF stream: " + OneLine(exception.Message);
             return false;
         }
     }
@@ -79,10 +84,14 @@ public static class NrbfSafeReader
     public static void ExpectClass(ClassRecord record, string typeName, string libraryName, IReadOnlyList<string> memberNames)
     {
         ExpectTypeName(record, typeName, libraryName);
-        if (!record.MemberNames.SequenceEqual(memberNames, StringComparer.Ordinal))
+        var found = record.MemberNames.ToList();
+        for (var i = 0; i < Math.Max(found.Count, memberNames.Count); i++)
         {
-            throw new InvalidDataException(
-                $"{typeName} has members ({string.Join(", ", record.MemberNames)}), expected ({string.Join(", ", memberNames)})");
+            if (i >= found.Count || i >= memberNames.Count || found[i] != memberNames[i])
+            {
+                throw new InvalidDataException(
+                    $"member {i + 1} of {typeName} is '{(i < found.Count ? found[i] : "(none)")}', expected '{(i < memberNames.Count ? memberNames[i] : "(none)")}'");
+            }
         }
     }
 
@@ -128,7 +137,8 @@ public static class NrbfSafeReader
     /// <summary>Whether an exception is the decoder's or this reader's way of saying "bad payload".</summary>
     public static bool IsInvalidPayload(Exception exception) =>
         exception is SerializationException
-            or IOException // EndOfStreamException, InvalidDataException
+            or InvalidDataException // this reader's shape checks
+            or IOException // EndOfStreamException
             or NotSupportedException
             or ArgumentException // DecoderFallbackException for broken UTF-8
             or InvalidOperationException
