@@ -36,14 +36,14 @@ public static class NrbfSafeReader
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(read);
+        if (!input.CanSeek)
+        {
+            throw new ArgumentException("The stream must be seekable, so its size is known.", nameof(input));
+        }
+
         value = null;
         try
         {
-            if (!input.CanSeek)
-            {
-                throw new ArgumentException("The stream must be seekable.", nameof(input));
-            }
-
             var length = input.Length - input.Position;
             if (length == 0)
             {
