@@ -18,13 +18,9 @@ public sealed class RenderSystem
     {
         this.runtime = runtime;
         SortingLayers = new SortingLayers(runtime.LoggerFactory.CreateLogger("Rendering"));
-        Sprites = new SpriteCatalog(runtime.LoggerFactory.CreateLogger("Sprites"));
     }
 
     public SortingLayers SortingLayers { get; }
-
-    /// <summary>The sprites the game's scenes take their pictures from.</summary>
-    public SpriteCatalog Sprites { get; set; }
 
     /// <summary>The list of the last <see cref="BuildDrawList"/>.</summary>
     public DrawList DrawList { get; } = new();

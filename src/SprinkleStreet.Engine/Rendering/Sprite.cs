@@ -11,7 +11,7 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(string name, int width, int height, Vector2? pivot = null, Vector4? border = null, float pixelsPerUnit = DefaultPixelsPerUnit, bool isPlaceholder = false)
+    public Sprite(string name, int width, int height, Vector2? pivot = null, Vector4? border = null, float pixelsPerUnit = DefaultPixelsPerUnit)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -23,7 +23,6 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border ?? Vector4.Zero;
         PixelsPerUnit = pixelsPerUnit;
-        IsPlaceholder = isPlaceholder;
     }
 
     public string Name { get; }
@@ -38,9 +37,6 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     public float PixelsPerUnit { get; }
-
-    /// <summary>Stands in for a sprite that was asked for but not found; it has no picture.</summary>
-    public bool IsPlaceholder { get; }
 
     /// <summary>Slicing borders in local units: left, top, right, bottom.</summary>
     public Vector4 BorderUnits => Border / PixelsPerUnit;

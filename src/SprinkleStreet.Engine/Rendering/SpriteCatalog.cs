@@ -6,24 +6,27 @@ namespace SprinkleStreet.Engine.Rendering;
 /// <summary>
 /// The sprites of a directory of SVG files, by name (the file name without ".svg"). Only each
 /// file's header is read. A file that cannot be read is logged with its name and left out; the
-/// rest of the catalog still loads.
+/// rest of the catalog still loads. Stand-ins for missing names are the caller's choice
+/// (<see cref="TryGet"/>); <see cref="Get"/> is for names that must exist.
 /// </summary>
 public sealed partial class SpriteCatalog
 {
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly ILogger logger;
 
     public SpriteCatalog(ILogger? logger = null) => this.logger = logger ?? NullLogger.Instance;
 
     public int Count => sprites.Count;
 
+    /// <summary>The directory the files were read from (the picture of sprite N is N.svg there), or null.</summary>
+    public string? SourceDirectory { get; private set; }
+
     public IEnumerable<Sprite> All => sprites.Values;
 
     /// <summary>Loads every "*.svg" directly under <paramref name="directory"/>, in name order.</summary>
     public static SpriteCatalog Load(string directory, ILogger? logger = null)
     {
-        var catalog = new SpriteCatalog(logger);
+        var catalog = new SpriteCatalog(logger) { SourceDirectory = directory };
         if (!Directory.Exists(directory))
         {
             LogMissingDirectory(catalog.logger, directory);
@@ -47,24 +50,11 @@ public sealed partial class SpriteCatalog
 
     public bool TryGet(string name, out Sprite sprite) => sprites.TryGetValue(name, out sprite!);
 
-    /// <summary>
-    /// The sprite of that name. A missing name is logged once, naming it, and answered with a
-    /// 100 × 100 px placeholder of that name so the scene still builds.
-    /// </summary>
-    public Sprite Get(string name)
-    {
-        if (sprites.TryGetValue(name, out var sprite))
-        {
-            return sprite;
-        }
-
-        if (reportedMissing.Add(name))
-        {
-            LogMissingSprite(logger, name);
-        }
-
-        return new Sprite(string.IsNullOrEmpty(name) ? "(unnamed)" : name, 100, 100, isPlaceholder: true);
-    }
+    /// <exception cref="KeyNotFoundException">No sprite has that name; the message names it.</exception>
+    public Sprite Get(string name) =>
+        sprites.TryGetValue(name, out var sprite)
+            ? sprite
+            : throw new KeyNotFoundException($"Sprite '{name}' is not in the catalog (read from '{SourceDirectory ?? "code"}').");
 
     private void TryLoadFile(string path)
     {
@@ -90,9 +80,6 @@ public sealed partial class SpriteCatalog
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Sprite directory '{Directory}' does not exist; no sprites loaded")]
     private static partial void LogMissingDirectory(ILogger logger, string directory);
-
-    [LoggerMessage(Level = LogLevel.Error, Message = "Sprite '{Name}' is not in the catalog; a placeholder is used")]
-    private static partial void LogMissingSprite(ILogger logger, string name);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Sprite file '{File}' skipped: {Reason}")]
     private static partial void LogBadFile(ILogger logger, string file, string reason);

@@ -71,18 +71,15 @@ public sealed class SvgSpriteHeaderTests
     }
 
     [Fact]
-    public void A_missing_sprite_is_logged_once_by_name_and_replaced_by_a_placeholder()
+    public void Asking_for_a_missing_sprite_names_it_and_a_missing_directory_is_logged()
     {
         var log = new ListLogger();
         var catalog = SpriteCatalog.Load(Path.Combine(Path.GetTempPath(), "no-such-sprite-dir-" + Guid.NewGuid()), log);
 
-        var first = catalog.Get("Cocumber");
-        catalog.Get("Cocumber");
+        var e = Assert.Throws<KeyNotFoundException>(() => catalog.Get("Cocumber"));
 
-        Assert.True(first.IsPlaceholder);
-        Assert.Equal("Cocumber", first.Name);
+        Assert.Contains("'Cocumber'", e.Message, StringComparison.Ordinal);
         Assert.False(catalog.TryGet("Cocumber", out _));
-        Assert.Single(log.Lines, l => l.Contains("'Cocumber'", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("does not exist", StringComparison.Ordinal));
     }
 
