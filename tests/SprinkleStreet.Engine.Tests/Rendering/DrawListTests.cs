@@ -33,6 +33,20 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void An_unknown_layer_is_logged_once_by_name()
+    {
+        var log = new ListLogger();
+        var runtime = new Runtime(log);
+        runtime.Sprite("a", "Drag_layer");
+        runtime.Sprite("b", "Drag_layer");
+
+        runtime.Rendering.BuildDrawList();
+        runtime.Rendering.BuildDrawList();
+
+        Assert.Single(log.Lines, l => l.Contains("'Drag_layer'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Survivors_draw_after_the_active_scene_at_equal_keys()
     {
         var runtime = new Runtime();
