@@ -64,7 +64,7 @@ internal static class RecipeParser
             throw new RecipeException("length", $"the layers run to {length:0.###} s, longer than {MaxLength} s");
         var recipe = new SoundRecipe(name, length.Value, peak, loop, seed, layers);
         if (SoundingSeconds(recipe) > MaxSoundingSeconds)
-            throw new RecipeException("layers", $"add up to more than {MaxSoundingSeconds} s of sound to synthesise");
+            throw new RecipeException("layers", $"add up to too much sound to synthesise (more than {MaxSoundingSeconds} s)");
         return recipe;
     }
 
