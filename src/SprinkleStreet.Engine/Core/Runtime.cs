@@ -29,6 +29,7 @@ public sealed class Runtime
         Random = seed is { } s ? new Random(s) : new Random();
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
+        Tweens = new TweenManager(LoggerFactory.CreateLogger("Tweens"));
         Physics = new Physics2D(this);
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
@@ -60,7 +61,7 @@ public sealed class Runtime
 
     public Physics2D Physics { get; }
 
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
 
     /// <summary>Sorting layers, sprites and the frame's draw list.</summary>
     public RenderSystem Rendering { get; }
