@@ -21,21 +21,18 @@ internal sealed class PointerPressDispatcher : IFrameSystem
     private readonly DrawList rankList = new();
     private readonly Dictionary<SceneObject, int> hierarchyIndex = [];
     private readonly List<Behaviour> receivers = [];
+    private readonly List<Collider2D> hits = [];
 
     internal PointerPressDispatcher(Runtime runtime, UIEventSystem eventSystem)
     {
         this.runtime = runtime;
         this.eventSystem = eventSystem;
-        OverlapPoint = point => runtime.Physics.OverlapPointAll(point);
     }
 
     public FramePhase Phase => FramePhase.Input;
 
     /// <summary>The object whose press is in progress, or null.</summary>
     public SceneObject? PressedObject { get; private set; }
-
-    /// <summary>The colliders under a world point; the physics query unless replaced.</summary>
-    internal Func<Vector2, IReadOnlyList<Collider2D>> OverlapPoint { get; set; }
 
     public void Tick(Runtime runtime)
     {
@@ -46,7 +43,8 @@ internal sealed class PointerPressDispatcher : IFrameSystem
             if (!eventSystem.PressTakenByUI && this.runtime.MainCamera is { } camera)
             {
                 var world = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f));
-                PressedObject = Topmost(OverlapPoint(new Vector2(world.X, world.Y)));
+                this.runtime.Physics.OverlapPointAll(new Vector2(world.X, world.Y), hits);
+                PressedObject = Topmost(hits);
                 Send(PressedObject, static b => b.OnPointerPressed());
             }
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Engine.Tests.Support;
@@ -29,13 +28,6 @@ internal static class TestScene
         obj.Transform.Position = new Vector3(0f, 0f, -10f);
         return obj.AddComponent<Camera>();
     }
-
-    /// <summary>Answers point queries by testing every collider, standing in for the physics query.</summary>
-    public static void ScanCollidersForPresses(this Runtime runtime) =>
-        runtime.PointerPresses.OverlapPoint = point => runtime.ActiveScene
-            .FindComponents<Collider2D>()
-            .Where(c => c.IsActiveAndEnabled && c.OverlapPoint(point))
-            .ToList();
 
     public static string[] DrawnNames(this DrawList list)
     {

@@ -18,7 +18,6 @@ public sealed class PointerPressTests
     {
         pointer = new ScriptedPointer(runtime);
         runtime.MainCamera();
-        runtime.ScanCollidersForPresses();
     }
 
     /// <summary>

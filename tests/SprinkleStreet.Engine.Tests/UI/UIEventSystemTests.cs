@@ -24,7 +24,6 @@ public sealed class UIEventSystemTests
     {
         pointer = new ScriptedPointer(runtime);
         runtime.MainCamera();
-        runtime.ScanCollidersForPresses();
         var box = runtime.Object("box");
         box.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 2f);
         box.AddComponent<PressRecorder>().Journal = journal;
