@@ -36,9 +36,8 @@ public sealed class Runtime
         Survivors = new Scene(this, "KeptAcrossLoads", -1);
         Rendering = new RenderSystem(this);
         EventSystem = new UIEventSystem(this);
-        PointerPresses = new PointerPressDispatcher(this, EventSystem);
         AddSystem(EventSystem);
-        AddSystem(PointerPresses);
+        AddSystem(new PointerPressDispatcher(this, EventSystem));
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -63,7 +62,7 @@ public sealed class Runtime
 
     public TweenManager Tweens { get; }
 
-    /// <summary>Sorting layers, sprites and the frame's draw list.</summary>
+    /// <summary>Sorting layers and the frame's draw list.</summary>
     public RenderSystem Rendering { get; }
 
     /// <summary>The UI's pointer routing: pointer-over-UI, the selected button, clicks.</summary>
@@ -77,8 +76,6 @@ public sealed class Runtime
     internal SceneLifecycle Lifecycle { get; }
 
     internal TimerSystem Timers { get; }
-
-    internal PointerPressDispatcher PointerPresses { get; }
 
     /// <summary>The active and survivor scenes, in update order.</summary>
     public IEnumerable<Scene> LoadedScenes
