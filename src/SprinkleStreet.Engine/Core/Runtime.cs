@@ -33,6 +33,7 @@ public sealed class Runtime
         Random = seed is { } s ? new Random(s) : new Random();
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
+        Tweens = new TweenManager(LoggerFactory.CreateLogger("Tweens"));
         Physics = new Physics2D(this);
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
@@ -65,7 +66,7 @@ public sealed class Runtime
 
     public Physics2D Physics { get; }
 
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
 
     /// <summary>Data directory, identifier, reachability, URL opening, quitting, screen sleep.</summary>
     public AppServices Services { get; }
@@ -200,9 +201,7 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged()
-    {
-    }
+    internal void HierarchyChanged() => Physics.HierarchyChanged();
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 
