@@ -1,10 +1,14 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Pointer;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Scenes;
+using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Engine.UI;
@@ -23,9 +27,11 @@ public sealed class Runtime
     private readonly List<IFrameSystem> systems = [];
     private float fixedAccumulator;
 
-    public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null)
+    /// <param name="services">The host's services; by default transient ones that touch no user files.</param>
+    public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null, AppServices? services = null)
     {
         LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
+        Services = services ?? AppServices.CreateTransient(LoggerFactory);
         Random = seed is { } s ? new Random(s) : new Random();
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
@@ -38,6 +44,12 @@ public sealed class Runtime
         EventSystem = new UIEventSystem(this);
         AddSystem(EventSystem);
         AddSystem(new PointerPressDispatcher(this, EventSystem));
+        Animation = new AnimationSystem(LoggerFactory);
+        Particles = new ParticleSimulation();
+        Audio = new AudioSystem(LoggerFactory);
+        AddSystem(Animation);
+        AddSystem(Particles);
+        AddSystem(Audio);
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -67,6 +79,17 @@ public sealed class Runtime
 
     /// <summary>The UI's pointer routing: pointer-over-UI, the selected button, clicks.</summary>
     public UIEventSystem EventSystem { get; }
+    /// <summary>Data directory, identifier, reachability, URL opening, quitting, screen sleep.</summary>
+    public AppServices Services { get; }
+
+    public PreferencesStore Preferences => Services.Preferences;
+
+    /// <summary>Holds the audio device (none: silent) that audio sources play through.</summary>
+    public AudioSystem Audio { get; }
+
+    internal AnimationSystem Animation { get; }
+
+    internal ParticleSimulation Particles { get; }
 
     /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
     public int ScreenWidth { get; set; } = 1920;
