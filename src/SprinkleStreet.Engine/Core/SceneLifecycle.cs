@@ -157,10 +157,17 @@ internal sealed class SceneLifecycle
         }
     }
 
-    /// <summary>Runs pending starts, then every started, active and enabled component's (late) update.</summary>
+    /// <summary>
+    /// Runs every started, active and enabled component's (late) update; before the updates, the
+    /// pending starts, so what is created during a frame starts and updates from the next one.
+    /// </summary>
     public void RunUpdates(Scene active, Scene survivors, bool late)
     {
-        RunPendingStarts();
+        if (!late)
+        {
+            RunPendingStarts();
+        }
+
         if (listsDirty)
         {
             updateList.Clear();
