@@ -22,11 +22,9 @@ namespace SprinkleStreet.Engine.Hosting;
 /// Assert.Equal(1, host.Logs.Count("Calling From Placing Area"));
 /// </code>
 /// </example>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost
 {
     public const float DefaultTimeStep = 1f / 60f;
-
-    private readonly ProviderLoggerFactory loggerFactory = new();
 
     /// <param name="seed">Seed of the runtime's random generator.</param>
     /// <param name="timeStep">Unscaled seconds per frame.</param>
@@ -39,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
         }
 
         TimeStep = timeStep;
+        var loggerFactory = new ProviderLoggerFactory();
         loggerFactory.AddProvider(Logs);
         if (extraLogger is not null)
         {
@@ -175,8 +174,6 @@ public sealed class HeadlessHost : IDisposable
         Scene.FindComponent<T>(includeInactive: true)
         ?? Runtime.Survivors.FindComponent<T>(includeInactive: true)
         ?? throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Scene.Name}'.");
-
-    public void Dispose() => loggerFactory.Dispose();
 
     private int FramesFor(float seconds) =>
         seconds > 0f ? (int)MathF.Ceiling((seconds / TimeStep) - 1e-3f) : 0;

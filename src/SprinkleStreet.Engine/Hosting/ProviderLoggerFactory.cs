@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging;
 
 namespace SprinkleStreet.Engine.Hosting;
 
-/// <summary>The smallest logger factory: every logger writes to every added provider.</summary>
+/// <summary>The smallest logger factory: every logger writes to every added provider (in-memory ones in the headless host).</summary>
 internal sealed class ProviderLoggerFactory : ILoggerFactory
 {
     private readonly List<ILoggerProvider> providers = [];
@@ -12,12 +12,9 @@ internal sealed class ProviderLoggerFactory : ILoggerFactory
     public ILogger CreateLogger(string categoryName) =>
         new FanOutLogger([.. providers.Select(p => p.CreateLogger(categoryName))]);
 
+    /// <summary>The providers belong to whoever made them; nothing here holds resources.</summary>
     public void Dispose()
     {
-        foreach (var p in providers)
-        {
-            p.Dispose();
-        }
     }
 
     private sealed class FanOutLogger(ILogger[] loggers) : ILogger
