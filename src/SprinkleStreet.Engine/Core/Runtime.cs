@@ -200,7 +200,11 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged() => Lifecycle.HierarchyChanged();
+    internal void HierarchyChanged()
+    {
+        Lifecycle.HierarchyChanged();
+        Physics.HierarchyChanged();
+    }
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 

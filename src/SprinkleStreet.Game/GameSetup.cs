@@ -1,0 +1,26 @@
+using SprinkleStreet.Engine.Core;
+
+namespace SprinkleStreet.Game;
+
+/// <summary>Declares the game's tags and layers and registers its scenes on a runtime.</summary>
+public static class GameSetup
+{
+    public static readonly string[] Tags =
+    [
+        "Ground", "Character", "Dress", "Shoes", "Eat", "Drink", "Trash", "PizzCooked", "Donut", "Glasess",
+    ];
+
+    public const string InteractableLayer = "InteractableObject";
+
+    public static void Configure(Runtime runtime, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var tag in Tags)
+        {
+            runtime.TagsAndLayers.AddTag(tag);
+        }
+
+        runtime.TagsAndLayers.AddLayer(InteractableLayer);
+    }
+}

@@ -1,0 +1,110 @@
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Storage;
+using SprinkleStreet.Game.World;
+using static SprinkleStreet.Game.Tests.World.SaveSamples;
+
+namespace SprinkleStreet.Game.Tests.World;
+
+public sealed class SceneStateFileTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("scene-state-").FullName;
+    private readonly string _dataDirectory;
+    private readonly ListLogger _logger = new();
+
+    public SceneStateFileTests()
+    {
+        _dataDirectory = Path.Combine(_root, "data");
+        Directory.CreateDirectory(_dataDirectory);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string SavePath(string scene) => Path.Combine(_dataDirectory, scene + ".dat");
+
+    [Fact]
+    public void A_saved_scene_loads_back_from_its_own_file()
+    {
+        var saved = Full();
+
+        Assert.True(SceneStateFile.Save(_dataDirectory, "PizzaShop", saved, _logger));
+
+        Assert.True(File.Exists(SavePath("PizzaShop")));
+        Assert.True(SceneStateFile.Exists(_dataDirectory, "PizzaShop"));
+        Assert.False(SceneStateFile.Exists(_dataDirectory, "CakeShop"));
+        AssertSameLevel(saved, SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
+        Assert.Equal([SavePath("PizzaShop")], Directory.GetFiles(_dataDirectory));
+        Assert.Empty(_logger.Lines);
+    }
+
+    [Fact]
+    public void Saving_again_replaces_the_whole_file()
+    {
+        SceneStateFile.Save(_dataDirectory, "PizzaShop", Full(), _logger);
+        var smaller = new MyLevelData(0, 0, 0, 0, 0) { CameraX = 1f };
+
+        SceneStateFile.Save(_dataDirectory, "PizzaShop", smaller, _logger);
+
+        Assert.Equal(Encode(smaller), File.ReadAllBytes(SavePath("PizzaShop")));
+    }
+
+    [Fact]
+    public void No_file_means_nothing_to_restore_and_nothing_logged()
+    {
+        Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
+        Assert.Empty(_logger.Lines);
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_nothing_to_restore_with_one_debug_line_and_stays_on_disk()
+    {
+        var damaged = Encode(Full())[..100];
+        File.WriteAllBytes(SavePath("PizzaShop"), damaged);
+
+        Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
+
+        var line = Assert.Single(_logger.Lines);
+        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.Contains(SavePath("PizzaShop"), line.Message);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath("PizzaShop")));
+    }
+
+    [Fact]
+    public void A_directory_in_place_of_the_file_counts_as_no_file()
+    {
+        Directory.CreateDirectory(SavePath("PizzaShop"));
+
+        Assert.False(SceneStateFile.Exists(_dataDirectory, "PizzaShop"));
+        Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
+    }
+
+    [Fact]
+    public void A_save_that_fails_midway_leaves_the_previous_file_unchanged()
+    {
+        SceneStateFile.Save(_dataDirectory, "PizzaShop", Full(), _logger);
+        var before = File.ReadAllBytes(SavePath("PizzaShop"));
+        Directory.CreateDirectory(SavePath("PizzaShop") + AtomicFile.TemporarySuffix); // the temporary file cannot be created
+
+        Assert.False(SceneStateFile.Save(_dataDirectory, "PizzaShop", new MyLevelData(0, 0, 0, 0, 0), _logger));
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath("PizzaShop")));
+        Assert.Equal(LogLevel.Warning, Assert.Single(_logger.Lines).Level);
+        AssertSameLevel(Full(), SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("../escaped")]
+    [InlineData("nested/scene")]
+    [InlineData("nested\\scene")]
+    public void A_scene_name_that_would_leave_the_data_directory_is_refused(string scene)
+    {
+        Assert.False(SceneStateFile.TryGetPath(_dataDirectory, scene, out _, out _));
+        Assert.False(SceneStateFile.Save(_dataDirectory, scene, Full(), _logger));
+        Assert.Null(SceneStateFile.Load(_dataDirectory, scene, _logger));
+        Assert.False(SceneStateFile.Exists(_dataDirectory, scene));
+
+        Assert.Equal(2, _logger.Lines.Count);
+        Assert.Empty(Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).Except([_dataDirectory]));
+    }
+}
