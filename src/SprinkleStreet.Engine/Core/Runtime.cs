@@ -25,6 +25,7 @@ public sealed class Runtime
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<IFrameSystem> systems = [];
+    private readonly ILogger logger;
     private float fixedAccumulator;
 
     /// <param name="services">The host's services; by default transient ones that touch no user files.</param>
@@ -33,6 +34,7 @@ public sealed class Runtime
         LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
         Services = services ?? AppServices.CreateTransient(LoggerFactory);
         Random = seed is { } s ? new Random(s) : new Random();
+        logger = LoggerFactory.CreateLogger("Runtime");
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
         Tweens = new TweenManager(LoggerFactory.CreateLogger("Tweens"));
@@ -153,11 +155,11 @@ public sealed class Runtime
 
         Input.BeginFrame();
         TickSystems(FramePhase.Input);
-        Lifecycle.RunUpdates(LoadedScenes, late: false);
+        Lifecycle.RunUpdates(ActiveScene, Survivors, late: false);
         Tweens.Tick(Time.DeltaTime);
         Timers.Tick();
         TickSystems(FramePhase.Simulation);
-        Lifecycle.RunUpdates(LoadedScenes, late: true);
+        Lifecycle.RunUpdates(ActiveScene, Survivors, late: true);
         DestroyPending();
     }
 
@@ -193,12 +195,34 @@ public sealed class Runtime
 
     public void DestroyImmediate(Component component) => Lifecycle.DestroyNow(component);
 
-    /// <summary>Keeps a root object (with its children) alive across scene loads.</summary>
+    /// <summary>
+    /// Copies <paramref name="original"/> with its children and components (field values copied,
+    /// references into the copy pointed at the copy) under <paramref name="parent"/>, keeping the
+    /// original's local placement; without a parent, at the root of the active scene where the
+    /// original is in the world. The copy is woken and enabled now and started before its first update.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new ArgumentException($"Cannot copy destroyed object '{original.Name}'.", nameof(original));
+        }
+
+        return ObjectCopier.Copy(this, original, parent, logger);
+    }
+
+    /// <summary>
+    /// Keeps a root object (with its children) alive across scene loads; for a child, its root is
+    /// kept, with a warning.
+    /// </summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         if (obj.Transform.Parent is not null)
         {
-            throw new InvalidOperationException($"Only root objects can be kept across loads; '{obj.Name}' has a parent.");
+            logger.LogWarning("'{Name}' is not a root object; its root '{Root}' is kept across loads instead.", obj.Name, obj.Transform.Root.Name);
+            obj = obj.Transform.Root.SceneObject;
         }
 
         if (obj.Scene == Survivors)
@@ -212,7 +236,11 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged() => Physics.HierarchyChanged();
+    internal void HierarchyChanged()
+    {
+        Lifecycle.HierarchyChanged();
+        Physics.HierarchyChanged();
+    }
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 
