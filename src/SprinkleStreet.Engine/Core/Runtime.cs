@@ -176,9 +176,7 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged()
-    {
-    }
+    internal void HierarchyChanged() => Physics.HierarchyChanged();
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 
