@@ -14,11 +14,11 @@ public static class PizzaMakerScene
 
     // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY.
     private const float FloorY = -2.2f;
-    private const float FurnitureY = -2.6f;
+    private const float FurnitureY = -2.4f;
     private const float TableX = 0f;
-    private const float TableTopY = FurnitureY + 2.9f;
+    private const float TableTopY = FurnitureY + 2.88f;
     private const float CounterX = 10f;
-    private const float CounterTopY = FurnitureY + 3.3f;
+    private const float CounterTopY = FurnitureY + 3.28f;
     private const float SinkX = -11f;
     private const float RoomHalfWidth = 26.67f;
     private const int FurnitureOrder = 2;
@@ -37,8 +37,8 @@ public static class PizzaMakerScene
         kit.Ground("FloorMiddle", room, 0f, FloorY, 16f, 2.8f);
         kit.Ground("FloorRight", room, 16.25f, FloorY, 16.5f, 2.8f);
 
-        kit.Picture("PizzaOven", "PizzaOven", room, -18f, FurnitureY, FurnitureOrder);
-        kit.Picture("Door", "Door", room, 22.5f, FloorY - 0.1f, FurnitureOrder);
+        kit.Picture("PizzaOven", "PizzaOven", room, -18f, -2.3f, FurnitureOrder);
+        kit.Picture("Door", "Door", room, 22f, FloorY, FurnitureOrder);
 
         var clickSound = assets.Clip("PlaceClick");
         var plateSound = assets.Clip("PlacePlate");
@@ -47,7 +47,7 @@ public static class PizzaMakerScene
 
         // The sink: whatever is dropped into the basin shrinks away and goes home.
         var sink = kit.Picture("Sink", "Sink", room, SinkX, FurnitureY, FurnitureOrder);
-        var reset = kit.Area("ResetPlacingObject", sink.Transform, -0.4f, 3.1f, 2.6f, 1.4f, 1, sink, assets.Clip("Whoosh"));
+        var reset = kit.Area("ResetPlacingObject", sink.Transform, -0.05f, 3.0f, 2.0f, 1.4f, 1, sink, assets.Clip("Whoosh"));
         reset.isTouchedObjectReset = true;
 
         // The work table: two places for pizza work on its top, and the top itself to put things on.
@@ -60,17 +60,16 @@ public static class PizzaMakerScene
         kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.3f);
         var counterArea = kit.Area("CounterPlacingArea", counter.Transform, -0.9f, CounterTopY - FurnitureY, 4.6f, 1.0f, 3, counter, plateSound);
         var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, 2.45f, CounterTopY - FurnitureY, ShelfOrder);
-        var tray = kit.Area("TrayArea", trayPicture.Transform, 0f, 0.25f, 3.0f, 0.9f, 0, trayPicture);
+        var tray = kit.Area("TrayArea", trayPicture.Transform, 0f, 0.3f, 2.8f, 0.9f, 0, trayPicture);
 
-        var shelfTable = Shelf(kit, "ShelfOverTable", room, TableX, 2.1f, 4, clickSound);
-        var shelfCounter = Shelf(kit, "ShelfOverCounter", room, CounterX, 2.3f, 4, clickSound);
-        var shelfSink = Shelf(kit, "ShelfOverSink", room, SinkX, 1.9f, 3, clickSound);
-        var shelfOven = Shelf(kit, "ShelfBesideOven", room, -23.4f, 1.2f, 3, clickSound);
+        var shelfTable = Shelf(kit, "ShelfOverTable", room, TableX, 1.6f, 4, clickSound);
+        var shelfCounter = Shelf(kit, "ShelfOverCounter", room, CounterX, 1.6f, 4, clickSound);
+        var shelfSink = Shelf(kit, "ShelfOverSink", room, SinkX, 1.5f, 4, clickSound);
 
         Collider2D[] Areas(params PlacingObjectData[] areas) => Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);
-        var everywhere = Areas(reset, shelfTable, shelfCounter, shelfSink, shelfOven, counterArea, tray);
-        var pizzaWork = Areas(reset, tableArea, counterArea, tray, shelfTable, shelfCounter, shelfSink, shelfOven);
-        var onlyShelves = Areas(reset, shelfTable, shelfCounter, shelfSink, shelfOven);
+        var everywhere = Areas(reset, shelfTable, shelfCounter, shelfSink, counterArea, tray);
+        var pizzaWork = Areas(reset, tableArea, counterArea, tray, shelfTable, shelfCounter, shelfSink);
+        var onlyShelves = Areas(reset, shelfTable, shelfCounter, shelfSink);
 
         // On the shelves.
         kit.ItemOnPoint("JarTomatoSauce", "JarTomatoSauce", shelfTable, 0, onlyShelves, tap, softSound);
@@ -82,8 +81,8 @@ public static class PizzaMakerScene
         kit.ItemOnPoint("OilBottle", "OilBottle", shelfSink, 0, onlyShelves, tap, softSound);
         kit.ItemOnPoint("SaltShaker", "SaltShaker", shelfSink, 1, onlyShelves, tap, softSound);
         kit.ItemOnPoint("PepperMill", "PepperMill", shelfSink, 2, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("Bowl", "Bowl", shelfOven, 0, everywhere, tap, plateSound);
-        kit.ItemOnPoint("Ladle", "Ladle", shelfOven, 2, onlyShelves, tap, softSound);
+        kit.ItemOnPoint("Bowl", "Bowl", shelfTable, 2, everywhere, tap, plateSound);
+        kit.ItemOnPoint("Ladle", "Ladle", shelfSink, 3, onlyShelves, tap, softSound);
 
         // On the table and the counter.
         kit.ItemOnPoint("Dough", "Dough", tableArea, 0, pizzaWork, tap, softSound);
@@ -97,7 +96,7 @@ public static class PizzaMakerScene
         OnGround(kit.Item("Tomato", "Tomato", tableTop, -2.4f, TableTopY - FurnitureY, pizzaWork, tap, softSound));
         OnGround(kit.Item("Mushroom", "Mushroom", tableTop, -1.9f, TableTopY - FurnitureY, pizzaWork, tap, softSound));
         OnGround(kit.Item("Pizza", "Pizza", counter.Transform, -2.9f, CounterTopY - FurnitureY, pizzaWork, tap, softSound));
-        OnGround(kit.Item("PizzaSlice", "PizzaSlice", trayPicture.Transform, 0.2f, 0.25f, pizzaWork, tap, softSound));
+        OnGround(kit.Item("PizzaSlice", "PizzaSlice", tray.Transform, 0.2f, 0f, pizzaWork, tap, softSound));
 
         OnGround(kit.Item("FlourBag", "FlourBag", room, -5.2f, -3.3f, onlyShelves, tap, softSound));
         OnGround(kit.Item("Cheese", "Cheese", room, -4.4f, -3.9f, pizzaWork, tap, softSound));
@@ -112,7 +111,7 @@ public static class PizzaMakerScene
     private static PlacingObjectData Shelf(LevelKit kit, string name, Transform room, float x, float y, int points, Engine.Audio.AudioClip sound)
     {
         var plank = kit.Picture(name, "WallShelf", room, x, y, ShelfOrder);
-        return kit.Area($"{name}Area", plank.Transform, 0f, 0.22f, 4.8f, 1.3f, points, plank, sound);
+        return kit.Area($"{name}Area", plank.Transform, 0f, 0.2f, 4.8f, 1.3f, points, plank, sound);
     }
 
     private static void OnGround(Interactable item) => item.isAlreadyOnGround = true;
