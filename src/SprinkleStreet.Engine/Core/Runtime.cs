@@ -2,10 +2,12 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Pointer;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Scenes;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Engine.UI;
 
 namespace SprinkleStreet.Engine.Core;
 
@@ -32,6 +34,10 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
         Survivors = new Scene(this, "KeptAcrossLoads", -1);
+        Rendering = new RenderSystem(this);
+        EventSystem = new UIEventSystem(this);
+        AddSystem(EventSystem);
+        AddSystem(new PointerPressDispatcher(this, EventSystem));
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -55,6 +61,12 @@ public sealed class Runtime
     public Physics2D Physics { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>Sorting layers and the frame's draw list.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The UI's pointer routing: pointer-over-UI, the selected button, clicks.</summary>
+    public UIEventSystem EventSystem { get; }
 
     /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
     public int ScreenWidth { get; set; } = 1920;
