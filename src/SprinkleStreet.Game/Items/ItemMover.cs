@@ -170,8 +170,8 @@ public sealed class ItemMover : Behaviour
         }
     }
 
-    /// <summary>Starts the release: 0.05 s later the held item is dropped.</summary>
-    public void OnTouchEnded() => StartSequence(Release());
+    /// <summary>Starts the release: 0.05 s later the item held now is dropped.</summary>
+    public void OnTouchEnded() => StartSequence(Release(selectedItem));
 
     /// <summary>Gives <paramref name="objectToScale"/> the depth scale of its height.</summary>
     public void ChangeMyScaleAccordingToWorld(Transform objectToScale)
@@ -214,9 +214,16 @@ public sealed class ItemMover : Behaviour
         return best;
     }
 
-    private IEnumerator Release()
+    // Only the item held when the finger lifted is dropped: a new touch in the meantime that
+    // picked something else keeps its item (and its pan hold).
+    private IEnumerator Release(SceneObject? heldAtRelease)
     {
         yield return new WaitSeconds(ReleaseDelay);
+        if (selectedItem is not null && selectedItem != heldAtRelease)
+        {
+            yield break;
+        }
+
         if (selectedItem is { } held)
         {
             var item = held.GetComponent<Interactable>();

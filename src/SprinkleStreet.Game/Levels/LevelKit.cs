@@ -16,6 +16,9 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public sealed class LevelKit(Scene scene, GameAssets assets)
 {
+    /// <summary>Loose items are drawn from this order up, in front of walls and furniture.</summary>
+    public const int ItemOrder = 10;
+
     public Scene Scene { get; } = scene;
 
     public GameAssets Assets { get; } = assets;
@@ -85,6 +88,8 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         var obj = Empty(name, parent, x, y);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = Assets.Sprite(sprite);
+        // Going home restores this order, so a loose item is authored in front of the furniture.
+        renderer.SortingOrder = ItemOrder;
         var rect = renderer.Sprite.LocalRect;
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = rect.Size;

@@ -23,7 +23,7 @@ public static class PizzaMakerScene
     private const float RoomHalfWidth = 26.67f;
     private const int FurnitureOrder = 2;
     private const int ShelfOrder = 4;
-    private const int FirstItemOrder = 10;
+    private const int FirstItemOrder = LevelKit.ItemOrder;
 
     public static void Build(Scene scene, GameAssets assets)
     {

@@ -99,18 +99,19 @@ public sealed class PizzaShopDragTests
         var game = GameHost.Start(PizzaMakerScene.Name);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;
-        var homeOrder = whisk.GetLowesetSortingOrder();
         game.LookAt(-12f);
 
         var basin = game.Area("ResetPlacingObject").arrayOfPoints[0].Position;
-        game.Host.DragWorld(game.GripPoint("Whisk"), new Vector2(basin.X, basin.Y + 0.3f), 0.3f);
+        var grip = game.GripPoint("Whisk");
+        game.Host.DragWorld(grip, new Vector2(basin.X, basin.Y + 0.3f) + (grip - game.WorldPosition("Whisk")), 0.3f);
         game.Host.Wait(0.05f + 0.15f);
         Assert.True(whisk.Transform.LocalScale.X < whisk.originalScale.X, "the whisk shrinks in the basin");
 
         game.Host.Wait(1f);
         Assert.Equal(home, whisk.Transform.Position);
         Assert.Equal(whisk.originalScale, whisk.Transform.LocalScale);
-        Assert.Equal(homeOrder, whisk.GetLowesetSortingOrder());
+        Assert.Equal(whisk.initSortingOrder, whisk.GetLowesetSortingOrder());
+        Assert.True(whisk.GetLowesetSortingOrder() >= 10, "back home it is drawn in front of the furniture");
         Assert.False(ItemMover.stop);
     }
 
@@ -168,14 +169,10 @@ public sealed class PizzaShopDragTests
 
         Assert.Equal(pan.maximum_CameraX, camera.Position.X, 4);
 
-        var before = camera.Position.X;
+        // Hold an item (brought into view first) and move the finger as if panning.
         var apple = game.GripPoint("Apple");
-        if (apple.X > before + 8f)
-        {
-            game.LookAt(apple.X);
-            before = camera.Position.X;
-        }
-
+        game.LookAt(apple.X);
+        var before = camera.Position.X;
         game.Host.PressWorld(apple.X, apple.Y);
         for (var i = 0; i < 10; i++)
         {

@@ -72,11 +72,55 @@ internal sealed class GameHost
         Host.Wait(1.2f);
     }
 
-    /// <summary>Drags an item by its middle to a world point and waits until it has settled.</summary>
-    public void DragItemTo(string name, Vector2 to) => DragAndSettle(GripPoint(name), to);
+    /// <summary>
+    /// Drags an item by its middle so that its own position (its pivot) ends at a world point, and
+    /// waits until it has settled.
+    /// </summary>
+    public void DragItemTo(string name, Vector2 to)
+    {
+        var grip = GripPoint(name);
+        DragAndSettle(grip, to + (grip - WorldPosition(name)));
+    }
 
-    /// <summary>The middle of an item's box, where a finger would take it.</summary>
-    public Vector2 GripPoint(string name) => Host.Find(name).GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds.Center;
+    /// <summary>
+    /// A point where a finger takes this item: the first point of a grid over its box, middle
+    /// rows first, where it is the item the drag controller would pick.
+    /// </summary>
+    public Vector2 GripPoint(string name)
+    {
+        var item = Item(name);
+        var box = item.SceneObject.GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds;
+        foreach (var fy in new[] { 0.5f, 0.35f, 0.65f, 0.2f, 0.8f })
+        {
+            foreach (var fx in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f })
+            {
+                var p = box.Min + (box.Size * new Vector2(fx, fy));
+                if (TopmostAt(p) == item)
+                {
+                    return p;
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"'{name}' is covered by other items everywhere.");
+    }
+
+    private Interactable? TopmostAt(Vector2 point)
+    {
+        Interactable? best = null;
+        var bestPriority = -100;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(point, 0.1f))
+        {
+            var candidate = c.SceneObject.GetComponent<Interactable>();
+            if (candidate is { isAllowToDrag: true } && candidate.GetHighestSortingOrderTapping() > bestPriority)
+            {
+                best = candidate;
+                bestPriority = candidate.GetHighestSortingOrderTapping();
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>Pans the camera by dragging the scenery from one screen x to another at mid height.</summary>
     public void PanScreen(float fromX, float toX)
