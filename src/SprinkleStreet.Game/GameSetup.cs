@@ -22,5 +22,7 @@ public static class GameSetup
         }
 
         runtime.TagsAndLayers.AddLayer(InteractableLayer);
+
+        runtime.Scenes.RegisterExtra(Levels.PizzaMakerScene.Name, scene => Levels.PizzaMakerScene.Build(scene, assets));
     }
 }
