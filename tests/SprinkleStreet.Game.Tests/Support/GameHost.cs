@@ -42,10 +42,14 @@ internal sealed class GameHost
         return game;
     }
 
-    /// <summary>A session in a small scene built by the test; every sprite is a 1 × 1 unit square with its pivot at the bottom.</summary>
-    public static GameHost StartWith(Action<Scene, GameAssets> build)
+    /// <summary>
+    /// A session in a small scene built by the test. Sprites named in <paramref name="sprites"/>
+    /// are used as given; every other one is a 1 × 1 unit square with its pivot at the bottom.
+    /// </summary>
+    public static GameHost StartWith(Action<Scene, GameAssets> build, params Sprite[] sprites)
     {
-        var game = new GameHost(name => new Sprite(name, 100, 100, new Vector2(0.5f, 0f)));
+        var named = sprites.ToDictionary(s => s.Name);
+        var game = new GameHost(name => named.GetValueOrDefault(name) ?? new Sprite(name, 100, 100, new Vector2(0.5f, 0f)));
         game.Runtime.Scenes.RegisterExtra("Fixture", scene => build(scene, game.Assets));
         game.Host.Load("Fixture");
         return game;
