@@ -27,6 +27,7 @@ public sealed class Runtime
         Random = seed is { } s ? new Random(s) : new Random();
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
+        Tweens = new TweenManager(LoggerFactory.CreateLogger("Tweens"));
         Physics = new Physics2D(this);
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
@@ -53,7 +54,7 @@ public sealed class Runtime
 
     public Physics2D Physics { get; }
 
-    public TweenManager Tweens { get; } = new();
+    public TweenManager Tweens { get; }
 
     /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -176,9 +177,7 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged()
-    {
-    }
+    internal void HierarchyChanged() => Physics.HierarchyChanged();
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 

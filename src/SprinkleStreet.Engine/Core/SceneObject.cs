@@ -205,6 +205,7 @@ public sealed class SceneObject
 
         component.SceneObjectOrNull = this;
         components.Add(component);
+        Scene.HierarchyChanged();
         Scene.Lifecycle.ComponentAdded(component);
     }
 

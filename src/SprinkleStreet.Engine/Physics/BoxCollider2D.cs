@@ -1,46 +1,42 @@
 using System.Numerics;
-using SprinkleStreet.Engine.Mathematics;
 
 namespace SprinkleStreet.Engine.Physics;
 
-/// <summary>A box of <see cref="Size"/> (local units) around <see cref="Collider2D.Offset"/>.</summary>
+/// <summary>
+/// A box of <see cref="Size"/> (local units) around <see cref="Collider2D.Offset"/>, placed through
+/// the object's full matrix: rotation and scale apply, and a swing about Y narrows it.
+/// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The four world corners: local (−,−), (+,−), (+,+), (−,+) through the object's matrix.</summary>
     public void GetWorldCorners(Span<Vector2> corners)
     {
+        var s = ComputeWorldShape();
+        corners[0] = s.Center - s.U - s.V;
+        corners[1] = s.Center + s.U - s.V;
+        corners[2] = s.Center + s.U + s.V;
+        corners[3] = s.Center - s.U + s.V;
+    }
+
+    internal override WorldShape ComputeWorldShape()
+    {
         var m = Transform.LocalToWorldMatrix;
-        var h = Size * 0.5f;
-        corners[0] = Project(m, Offset + new Vector2(-h.X, -h.Y));
-        corners[1] = Project(m, Offset + new Vector2(h.X, -h.Y));
-        corners[2] = Project(m, Offset + new Vector2(h.X, h.Y));
-        corners[3] = Project(m, Offset + new Vector2(-h.X, h.Y));
-    }
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            Span<Vector2> c = stackalloc Vector2[4];
-            GetWorldCorners(c);
-            return Mathematics.Bounds.Of(c);
-        }
-    }
-
-    public override bool OverlapPoint(Vector2 worldPoint)
-    {
-        var local = Vector3.Transform(new Vector3(worldPoint, 0f), Transform.WorldToLocalMatrix);
-        var d = new Vector2(local.X, local.Y) - Offset;
-        var h = Size * 0.5f;
-        const float Epsilon = 1e-5f;
-        return MathF.Abs(d.X) <= h.X + Epsilon && MathF.Abs(d.Y) <= h.Y + Epsilon;
-    }
-
-    private static Vector2 Project(Matrix4x4 m, Vector2 p)
-    {
-        var w = Vector3.Transform(new Vector3(p, 0f), m);
-        return new Vector2(w.X, w.Y);
+        var h = Vector2.Abs(size) * 0.5f;
+        return WorldShape.Box(
+            ToPlane(Vector3.Transform(new Vector3(Offset, 0f), m)),
+            ToPlane(Vector3.TransformNormal(new Vector3(h.X, 0f, 0f), m)),
+            ToPlane(Vector3.TransformNormal(new Vector3(0f, h.Y, 0f), m)));
     }
 }

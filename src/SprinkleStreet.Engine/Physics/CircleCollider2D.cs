@@ -1,33 +1,32 @@
 using System.Numerics;
-using SprinkleStreet.Engine.Mathematics;
 
 namespace SprinkleStreet.Engine.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> (local units, scaled by the larger of X and Y scale).</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
 
-    public Vector2 WorldCenter
+    public float Radius
     {
-        get
+        get => radius;
+        set
         {
-            var w = Transform.TransformPoint(new Vector3(Offset, 0f));
-            return new Vector2(w.X, w.Y);
+            radius = value;
+            ShapeChanged();
         }
     }
+
+    public Vector2 WorldCenter => ToPlane(Transform.TransformPoint(new Vector3(Offset, 0f)));
 
     public float WorldRadius
     {
         get
         {
             var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            return MathF.Abs(radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }
 
-    public override bool OverlapPoint(Vector2 worldPoint) =>
-        Vector2.DistanceSquared(worldPoint, WorldCenter) <= WorldRadius * WorldRadius;
-
-    public override Bounds Bounds => Bounds.FromCenterSize(WorldCenter, new Vector2(WorldRadius * 2f));
+    internal override WorldShape ComputeWorldShape() => WorldShape.Circle(WorldCenter, WorldRadius);
 }

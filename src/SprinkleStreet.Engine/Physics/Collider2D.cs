@@ -10,14 +10,33 @@ namespace SprinkleStreet.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 offset;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            ShapeChanged();
+        }
+    }
 
     public bool IsTrigger { get; set; }
 
     /// <summary>World-space axis-aligned bounds of the shape.</summary>
-    public abstract Bounds Bounds { get; }
+    public Bounds Bounds => ComputeWorldShape().Bounds;
+
+    /// <summary>Bumped when a local shape value changes (the transform has its own version).</summary>
+    internal uint ShapeVersion { get; private set; }
 
     /// <summary>Whether the world point lies inside the shape (edges included).</summary>
-    public abstract bool OverlapPoint(Vector2 worldPoint);
+    public bool OverlapPoint(Vector2 worldPoint) => ComputeWorldShape().Contains(worldPoint);
+
+    internal abstract WorldShape ComputeWorldShape();
+
+    private protected void ShapeChanged() => ShapeVersion++;
+
+    private protected static Vector2 ToPlane(Vector3 v) => new(v.X, v.Y);
 }

@@ -1,32 +1,231 @@
+using Microsoft.Extensions.Logging;
+
 namespace SprinkleStreet.Engine.Tweening;
 
 /// <summary>
 /// One running animation of a value. Configure it fluently right after creating it (before the
 /// next frame): ease, delay, loops, speed-based duration, completion.
 /// </summary>
+/// <remarks>
+/// The tween waits out its delay, then takes its start value, then plays its passes. It lands on
+/// the exact final value (the end value; the start value after an even number of yoyo passes)
+/// and then runs its completion once. A tween whose target was destroyed is dropped silently.
+/// </remarks>
 public sealed class Tween
 {
-    public object Target { get; } = null!;
+    private readonly TweenManager manager;
+    private readonly TweenCore core;
 
-    public bool IsActive => throw new NotImplementedException();
+    // Seconds per pass, or units per second when speed-based.
+    private readonly float duration;
+    private Ease ease = Ease.OutQuad;
+    private float delayLeft;
+    private int loops = 1;
+    private LoopType loopType;
+    private bool speedBased;
+    private Action? onComplete;
 
-    public bool IsPlaying => throw new NotImplementedException();
+    private bool started;
+    private bool paused;
+    private float passDuration;
+    private float passTime;
+    private long passIndex;
 
-    public Tween SetEase(Ease ease) => throw new NotImplementedException();
+    internal Tween(TweenManager manager, TweenCore core, float duration)
+    {
+        this.manager = manager;
+        this.core = core;
+        this.duration = duration;
+        Target = core.Target;
+        IsActive = true;
+    }
 
-    public Tween SetDelay(float seconds) => throw new NotImplementedException();
+    /// <summary>The key of this tween for <see cref="TweenManager.Kill"/>, pause and play.</summary>
+    public object Target { get; }
+
+    /// <summary>True until the tween completes, is killed or is dropped with its target.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying => IsActive && !paused;
+
+    public Tween SetEase(Ease ease)
+    {
+        this.ease = ease;
+        return this;
+    }
+
+    /// <summary>Waits this many scaled seconds before taking the start value. Ignored once the tween has begun.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        if (started)
+        {
+            manager.Logger.LogWarning("A delay set on a tween of {Target} after it began is ignored.", Target);
+            return this;
+        }
+
+        delayLeft = TweenManager.SafeSeconds(seconds, "delay", manager.Logger);
+        return this;
+    }
 
     /// <summary>Number of passes (−1: forever).</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) => throw new NotImplementedException();
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        if (loops == 0 || loops < -1)
+        {
+            manager.Logger.LogWarning("A tween of {Target} was given {Loops} loops; it plays once.", Target, loops);
+            loops = 1;
+        }
 
-    /// <summary>Treat the duration as units per second.</summary>
-    public Tween SetSpeedBased() => throw new NotImplementedException();
+        this.loops = loops;
+        loopType = type;
+        return this;
+    }
 
-    public Tween OnComplete(Action action) => throw new NotImplementedException();
+    /// <summary>Treat the duration as units per second; the distance is measured when the tween begins.</summary>
+    public Tween SetSpeedBased()
+    {
+        if (started)
+        {
+            manager.Logger.LogWarning("Speed-based timing set on a tween of {Target} after it began is ignored.", Target);
+            return this;
+        }
 
-    public void Kill(bool complete = false) => throw new NotImplementedException();
+        speedBased = true;
+        return this;
+    }
 
-    public void Pause() => throw new NotImplementedException();
+    /// <summary>Runs after the tween has landed, once; replaces an earlier completion.</summary>
+    public Tween OnComplete(Action action)
+    {
+        onComplete = action;
+        return this;
+    }
 
-    public void Play() => throw new NotImplementedException();
+    /// <summary>
+    /// Stops the tween. With <paramref name="complete"/> it first jumps to its final value (the end
+    /// value for endless loops) and runs its completion. Does nothing on a finished tween.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (complete)
+        {
+            Complete();
+        }
+        else
+        {
+            IsActive = false;
+        }
+    }
+
+    public void Pause()
+    {
+        if (IsActive)
+        {
+            paused = true;
+        }
+    }
+
+    public void Play() => paused = false;
+
+    internal void Advance(float dt)
+    {
+        if (core.IsTargetGone)
+        {
+            IsActive = false;
+            return;
+        }
+
+        if (!started)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f)
+            {
+                return;
+            }
+
+            dt = -delayLeft; // the part of this frame after the delay ran out
+            Begin();
+        }
+
+        if (passDuration <= 0f)
+        {
+            if (loops > 0)
+            {
+                Complete();
+            }
+            else
+            {
+                core.ApplyEnd();
+            }
+
+            return;
+        }
+
+        passTime += dt;
+        if (passTime >= passDuration)
+        {
+            var whole = MathF.Floor(passTime / passDuration);
+            passIndex += (long)whole;
+            passTime = Math.Max(0f, passTime - (whole * passDuration));
+            if (loops > 0 && passIndex >= loops)
+            {
+                Complete();
+                return;
+            }
+        }
+
+        var progress = Math.Min(1f, passTime / passDuration);
+        var backwards = loopType == LoopType.Yoyo && passIndex % 2 == 1;
+        core.Apply(Easing.Evaluate(ease, backwards ? 1f - progress : progress));
+    }
+
+    private void Begin()
+    {
+        started = true;
+        core.CaptureStart();
+        passDuration = speedBased ? DurationAtSpeed() : duration;
+    }
+
+    private float DurationAtSpeed()
+    {
+        if (duration <= 0f)
+        {
+            manager.Logger.LogWarning("A speed-based tween of {Target} has speed {Speed}; it lands at once.", Target, duration);
+            return 0f;
+        }
+
+        var seconds = core.Distance / duration;
+        return float.IsFinite(seconds) ? seconds : 0f;
+    }
+
+    private void Complete()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        IsActive = false;
+        if (core.IsTargetGone)
+        {
+            return;
+        }
+
+        if (!started)
+        {
+            core.CaptureStart(); // completed during its delay: the start is the value now
+        }
+
+        if (loopType == LoopType.Yoyo && loops > 0 && loops % 2 == 0)
+        {
+            core.ApplyStart();
+        }
+        else
+        {
+            core.ApplyEnd();
+        }
+
+        onComplete?.Invoke();
+    }
 }

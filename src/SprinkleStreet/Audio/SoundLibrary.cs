@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Audio;
+
+namespace SprinkleStreet.Audio;
+
+/// <summary>
+/// Every clip the game can play, synthesised once at start from the recipes in assets/sounds (one JSON file a
+/// clip, the file name being the clip's name). A recipe that cannot be used is reported once and its clip is a
+/// short silence, so the game still finds every name it asks for.
+/// </summary>
+internal sealed class SoundLibrary
+{
+    public const double SilenceSeconds = 0.1;
+
+    private readonly Dictionary<string, AudioClip> _clips;
+    private readonly ILogger _logger;
+    private readonly ConcurrentDictionary<string, bool> _reportedUnknown = new(StringComparer.Ordinal);
+
+    private SoundLibrary(Dictionary<string, AudioClip> clips, ILogger logger)
+    {
+        _clips = clips;
+        _logger = logger;
+    }
+
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
+
+    public IReadOnlyCollection<string> Names => _clips.Keys;
+
+    /// <summary>Reads and synthesises every recipe (in parallel); never throws.</summary>
+    public static SoundLibrary Load(ILogger logger, string? directory = null)
+    {
+        directory ??= DefaultDirectory;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(directory, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            logger.LogError("Sound recipes could not be read from {Directory} ({Reason}); the game plays no sounds.", directory, e.Message);
+            return new SoundLibrary([], logger);
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+
+        var results = new (AudioClip Clip, string? Error)[files.Length];
+        Parallel.For(0, files.Length, i => results[i] = Build(files[i]));
+
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        for (var i = 0; i < files.Length; i++)
+        {
+            var (clip, error) = results[i];
+            if (error is not null)
+            {
+                logger.LogError("Sound recipe '{Clip}' ({File}): {Error}; it plays as silence.",
+                    clip.Name, Path.GetFileName(files[i]), error);
+            }
+            clips[clip.Name] = clip;
+        }
+        return new SoundLibrary(clips, logger);
+    }
+
+    /// <summary>The clip of that name, or null (reported once per name) when no recipe has it.</summary>
+    public AudioClip? Get(string name)
+    {
+        if (_clips.TryGetValue(name, out var clip))
+            return clip;
+        if (_reportedUnknown.TryAdd(name, true))
+            _logger.LogWarning("No sound clip is named '{Clip}'; nothing plays.", name);
+        return null;
+    }
+
+    private static (AudioClip Clip, string? Error) Build(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        try
+        {
+            return (Synthesiser.Synthesise(RecipeParser.Parse(name, File.ReadAllText(file))), null);
+        }
+        catch (RecipeException e)
+        {
+            return (Silence(name), e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (Silence(name), $"the file could not be read ({e.Message})");
+        }
+    }
+
+    private static AudioClip Silence(string name) =>
+        new(name, new float[(int)(SilenceSeconds * Synthesiser.SampleRate)], Synthesiser.SampleRate);
+}
