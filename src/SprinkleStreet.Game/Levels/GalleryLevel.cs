@@ -1,12 +1,14 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Tweening;
 
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
-/// The art review page: every sprite of the sprite folder in a grid under its name, with a few
-/// moving things to judge motion and effects. Scrolls with the arrow keys or by dragging.
+/// The art review page: a row of moving things (bobbing, spinning, a colour pulse, a door-like
+/// swing about Y), then every sprite of the sprite folder in a grid. Scrolls with the arrow keys or by dragging.
 /// </summary>
 public static class GalleryLevel
 {
@@ -44,7 +46,7 @@ public static class GalleryLevel
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(spriteNames);
 
-        var rows = (spriteNames.Count + Columns - 1) / Columns;
+        var rows = 1 + ((spriteNames.Count + Columns - 1) / Columns); // the motion row, then the sprites
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -52,17 +54,43 @@ public static class GalleryLevel
         var scroller = camera.AddComponent<GalleryScroller>();
         scroller.lowestY = -Math.Max(0f, (rows * CellHeight) - 8f);
 
+        var motion = scene.CreateObject("Motion");
+        var tweens = scene.Runtime.Tweens;
+        var bobbing = Picture(scene, assets, motion.Transform, MotionSprite(spriteNames, 0), 0);
+        tweens.MoveLocal(bobbing.Transform, bobbing.Transform.LocalPosition + new Vector3(0f, 0.4f, 0f), 0.8f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var spinning = Picture(scene, assets, motion.Transform, MotionSprite(spriteNames, 1), 1);
+        tweens.RotateLocal(spinning.Transform, new Vector3(0f, 0f, 360f), 3f).SetEase(Ease.Linear).SetLoops(-1);
+        var pulsing = Picture(scene, assets, motion.Transform, MotionSprite(spriteNames, 2), 2);
+        tweens.Color(pulsing.GetComponent<SpriteRenderer>()!, new Color(1f, 0.55f, 0.75f), 0.9f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var swinging = Picture(scene, assets, motion.Transform, MotionSprite(spriteNames, 3), 3);
+        tweens.RotateLocal(swinging.Transform, new Vector3(0f, 70f, 0f), 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
         var grid = scene.CreateObject("Sprites");
         for (var i = 0; i < spriteNames.Count; i++)
         {
-            var sprite = assets.Sprite(spriteNames[i]);
-            var cell = scene.CreateObject(sprite.Name, grid.Transform);
-            cell.Transform.LocalPosition = CellCentre(i);
-            var renderer = cell.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
-            var fit = MathF.Min(1f, PictureSize / MathF.Max(sprite.Size.X, sprite.Size.Y));
-            cell.Transform.LocalScale = new Vector3(fit, fit, 1f);
+            _ = Picture(scene, assets, grid.Transform, spriteNames[i], Columns + i);
         }
+    }
+
+    /// <summary>The sprite shown moving in showcase cell <paramref name="slot"/>: a favourite if present, else any.</summary>
+    private static string MotionSprite(IReadOnlyList<string> names, int slot)
+    {
+        string[] favourites = ["Apple", "Pizza", "Cheese", "Door"];
+        return names.Contains(favourites[slot]) ? favourites[slot] : names.Count > 0 ? names[slot % names.Count] : favourites[slot];
+    }
+
+    /// <summary>A sprite fitted into grid cell <paramref name="index"/>.</summary>
+    private static SceneObject Picture(Scene scene, GameAssets assets, Transform parent, string name, int index)
+    {
+        var sprite = assets.Sprite(name);
+        var cell = scene.CreateObject(sprite.Name, parent);
+        cell.Transform.LocalPosition = CellCentre(index);
+        cell.AddComponent<SpriteRenderer>().Sprite = sprite;
+        var fit = MathF.Min(1f, PictureSize / MathF.Max(sprite.Size.X, sprite.Size.Y));
+        cell.Transform.LocalScale = new Vector3(fit, fit, 1f);
+        return cell;
     }
 
     /// <summary>The centre of the picture in grid cell <paramref name="index"/>, row by row from the top left.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Art;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Window;
+using SprinkleStreet.Windowing;
 using EngineColor = SprinkleStreet.Engine.Mathematics.Color;
 
 namespace SprinkleStreet.Drawing;

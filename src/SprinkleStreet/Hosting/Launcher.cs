@@ -1,9 +1,10 @@
 using Microsoft.Extensions.Logging;
+using SprinkleStreet.Audio;
 using SprinkleStreet.Automation;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Game;
-using SprinkleStreet.Window;
+using SprinkleStreet.Windowing;
 
 namespace SprinkleStreet.Hosting;
 
@@ -21,7 +22,8 @@ public static class Launcher
         {
             var script = LoadScript(options.Script);
             var runtime = new Runtime(loggerFactory, options.Seed);
-            var assets = new GameAssets(_ => null, _ => null, loggerFactory.CreateLogger("Assets"));
+            var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
+            var assets = new GameAssets(_ => null, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Configure(runtime, assets);
 
             var scene = GameSession.StartScene(runtime, options.Scene);

@@ -2,7 +2,7 @@ using Raylib_cs;
 using SprinkleStreet.Art;
 using SprinkleStreet.Drawing;
 
-namespace SprinkleStreet.Window;
+namespace SprinkleStreet.Windowing;
 
 /// <summary>F3: frame time (update and drawing, averaged), draw calls, quads and texture memory.</summary>
 public sealed class StatsOverlay

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using SprinkleStreet.Engine.Input;
 
-namespace SprinkleStreet.Window;
+namespace SprinkleStreet.Windowing;
 
 /// <summary>The window's mouse and keyboard as the engine's input: the left button is the first touch.</summary>
 public sealed class WindowInput : Engine.Input.IInputDevice

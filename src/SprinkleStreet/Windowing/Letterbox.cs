@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SprinkleStreet.Window;
+namespace SprinkleStreet.Windowing;
 
 /// <summary>
 /// Where the logical screen sits in the window: scaled uniformly to fit, centred, with bars on

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 
-namespace SprinkleStreet.Window;
+namespace SprinkleStreet.Windowing;
 
 /// <summary>Writes what has been drawn this frame as a PNG, at the full path given.</summary>
 public static class Screenshot

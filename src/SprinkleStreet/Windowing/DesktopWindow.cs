@@ -9,7 +9,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
 
-namespace SprinkleStreet.Window;
+namespace SprinkleStreet.Windowing;
 
 /// <summary>
 /// The game in a resizable window: the logical screen scaled to fit with dark bars, F11 or
