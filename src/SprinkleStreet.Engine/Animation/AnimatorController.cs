@@ -4,4 +4,7 @@ namespace SprinkleStreet.Engine.Animation;
 public sealed class AnimatorController
 {
     public List<AnimationClip> Clips { get; } = [];
+
+    /// <summary>The clip named <paramref name="name"/>, or null.</summary>
+    public AnimationClip? Find(string name) => Clips.Find(c => c.Name == name);
 }

@@ -1,11 +1,17 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Pointer;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Scenes;
+using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Engine.UI;
 
 namespace SprinkleStreet.Engine.Core;
 
@@ -19,12 +25,16 @@ public sealed class Runtime
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<IFrameSystem> systems = [];
+    private readonly ILogger logger;
     private float fixedAccumulator;
 
-    public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null)
+    /// <param name="services">The host's services; by default transient ones that touch no user files.</param>
+    public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null, AppServices? services = null)
     {
         LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
+        Services = services ?? AppServices.CreateTransient(LoggerFactory);
         Random = seed is { } s ? new Random(s) : new Random();
+        logger = LoggerFactory.CreateLogger("Runtime");
         Lifecycle = new SceneLifecycle();
         Timers = new TimerSystem(Time, LoggerFactory.CreateLogger("Timers"));
         Tweens = new TweenManager(LoggerFactory.CreateLogger("Tweens"));
@@ -32,6 +42,16 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Scenes.CreatePlaceholder();
         Survivors = new Scene(this, "KeptAcrossLoads", -1);
+        Rendering = new RenderSystem(this);
+        EventSystem = new UIEventSystem(this);
+        AddSystem(EventSystem);
+        AddSystem(new PointerPressDispatcher(this, EventSystem));
+        Animation = new AnimationSystem(LoggerFactory);
+        Particles = new ParticleSimulation();
+        Audio = new AudioSystem(LoggerFactory);
+        AddSystem(Animation);
+        AddSystem(Particles);
+        AddSystem(Audio);
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -55,6 +75,23 @@ public sealed class Runtime
     public Physics2D Physics { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>Sorting layers and the frame's draw list.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The UI's pointer routing: pointer-over-UI, the selected button, clicks.</summary>
+    public UIEventSystem EventSystem { get; }
+    /// <summary>Data directory, identifier, reachability, URL opening, quitting, screen sleep.</summary>
+    public AppServices Services { get; }
+
+    public PreferencesStore Preferences => Services.Preferences;
+
+    /// <summary>Holds the audio device (none: silent) that audio sources play through.</summary>
+    public AudioSystem Audio { get; }
+
+    internal AnimationSystem Animation { get; }
+
+    internal ParticleSimulation Particles { get; }
 
     /// <summary>Logical screen size in pixels; the window scales it to fit.</summary>
     public int ScreenWidth { get; set; } = 1920;
@@ -118,11 +155,11 @@ public sealed class Runtime
 
         Input.BeginFrame();
         TickSystems(FramePhase.Input);
-        Lifecycle.RunUpdates(LoadedScenes, late: false);
+        Lifecycle.RunUpdates(ActiveScene, Survivors, late: false);
         Tweens.Tick(Time.DeltaTime);
         Timers.Tick();
         TickSystems(FramePhase.Simulation);
-        Lifecycle.RunUpdates(LoadedScenes, late: true);
+        Lifecycle.RunUpdates(ActiveScene, Survivors, late: true);
         DestroyPending();
     }
 
@@ -158,12 +195,34 @@ public sealed class Runtime
 
     public void DestroyImmediate(Component component) => Lifecycle.DestroyNow(component);
 
-    /// <summary>Keeps a root object (with its children) alive across scene loads.</summary>
+    /// <summary>
+    /// Copies <paramref name="original"/> with its children and components (field values copied,
+    /// references into the copy pointed at the copy) under <paramref name="parent"/>, keeping the
+    /// original's local placement; without a parent, at the root of the active scene where the
+    /// original is in the world. The copy is woken and enabled now and started before its first update.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new ArgumentException($"Cannot copy destroyed object '{original.Name}'.", nameof(original));
+        }
+
+        return ObjectCopier.Copy(this, original, parent, logger);
+    }
+
+    /// <summary>
+    /// Keeps a root object (with its children) alive across scene loads; for a child, its root is
+    /// kept, with a warning.
+    /// </summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         if (obj.Transform.Parent is not null)
         {
-            throw new InvalidOperationException($"Only root objects can be kept across loads; '{obj.Name}' has a parent.");
+            logger.LogWarning("'{Name}' is not a root object; its root '{Root}' is kept across loads instead.", obj.Name, obj.Transform.Root.Name);
+            obj = obj.Transform.Root.SceneObject;
         }
 
         if (obj.Scene == Survivors)
@@ -177,7 +236,11 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
-    internal void HierarchyChanged() => Physics.HierarchyChanged();
+    internal void HierarchyChanged()
+    {
+        Lifecycle.HierarchyChanged();
+        Physics.HierarchyChanged();
+    }
 
     internal void SceneUnloaded(Scene scene) => _ = scene;
 

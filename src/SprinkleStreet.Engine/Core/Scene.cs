@@ -44,6 +44,7 @@ public sealed class Scene
         }
 
         var obj = new SceneObject(this, name);
+        Lifecycle.ObjectCreated(obj);
         RootList.Add(obj.Transform);
         HierarchyChanged();
         if (parent is not null)

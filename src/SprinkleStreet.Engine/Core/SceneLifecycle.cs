@@ -7,21 +7,41 @@ namespace SprinkleStreet.Engine.Core;
 /// Calls the components' lifecycle steps in the engine's deterministic order: hierarchy order,
 /// then component order. While a scene is being built the steps are held back and run together
 /// when the build ends: every creation step, then every enabling step, then every start step.
+/// Objects that already run are not held back meanwhile.
 /// </summary>
 internal sealed class SceneLifecycle
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> OverrideCache = new();
 
     private readonly Queue<Component> pendingStarts = new();
-    private readonly List<Component> frameList = [];
+    private readonly List<SceneObject> building = [];
+
+    // Components with an Update / LateUpdate override in hierarchy order, inactive ones included so
+    // that switching things on and off needs no rebuild; rebuilt only after structural changes.
+    private readonly List<Component> updateList = [];
+    private readonly List<Component> lateUpdateList = [];
+    private bool listsDirty = true;
     private int deferDepth;
 
     public bool IsDeferred => deferDepth > 0;
 
     public void BeginDeferred() => deferDepth++;
 
-    /// <summary>Ends a build: wakes, enables and starts everything active under the given roots.</summary>
-    public void EndDeferred(IEnumerable<Transform> roots)
+    /// <summary>Objects created during a build run none of their steps until the build ends.</summary>
+    public void ObjectCreated(SceneObject obj)
+    {
+        if (IsDeferred)
+        {
+            obj.Building = true;
+            building.Add(obj);
+        }
+    }
+
+    /// <summary>
+    /// Ends a build: wakes and enables everything active under the given roots, then (when
+    /// <paramref name="runStarts"/>) starts it; otherwise the starts wait for the next update.
+    /// </summary>
+    public void EndDeferred(IEnumerable<Transform> roots, bool runStarts)
     {
         deferDepth--;
         if (deferDepth > 0)
@@ -29,14 +49,26 @@ internal sealed class SceneLifecycle
             return;
         }
 
+        foreach (var obj in building)
+        {
+            obj.Building = false;
+        }
+
+        building.Clear();
         var objects = roots.ToArray().SelectMany(r => r.DepthFirst(includeInactive: false)).ToList();
         Activate(objects);
-        RunPendingStarts();
+        if (runStarts)
+        {
+            RunPendingStarts();
+        }
     }
+
+    /// <summary>Called on every structural change: creation, parenting, order, components, destruction.</summary>
+    public void HierarchyChanged() => listsDirty = true;
 
     public void ComponentAdded(Component component)
     {
-        if (IsDeferred || !component.SceneObject.ActiveInHierarchy)
+        if (component.SceneObject.Building || !component.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -50,7 +82,7 @@ internal sealed class SceneLifecycle
 
     public void ActivityChanged(SceneObject obj, bool wasActive)
     {
-        if (IsDeferred)
+        if (obj.Building)
         {
             return;
         }
@@ -93,7 +125,7 @@ internal sealed class SceneLifecycle
 
     public void EnabledChanged(Component component)
     {
-        if (IsDeferred || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+        if (component.SceneObject.Building || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -125,27 +157,32 @@ internal sealed class SceneLifecycle
         }
     }
 
-    public void RunUpdates(IEnumerable<Scene> scenes, bool late)
+    /// <summary>
+    /// Runs every started, active and enabled component's (late) update; before the updates, the
+    /// pending starts, so what is created during a frame starts and updates from the next one.
+    /// </summary>
+    public void RunUpdates(Scene active, Scene survivors, bool late)
     {
-        RunPendingStarts();
-        frameList.Clear();
-        foreach (var scene in scenes)
+        if (!late)
         {
-            foreach (var obj in scene.AllObjects(includeInactive: false))
-            {
-                foreach (var c in obj.Components)
-                {
-                    if (Overrides(c, late))
-                    {
-                        frameList.Add(c);
-                    }
-                }
-            }
+            RunPendingStarts();
         }
 
-        // Anything switched off or destroyed earlier in this frame is skipped at its turn.
-        foreach (var c in frameList)
+        if (listsDirty)
         {
+            updateList.Clear();
+            lateUpdateList.Clear();
+            CollectUpdaters(active.RootList);
+            CollectUpdaters(survivors.RootList);
+            listsDirty = false;
+        }
+
+        // The list is not touched while it runs: what is created now joins after the next rebuild,
+        // and anything switched off or destroyed earlier in this frame is skipped at its turn.
+        var list = late ? lateUpdateList : updateList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 if (late)
@@ -158,8 +195,6 @@ internal sealed class SceneLifecycle
                 }
             }
         }
-
-        frameList.Clear();
     }
 
     /// <summary>Disables and destroys the object with everything below it, children's steps after their parent's.</summary>
@@ -222,16 +257,35 @@ internal sealed class SceneLifecycle
         component.Scene.HierarchyChanged();
     }
 
-    private static bool Overrides(Component c, bool late)
-    {
-        var flags = OverrideCache.GetOrAdd(c.GetType(), static type =>
+    private static (bool Update, bool LateUpdate) Overrides(Component c) =>
+        OverrideCache.GetOrAdd(c.GetType(), static type =>
         {
             const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             var update = type.GetMethod(nameof(Component.Update), Any, Type.EmptyTypes)!.DeclaringType != typeof(Component);
             var lateUpdate = type.GetMethod(nameof(Component.LateUpdate), Any, Type.EmptyTypes)!.DeclaringType != typeof(Component);
             return (update, lateUpdate);
         });
-        return late ? flags.LateUpdate : flags.Update;
+
+    private void CollectUpdaters(List<Transform> transforms)
+    {
+        foreach (var t in transforms)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                var (update, lateUpdate) = Overrides(c);
+                if (update)
+                {
+                    updateList.Add(c);
+                }
+
+                if (lateUpdate)
+                {
+                    lateUpdateList.Add(c);
+                }
+            }
+
+            CollectUpdaters(t.ChildList);
+        }
     }
 
     private static bool ActiveBetween(Transform descendant, Transform top)
@@ -249,6 +303,7 @@ internal sealed class SceneLifecycle
 
     private void Activate(List<Transform> objects)
     {
+        objects.RemoveAll(static t => t.SceneObject.Building); // a build under a live parent waits for its end
         foreach (var t in objects)
         {
             foreach (var c in t.SceneObject.Components.ToArray())

@@ -49,6 +49,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Created during a scene build or a copy that has not finished yet; its steps wait.</summary>
+    internal bool Building { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => Tag == tag;

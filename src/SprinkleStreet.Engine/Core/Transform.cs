@@ -28,6 +28,8 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    internal List<Transform> ChildList => children;
+
     public int ChildCount => children.Count;
 
     /// <summary>Bumped whenever this transform's world placement may have changed (for caches).</summary>
@@ -283,12 +285,9 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Every descendant's version moves too, so caches keyed on a child's version see the move
+        // even when the subtree was already dirty.
         Version++;
-        if (dirty)
-        {
-            return; // a dirty transform's descendants are dirty too
-        }
-
         dirty = true;
         inverseDirty = true;
         foreach (var child in children)

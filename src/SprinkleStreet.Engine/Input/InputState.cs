@@ -8,10 +8,11 @@ namespace SprinkleStreet.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
     private readonly List<Touch> touches = [];
-    private IReadOnlySet<Key> keysHeld = NoKeys;
-    private IReadOnlySet<Key> keysHeldBefore = NoKeys;
+
+    // Own copies, swapped each frame: a device may hand out the same set every poll.
+    private HashSet<Key> keysHeld = [];
+    private HashSet<Key> keysHeldBefore = [];
     private bool pointerHeldBefore;
 
     public IInputDevice? Device { get; set; }
@@ -65,11 +66,21 @@ public sealed class InputState
     {
         var before = PointerPosition;
         pointerHeldBefore = PointerHeld;
-        keysHeldBefore = keysHeld;
-        var snapshot = Device?.Poll() ?? new InputSnapshot(PointerPosition, false, null, NoKeys);
+        (keysHeldBefore, keysHeld) = (keysHeld, keysHeldBefore);
+        keysHeld.Clear();
+        if (Device?.Poll() is not { } snapshot)
+        {
+            PointerHeld = false;
+            touches.Clear();
+            return;
+        }
+
         PointerPosition = snapshot.PointerPosition;
         PointerHeld = snapshot.PointerHeld;
-        keysHeld = snapshot.KeysHeld;
+        if (snapshot.KeysHeld is { } keys)
+        {
+            keysHeld.UnionWith(keys);
+        }
 
         touches.Clear();
         if (snapshot.Touches is { } real)

@@ -11,10 +11,34 @@ public abstract class Renderer : Component
 {
     public const string DefaultLayer = "Default";
 
+    private SortingLayers? cachedLayers;
+    private string? cachedLayerName;
+    private int cachedLayerIndex;
+
     public string SortingLayerName { get; set; } = DefaultLayer;
 
     public int SortingOrder { get; set; }
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>
+    /// Adds this renderer's commands to <paramref name="drawList"/>; called once per build, in
+    /// hierarchy order, for enabled renderers on active objects. Add nothing when there is nothing
+    /// to draw.
+    /// </summary>
+    protected internal abstract void AddDrawCommands(DrawList drawList);
+
+    /// <summary>The layer's back-to-front index, cached while the name stays the same.</summary>
+    internal int LayerIndexIn(SortingLayers layers)
+    {
+        if (!ReferenceEquals(layers, cachedLayers) || !ReferenceEquals(SortingLayerName, cachedLayerName))
+        {
+            cachedLayerIndex = layers.IndexOf(SortingLayerName);
+            cachedLayers = layers;
+            cachedLayerName = SortingLayerName;
+        }
+
+        return cachedLayerIndex;
+    }
 }

@@ -16,6 +16,7 @@ public sealed class Sprite
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         Name = name;
         Width = width;
         Height = height;
@@ -36,6 +37,9 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     public float PixelsPerUnit { get; }
+
+    /// <summary>Slicing borders in local units: left, top, right, bottom.</summary>
+    public Vector4 BorderUnits => Border / PixelsPerUnit;
 
     /// <summary>Size in world units.</summary>
     public Vector2 Size => new(Width / PixelsPerUnit, Height / PixelsPerUnit);

@@ -22,4 +22,16 @@ public sealed class SpriteRenderer : SpriteRendererBase
 
     public override Bounds LocalRect =>
         DrawMode == SpriteDrawMode.Sliced && Sprite is not null ? Sprite.RectOfSize(Size) : base.LocalRect;
+
+    protected internal override void AddDrawCommands(DrawList drawList)
+    {
+        if (DrawMode == SpriteDrawMode.Sliced && Sprite is not null)
+        {
+            drawList.AddSlicedSprite(Sprite, Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Sprite.BorderUnits, Color);
+        }
+        else
+        {
+            base.AddDrawCommands(drawList);
+        }
+    }
 }

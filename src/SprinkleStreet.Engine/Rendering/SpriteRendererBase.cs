@@ -13,32 +13,34 @@ public abstract class SpriteRendererBase : Renderer
     /// <summary>The rectangle drawn, in local units around the pivot.</summary>
     public virtual Bounds LocalRect => Sprite?.LocalRect ?? default;
 
+    /// <summary>World bounds of the drawn rectangle; without a sprite, the object's position.</summary>
     public override Bounds Bounds
     {
         get
         {
+            var m = Projection2D.Flatten(Transform.LocalToWorldMatrix);
             if (Sprite is null)
             {
-                var p = Transform.Position;
-                return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+                return new Bounds(m.Translation, m.Translation);
             }
 
             var r = LocalRect;
-            var m = Transform.LocalToWorldMatrix;
             Span<Vector2> corners =
             [
-                Project(m, r.Min),
-                Project(m, new Vector2(r.Max.X, r.Min.Y)),
-                Project(m, r.Max),
-                Project(m, new Vector2(r.Min.X, r.Max.Y)),
+                Vector2.Transform(r.Min, m),
+                Vector2.Transform(new Vector2(r.Max.X, r.Min.Y), m),
+                Vector2.Transform(r.Max, m),
+                Vector2.Transform(new Vector2(r.Min.X, r.Max.Y), m),
             ];
             return Bounds.Of(corners);
         }
     }
 
-    private static Vector2 Project(Matrix4x4 m, Vector2 p)
+    protected internal override void AddDrawCommands(DrawList drawList)
     {
-        var w = Vector3.Transform(new Vector3(p, 0f), m);
-        return new Vector2(w.X, w.Y);
+        if (Sprite is not null)
+        {
+            drawList.AddSprite(Sprite, Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Color);
+        }
     }
 }

@@ -1,20 +1,27 @@
+using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
 
 namespace SprinkleStreet.Engine.Scenes;
 
 /// <summary>
 /// The scene registry and scene loading. The game registers a builder per scene name; loading
-/// destroys the current scene (objects kept across loads survive), builds the new one and runs
-/// its lifecycle. An asynchronous load happens at the start of the next frame.
+/// builds the new scene, destroys the current one (objects kept across loads survive) and runs the
+/// new one's lifecycle. An asynchronous load happens at the start of the next frame.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime runtime;
     private readonly List<(string Name, Action<Scene> Build)> buildList = [];
     private readonly Dictionary<string, Action<Scene>> extra = [];
-    private string? pendingLoad;
+    private readonly ILogger logger;
+    private LoadTarget? pendingLoad;
+    private bool loading;
 
-    internal SceneManager(Runtime runtime) => this.runtime = runtime;
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        logger = runtime.LoggerFactory.CreateLogger("Scenes");
+    }
 
     /// <summary>The scene being played; an empty placeholder before the first load.</summary>
     public Scene ActiveScene { get; private set; } = null!;
@@ -49,76 +56,127 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => extra.ContainsKey(name) || buildList.Exists(b => b.Name == name);
 
-    public void LoadScene(string name)
-    {
-        var index = buildList.FindIndex(b => b.Name == name);
-        if (index >= 0)
-        {
-            Load(name, index, buildList[index].Build);
-        }
-        else if (extra.TryGetValue(name, out var build))
-        {
-            Load(name, -1, build);
-        }
-        else
-        {
-            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        }
-    }
+    /// <summary>The name of the scene being played.</summary>
+    public string ActiveSceneName => ActiveScene.Name;
 
-    public void LoadScene(int buildIndex)
-    {
-        if (buildIndex < 0 || buildIndex >= buildList.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
-        }
+    /// <summary>True between an asynchronous load request and the frame that performs it.</summary>
+    public bool IsLoadPending => pendingLoad is not null;
 
-        Load(buildList[buildIndex].Name, buildIndex, buildList[buildIndex].Build);
-    }
+    /// <summary>
+    /// Replaces the active scene now. An unknown name, or a builder that throws, is logged and
+    /// leaves the current scene running; the result says whether the new scene was loaded.
+    /// </summary>
+    public bool LoadScene(string name) => Resolve(name) is { } target && Load(target);
 
-    /// <summary>Loads the scene at the start of the next frame.</summary>
-    public void LoadSceneAsync(string name)
-    {
-        if (!IsRegistered(name))
-        {
-            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        }
+    public bool LoadScene(int buildIndex) => Resolve(buildIndex) is { } target && Load(target);
 
-        pendingLoad = name;
-    }
+    /// <summary>Replaces the active scene at the start of the next frame (the latest request wins).</summary>
+    public bool LoadSceneAsync(string name) => Queue(Resolve(name));
+
+    public bool LoadSceneAsync(int buildIndex) => Queue(Resolve(buildIndex));
 
     internal void CreatePlaceholder() => ActiveScene = new Scene(runtime, string.Empty, -1);
 
     internal void RunPendingLoad()
     {
-        if (pendingLoad is { } name)
+        if (pendingLoad is { } target)
         {
             pendingLoad = null;
-            LoadScene(name);
+            Load(target);
         }
     }
 
-    private void Load(string name, int buildIndex, Action<Scene> build)
+    private bool Queue(LoadTarget? target)
     {
+        if (target is null)
+        {
+            return false;
+        }
+
+        pendingLoad = target;
+        return true;
+    }
+
+    private LoadTarget? Resolve(string name)
+    {
+        var index = buildList.FindIndex(b => b.Name == name);
+        if (index >= 0)
+        {
+            return new LoadTarget(name, index, buildList[index].Build);
+        }
+
+        if (name is not null && extra.TryGetValue(name, out var build))
+        {
+            return new LoadTarget(name, -1, build);
+        }
+
+        logger.LogError("No scene named '{Scene}' is registered; '{Current}' stays loaded.", name, ActiveScene.Name);
+        return null;
+    }
+
+    private LoadTarget? Resolve(int buildIndex)
+    {
+        if (buildIndex >= 0 && buildIndex < buildList.Count)
+        {
+            return new LoadTarget(buildList[buildIndex].Name, buildIndex, buildList[buildIndex].Build);
+        }
+
+        logger.LogError("No scene has build index {Index}; '{Current}' stays loaded.", buildIndex, ActiveScene.Name);
+        return null;
+    }
+
+    /// <summary>
+    /// Builds the new scene first, with its steps held back; only when the build succeeded is the
+    /// old scene destroyed and the new one woken, enabled and started.
+    /// </summary>
+    private bool Load(LoadTarget target)
+    {
+        if (loading)
+        {
+            logger.LogError("Scene '{Scene}' was requested while another scene is being built; use the asynchronous load.", target.Name);
+            return false;
+        }
+
+        var lifecycle = runtime.Lifecycle;
         var old = ActiveScene;
+        var scene = new Scene(runtime, target.Name, target.BuildIndex);
+        ActiveScene = scene;
+        loading = true;
+        lifecycle.BeginDeferred();
+        try
+        {
+            target.Build(scene);
+        }
+#pragma warning disable CA1031 // a broken level must not take the running game down with it
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                lifecycle.DestroyNow(root.SceneObject);
+            }
+
+            scene.IsLoaded = false;
+            ActiveScene = old;
+            lifecycle.EndDeferred(runtime.Survivors.RootList, runStarts: true);
+            loading = false;
+            runtime.HierarchyChanged();
+            logger.LogError(e, "Building scene '{Scene}' failed; '{Current}' stays loaded.", target.Name, old.Name);
+            return false;
+        }
+
         foreach (var root in old.RootList.ToArray())
         {
-            runtime.Lifecycle.DestroyNow(root.SceneObject);
+            lifecycle.DestroyNow(root.SceneObject);
         }
 
         old.IsLoaded = false;
         runtime.SceneUnloaded(old);
-
-        var scene = new Scene(runtime, name, buildIndex);
-        ActiveScene = scene;
-        runtime.Lifecycle.BeginDeferred();
-        try
-        {
-            build(scene);
-        }
-        finally
-        {
-            runtime.Lifecycle.EndDeferred(scene.RootList);
-        }
+        lifecycle.EndDeferred([.. scene.RootList, .. runtime.Survivors.RootList], runStarts: true);
+        loading = false;
+        runtime.HierarchyChanged();
+        return true;
     }
+
+    private sealed record LoadTarget(string Name, int BuildIndex, Action<Scene> Build);
 }

@@ -7,42 +7,78 @@ namespace SprinkleStreet.Engine.Timing;
 
 /// <summary>
 /// Delayed calls by method name and timed sequences (iterators that yield <c>null</c> for the
-/// next frame or <see cref="WaitSeconds"/>). Both run on scaled time and belong to a behaviour.
+/// next frame or <see cref="WaitSeconds"/>, or another iterator to run inside). Both run on scaled
+/// time and belong to a behaviour. At a time scale of 0 waits stand still; a sequence yielding
+/// <c>null</c> still resumes once per frame, like the updates.
 /// </summary>
 internal sealed class TimerSystem(GameTime time, ILogger logger)
 {
+    private static readonly Sequence Stopped = new(null, EmptyRoutine()) { Finished = true };
+
+    // Kept sorted by due time, then by scheduling order, so a tick runs the due calls from the front.
     private readonly List<DelayedCall> calls = [];
     private readonly List<Sequence> sequences = [];
     private long nextSerial;
 
     public void Invoke(Behaviour owner, string methodName, float delay)
     {
-        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var method = owner.GetType().GetMethod(methodName, Any, Type.EmptyTypes);
         if (method is null)
         {
             logger.LogWarning("{Type} has no method '{Method}' to call later; the call is dropped.", owner.GetType().Name, methodName);
             return;
         }
 
-        calls.Add(new DelayedCall(owner, methodName, method, time.Time + Math.Max(0f, delay), nextSerial++));
+        if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            logger.LogWarning("'{Object}' is inactive; the delayed call '{Method}' is dropped.", owner.Name, methodName);
+            return;
+        }
+
+        var delaySeconds = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
+        var call = new DelayedCall(owner, methodName, method, time.Time + delaySeconds, nextSerial++);
+        var index = calls.Count;
+        while (index > 0 && calls[index - 1].DueTime > call.DueTime)
+        {
+            index--;
+        }
+
+        calls.Insert(index, call);
     }
 
     public void Cancel(Behaviour owner, string? methodName)
     {
         foreach (var call in calls)
         {
-            if (call.Owner == owner && (methodName is null || call.MethodName == methodName))
+            if (Matches(call, owner, methodName))
             {
-                call.Cancelled = true;
+                call.Done = true;
             }
         }
     }
 
-    public bool IsPending(Behaviour owner, string? methodName) =>
-        calls.Exists(c => !c.Cancelled && c.Owner == owner && (methodName is null || c.MethodName == methodName));
+    public bool IsPending(Behaviour owner, string? methodName)
+    {
+        foreach (var call in calls)
+        {
+            if (Matches(call, owner, methodName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
+        if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            logger.LogWarning("'{Object}' is inactive; a timed sequence of {Type} is not started.", owner.Name, owner.GetType().Name);
+            return Stopped;
+        }
+
         var sequence = new Sequence(owner, routine);
         sequences.Add(sequence);
         Step(sequence); // runs up to its first wait at once
@@ -66,44 +102,61 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
         Stop(owner, null);
     }
 
-    /// <summary>Runs what is due this frame: delayed calls in due order, then sequences in start order.</summary>
+    /// <summary>
+    /// Runs what is due this frame: delayed calls in due order, then sequences in start order.
+    /// What is scheduled or started while this runs waits for the next frame. An exception from
+    /// game code propagates; the lists are tidied first.
+    /// </summary>
     public void Tick()
     {
-        if (calls.Count > 0)
+        var now = time.Time;
+        var frame = time.FrameCount;
+        var serialLimit = nextSerial;
+        try
         {
-            var due = calls.Where(c => !c.Cancelled && c.DueTime <= time.Time).OrderBy(c => c.DueTime).ThenBy(c => c.Serial).ToList();
-            foreach (var call in due)
+            // A call scheduled now is due no earlier than every call due already, so it sorts
+            // behind them and the loop can walk the list by index.
+            for (var i = 0; i < calls.Count && calls[i].DueTime <= now; i++)
             {
-                if (call.Cancelled)
+                var call = calls[i];
+                if (call.Done || call.Serial >= serialLimit)
                 {
                     continue;
                 }
 
-                call.Cancelled = true;
-                call.Method.Invoke(call.Owner, null);
+                call.Done = true;
+                call.Method.Invoke(call.Owner, BindingFlags.DoNotWrapExceptions, null, null, null);
             }
 
-            calls.RemoveAll(c => c.Cancelled);
-        }
-
-        if (sequences.Count > 0)
-        {
-            foreach (var s in sequences.ToArray())
+            var count = sequences.Count;
+            for (var i = 0; i < count; i++)
             {
-                if (!s.Finished && !s.StartedThisFrame(time.FrameCount) && time.Time >= s.ResumeAt)
+                var s = sequences[i];
+                if (!s.Finished && s.LastStepFrame != frame && now >= s.ResumeAt)
                 {
                     Step(s);
                 }
             }
-
-            sequences.RemoveAll(s => s.Finished);
         }
+        finally
+        {
+            calls.RemoveAll(static c => c.Done);
+            sequences.RemoveAll(static s => s.Finished);
+        }
+    }
+
+    private static bool Matches(DelayedCall call, Behaviour owner, string? methodName) =>
+        !call.Done && call.Owner == owner && (methodName is null || call.MethodName == methodName);
+
+    private static IEnumerator EmptyRoutine()
+    {
+        yield break;
     }
 
     private void Step(Sequence s)
     {
         s.LastStepFrame = time.FrameCount;
-        while (true)
+        while (!s.Finished)
         {
             bool more;
             try
@@ -114,6 +167,11 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
             {
                 s.Finished = true;
                 throw;
+            }
+
+            if (s.Finished)
+            {
+                return; // stopped from inside its own step
             }
 
             if (!more)
@@ -131,7 +189,7 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
             switch (s.Current.Current)
             {
                 case WaitSeconds wait:
-                    s.ResumeAt = time.Time + Math.Max(0f, wait.Seconds);
+                    s.ResumeAt = time.Time + (float.IsFinite(wait.Seconds) ? Math.Max(0f, wait.Seconds) : 0f);
                     return;
                 case IEnumerator nested:
                     s.Stack.Push(s.Current);
@@ -156,20 +214,21 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
 
         public long Serial { get; } = serial;
 
-        public bool Cancelled { get; set; }
+        /// <summary>Ran or cancelled; removed at the end of the tick.</summary>
+        public bool Done { get; set; }
     }
 }
 
 /// <summary>A running timed sequence; keep it to stop that one sequence.</summary>
 public sealed class Sequence
 {
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    internal Sequence(Behaviour? owner, IEnumerator routine)
     {
         Owner = owner;
         Current = routine;
     }
 
-    internal Behaviour Owner { get; }
+    internal Behaviour? Owner { get; }
 
     internal IEnumerator Current { get; set; }
 
@@ -180,6 +239,4 @@ public sealed class Sequence
     internal long LastStepFrame { get; set; } = -1;
 
     public bool Finished { get; internal set; }
-
-    internal bool StartedThisFrame(long frame) => LastStepFrame == frame;
 }

@@ -1,0 +1,22 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Mathematics;
+
+namespace SprinkleStreet.Engine.Particles;
+
+/// <summary>One live particle of an effect, in world units.</summary>
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+
+    /// <summary>Seconds since it was emitted.</summary>
+    public float Age;
+
+    public float Lifetime;
+
+    /// <summary>Drawn width and height in world units.</summary>
+    public float Size;
+
+    /// <summary>The colour at its age: start colour towards end colour over its life.</summary>
+    public Color Color;
+}

@@ -1,0 +1,120 @@
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Tests.Support;
+
+namespace SprinkleStreet.Engine.Tests.Scenes;
+
+public class SceneManagerTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly HeadlessHost host = new();
+
+    public SceneManagerTests()
+    {
+        host.Register("Menu", scene => scene.CreateObject("MenuRoot").AddComponent<Probe>());
+        host.Register("Bakery", scene => scene.CreateObject("Oven").AddComponent<Probe>());
+    }
+
+    private Runtime Runtime => host.Runtime;
+
+    [Fact]
+    public void Loads_by_name_and_by_build_index_and_destroys_the_old_scene()
+    {
+        host.Load("Menu");
+        Assert.Equal(("Menu", 0), (Runtime.Scenes.ActiveSceneName, Runtime.ActiveScene.BuildIndex));
+        var menu = Runtime.ActiveScene;
+
+        Assert.True(Runtime.Scenes.LoadScene(1));
+        Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
+        Assert.False(menu.IsLoaded);
+        Assert.Equal(
+            ["MenuRoot.Awake", "MenuRoot.OnEnable", "MenuRoot.Start", "MenuRoot.OnDisable", "MenuRoot.OnDestroy", "Oven.Awake", "Oven.OnEnable", "Oven.Start"],
+            Journal.Of(Runtime));
+    }
+
+    [Fact]
+    public void Asynchronous_load_happens_at_the_start_of_the_next_frame()
+    {
+        host.Load("Menu");
+
+        Assert.True(Runtime.Scenes.LoadSceneAsync("Bakery"));
+        Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
+        Assert.True(Runtime.Scenes.IsLoadPending);
+
+        Journal.Of(Runtime).Clear();
+        host.Step();
+        Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(["MenuRoot.OnDisable", "MenuRoot.OnDestroy", "Oven.Awake", "Oven.OnEnable", "Oven.Start", "Oven.Update", "Oven.LateUpdate"], Journal.Of(Runtime));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_keep_updating()
+    {
+        host.Load("Menu");
+        var music = Runtime.ActiveScene.CreateObject("Music");
+        var probe = music.AddComponent<Probe>();
+        Runtime.KeepAcrossLoads(music);
+
+        host.Load("Bakery");
+        host.Step(2);
+        host.Load("Menu");
+        host.Step();
+
+        Assert.False(music.IsDestroyed);
+        Assert.Same(Runtime.Survivors, music.Scene);
+        Assert.Equal(3, probe.Updates);
+        Assert.Same(music, host.Find("Music"));
+    }
+
+    [Fact]
+    public void Survivor_made_while_a_scene_is_built_is_woken_with_it()
+    {
+        host.Register("Start", scene =>
+        {
+            var manager = scene.CreateObject("Manager");
+            manager.AddComponent<Probe>();
+            scene.Runtime.KeepAcrossLoads(manager);
+        });
+
+        host.Load("Start");
+
+        Assert.Equal(["Manager.Awake", "Manager.OnEnable", "Manager.Start"], Journal.Of(Runtime));
+    }
+
+    [Fact]
+    public void Builder_that_throws_is_reported_and_the_current_scene_keeps_running()
+    {
+        host.Register("Broken", scene =>
+        {
+            scene.CreateObject("Half").AddComponent<Probe>();
+            throw new InvalidOperationException("missing sprite");
+        });
+        host.Load("Menu");
+        Journal.Of(Runtime).Clear();
+
+        Assert.False(Runtime.Scenes.LoadScene("Broken"));
+        host.Step();
+
+        Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(["MenuRoot.Update", "MenuRoot.LateUpdate"], Journal.Of(Runtime));
+        Assert.Null(host.TryFind("Half"));
+        Assert.Contains(host.Logs.Lines, l => l.Level == LogLevel.Error && l.Exception is InvalidOperationException);
+        Assert.True(Runtime.Scenes.LoadScene("Bakery"));
+    }
+
+    [Theory]
+    [InlineData("Nowhere", -1)]
+    [InlineData(null, 9)]
+    public void Unknown_scene_is_reported_and_nothing_changes(string? name, int buildIndex)
+    {
+        host.Load("Menu");
+
+        var loaded = name is null ? Runtime.Scenes.LoadScene(buildIndex) : Runtime.Scenes.LoadSceneAsync(name);
+        host.Step();
+
+        Assert.False(loaded);
+        Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Error));
+    }
+}
