@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
 
 namespace SprinkleStreet.Automation;
 
@@ -17,7 +18,7 @@ public sealed class ScriptRunner
     private IEnumerator<bool>? current;
 
     /// <param name="baseDirectory">Files the script writes go here; they may not leave it.</param>
-    public ScriptRunner(IReadOnlyList<ScriptCommand> script, string fileName, string baseDirectory, ScriptInputDevice device)
+    public ScriptRunner(IReadOnlyList<ScriptCommand> script, string fileName, string baseDirectory, FakeInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(script);
         this.fileName = fileName;
@@ -27,7 +28,7 @@ public sealed class ScriptRunner
         commands = script.GetEnumerator();
     }
 
-    public ScriptInputDevice Device { get; }
+    public FakeInputDevice Device { get; }
 
     public bool Finished { get; private set; }
 
@@ -88,20 +89,24 @@ public sealed class ScriptRunner
 
                 break;
             case PointerCommand { Action: PointerAction.Up }:
-                Device.PointerHeld = false;
+                Device.Release();
                 yield return true;
                 break;
             case PointerCommand pointer:
-                Device.PointerPosition = ToScreen(pointer, pointer.Position, pointer.Space, host.Runtime);
-                if (pointer.Action != PointerAction.Move)
+                var at = ToScreen(pointer, pointer.Position, pointer.Space, host.Runtime);
+                if (pointer.Action == PointerAction.Move)
                 {
-                    Device.PointerHeld = true;
+                    Device.Move(at);
+                }
+                else
+                {
+                    Device.Press(at);
                 }
 
                 yield return true;
                 if (pointer.Action == PointerAction.Tap)
                 {
-                    Device.PointerHeld = false;
+                    Device.Release();
                     yield return true;
                 }
 
@@ -109,25 +114,32 @@ public sealed class ScriptRunner
             case DragCommand drag:
                 var from = ToScreen(drag, drag.From, drag.Space, host.Runtime);
                 var to = ToScreen(drag, drag.To, drag.Space, host.Runtime);
-                Device.PointerPosition = from;
-                Device.PointerHeld = true;
+                Device.Press(from);
                 yield return true;
                 var steps = Math.Max(1, drag.Frames);
                 for (var i = 1L; i <= steps; i++)
                 {
-                    Device.PointerPosition = Vector2.Lerp(from, to, (float)i / steps);
+                    Device.Move(Vector2.Lerp(from, to, (float)i / steps));
                     yield return true;
                 }
 
-                Device.PointerHeld = false;
+                Device.Release();
                 yield return true;
                 break;
             case KeyCommand key:
-                Device.SetKey(key.Key, key.Action != KeyAction.Up);
+                if (key.Action == KeyAction.Up)
+                {
+                    Device.KeyUp(key.Key);
+                }
+                else
+                {
+                    Device.KeyDown(key.Key);
+                }
+
                 yield return true;
                 if (key.Action == KeyAction.Press)
                 {
-                    Device.SetKey(key.Key, false);
+                    Device.KeyUp(key.Key);
                     yield return true;
                 }
 

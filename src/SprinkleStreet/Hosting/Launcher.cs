@@ -3,6 +3,8 @@ using SprinkleStreet.Audio;
 using SprinkleStreet.Automation;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Game;
 using SprinkleStreet.Windowing;
 
@@ -21,7 +23,11 @@ public static class Launcher
         try
         {
             var script = LoadScript(options.Script);
-            var runtime = new Runtime(loggerFactory, options.Seed);
+            // A headless run touches no user file unless --data-dir says where.
+            var services = options.Headless && options.DataDir is null
+                ? AppServices.CreateTransient(loggerFactory)
+                : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
+            var runtime = new Runtime(loggerFactory, options.Seed, services);
             var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
             var assets = new GameAssets(_ => null, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Configure(runtime, assets);
@@ -61,7 +67,7 @@ public static class Launcher
 
         var commands = ScriptParser.ParseFile(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        return new ScriptRunner(commands, Path.GetFileName(path), folder, new ScriptInputDevice());
+        return new ScriptRunner(commands, Path.GetFileName(path), folder, new FakeInputDevice());
     }
 
     private static IEnumerable<string> SceneNames(Runtime runtime)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SprinkleStreet.Art;
+using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Rendering;
@@ -49,6 +50,8 @@ public static class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
 
+        using var audio = RaylibAudioDevice.Open(options.Mute, logger);
+        runtime.Audio.Device = audio;
         var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
         var textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var clock = Stopwatch.StartNew();
@@ -73,6 +76,7 @@ public static class DesktopWindow
             {
                 var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
                 session.Step(dt);
+                audio?.Pump();
             }
             else
             {
@@ -118,6 +122,7 @@ public static class DesktopWindow
         }
 
         textures.Dispose();
+        runtime.Audio.Device = null;
         Raylib.CloseWindow();
         return 0;
     }

@@ -59,7 +59,7 @@ public sealed class ScriptRunnerTests : IDisposable
     private (GameSession Session, Runtime Runtime) Play(string script, long? frames = null)
     {
         var runtime = TinyGame();
-        var runner = new ScriptRunner(ScriptParser.Parse(script, "s.txt"), "s.txt", folder, new ScriptInputDevice());
+        var runner = new ScriptRunner(ScriptParser.Parse(script, "s.txt"), "s.txt", folder, new FakeInputDevice());
         runner.Validate(runtime.Scenes.IsRegistered);
         var session = new GameSession(runtime, NullLogger.Instance, frames, runner, [typeof(ScriptRunnerTests).Assembly]);
         HeadlessLoop.Run(session);
@@ -121,7 +121,7 @@ public sealed class ScriptRunnerTests : IDisposable
     public void Refuses_before_running_what_cannot_work(string line, string message)
     {
         var runtime = TinyGame();
-        var runner = new ScriptRunner(ScriptParser.Parse(line, "s.txt"), "s.txt", folder, new ScriptInputDevice());
+        var runner = new ScriptRunner(ScriptParser.Parse(line, "s.txt"), "s.txt", folder, new FakeInputDevice());
 
         var error = Assert.Throws<ScriptException>(() => runner.Validate(runtime.Scenes.IsRegistered));
 
@@ -134,7 +134,7 @@ public sealed class ScriptRunnerTests : IDisposable
         var runtime = new Runtime();
         runtime.Scenes.Register("Bare", scene => scene.CreateObject("Nothing"));
         runtime.Scenes.LoadScene("Bare");
-        var runner = new ScriptRunner(ScriptParser.Parse("frames 1\nwtap 0 0", "s.txt"), "s.txt", folder, new ScriptInputDevice());
+        var runner = new ScriptRunner(ScriptParser.Parse("frames 1\nwtap 0 0", "s.txt"), "s.txt", folder, new FakeInputDevice());
         var session = new GameSession(runtime, NullLogger.Instance, null, runner, []);
 
         var error = Assert.Throws<ScriptException>(() => HeadlessLoop.Run(session));
