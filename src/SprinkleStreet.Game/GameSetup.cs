@@ -26,6 +26,7 @@ public static class GameSetup
         }
 
         runtime.TagsAndLayers.AddLayer(InteractableLayer);
+        runtime.Scenes.RegisterExtra(Levels.PizzaMakerScene.Name, scene => Levels.PizzaMakerScene.Build(scene, assets));
         runtime.Scenes.RegisterExtra(GalleryScene, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
     }
 }

@@ -47,7 +47,7 @@ public sealed class Runtime
         AddSystem(EventSystem);
         AddSystem(new PointerPressDispatcher(this, EventSystem));
         Animation = new AnimationSystem(LoggerFactory);
-        Particles = new ParticleSimulation();
+        Particles = new ParticleSimulation(LoggerFactory);
         Audio = new AudioSystem(LoggerFactory);
         AddSystem(Animation);
         AddSystem(Particles);

@@ -14,7 +14,7 @@ public struct Particle
 
     public float Lifetime;
 
-    /// <summary>Drawn width and height in world units.</summary>
+    /// <summary>Drawn size in world units: the length of the sprite's larger side.</summary>
     public float Size;
 
     /// <summary>The colour at its age: start colour towards end colour over its life.</summary>

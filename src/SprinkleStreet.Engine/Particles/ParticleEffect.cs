@@ -1,5 +1,5 @@
 using System.Numerics;
-using SprinkleStreet.Engine.Core;
+using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
 
@@ -14,13 +14,20 @@ namespace SprinkleStreet.Engine.Particles;
 /// Runs on scaled time; random choices come from the runtime's generator. Disabling the effect
 /// clears it; with <see cref="PlayOnAwake"/> it plays each time it is enabled.
 /// </summary>
-public sealed class ParticleEffect : Component
+/// <remarks>
+/// Drawn as one <see cref="Sprite"/> per live particle at the effect's sort position, in world
+/// space: the object's rotation and scale do not affect the particles once emitted.
+/// </remarks>
+public sealed partial class ParticleEffect : Renderer
 {
     private Particle[] particles = [];
     private int count;
     private float cycleTime;
     private float emitDebt;
     private bool burstDone;
+
+    [NonSerialized]
+    private bool missingSpriteReported;
 
     /// <summary>Seconds of emission per cycle.</summary>
     public float Duration { get; set; } = 1f;
@@ -48,18 +55,15 @@ public sealed class ParticleEffect : Component
     /// <summary>Acceleration in world units per second squared.</summary>
     public Vector2 Gravity { get; set; }
 
-    /// <summary>Width and height of each particle in world units.</summary>
+    /// <summary>Drawn size of each particle in world units: the length of the sprite's larger side.</summary>
     public float StartSize { get; set; } = 0.2f;
 
     public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>The picture every particle draws; without one nothing is drawn (logged once).</summary>
     public Sprite? Sprite { get; set; }
-
-    public string SortingLayerName { get; set; } = Renderer.DefaultLayer;
-
-    public int SortingOrder { get; set; }
 
     /// <summary>Most particles alive at once; further emissions are skipped.</summary>
     public int MaxParticles { get; set; } = 256;
@@ -76,6 +80,33 @@ public sealed class ParticleEffect : Component
 
     /// <summary>The live particles; valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>
+    /// World bounds of the drawn particles (of their positions when there is no sprite); the
+    /// object's position when none is alive.
+    /// </summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (count == 0)
+            {
+                var origin = Transform.Position;
+                return new Bounds(new Vector2(origin.X, origin.Y), new Vector2(origin.X, origin.Y));
+            }
+
+            var sprite = Sprite;
+            var bounds = new Bounds(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var rect = sprite is null ? default : LocalRectOf(sprite, p.Size);
+                bounds = bounds.Encapsulate(new Bounds(rect.Min + p.Position, rect.Max + p.Position));
+            }
+
+            return bounds;
+        }
+    }
 
     /// <summary>Starts a new emission cycle (keeping live particles), and in child effects too.</summary>
     public void Play(bool withChildren = true)
@@ -116,6 +147,32 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <summary>One sprite command per live particle, in particle order, tinted by its colour.</summary>
+    protected internal override void AddDrawCommands(DrawList drawList)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (Sprite is not { } sprite)
+        {
+            if (!missingSpriteReported)
+            {
+                missingSpriteReported = true;
+                LogMissingSprite(Runtime.Particles.Logger, Name);
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var p = ref particles[i];
+            drawList.AddSprite(sprite, Matrix3x2.CreateTranslation(p.Position), LocalRectOf(sprite, p.Size), p.Color);
+        }
+    }
+
     protected internal override void OnEnable()
     {
         Runtime.Particles.Add(this);
@@ -131,6 +188,16 @@ public sealed class ParticleEffect : Component
         IsEmitting = false;
         count = 0;
     }
+
+    /// <summary>The sprite's rectangle around its pivot, scaled so its larger side is <paramref name="size"/>.</summary>
+    private static Bounds LocalRectOf(Sprite sprite, float size)
+    {
+        var natural = sprite.Size;
+        return sprite.RectOfSize(natural * (size / MathF.Max(natural.X, natural.Y)));
+    }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Particle effect on '{Name}' has no sprite; its particles are not drawn")]
+    private static partial void LogMissingSprite(ILogger logger, string name);
 
     private List<ParticleEffect> Targets(bool withChildren) =>
         withChildren ? GetComponentsInChildren<ParticleEffect>() : [this];

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
 
 namespace SprinkleStreet.Engine.Particles;
@@ -7,14 +8,17 @@ public sealed class ParticleSimulation : IFrameSystem
 {
     private readonly List<ParticleEffect> effects = [];
 
-    internal ParticleSimulation()
+    internal ParticleSimulation(ILoggerFactory loggerFactory)
     {
+        Logger = loggerFactory.CreateLogger("Particles");
     }
 
     public FramePhase Phase => FramePhase.Simulation;
 
     /// <summary>The enabled effects, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleEffect> Effects => effects;
+
+    internal ILogger Logger { get; }
 
     public void Tick(Runtime runtime)
     {

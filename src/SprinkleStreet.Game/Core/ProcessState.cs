@@ -1,0 +1,24 @@
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.Core;
+
+/// <summary>
+/// The game's process-wide state (touch listeners, drag and pan holds, game flags). A fresh
+/// process starts with all of it cleared; hosts that run several sessions in one process (tests)
+/// clear it between them.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        MainScript.ResetListeners();
+        MainScript.instance = null;
+        ItemMover.ResetDragState();
+        ItemMover.instance = null;
+        CameraController.ResetPanState();
+        CameraController.instance = null;
+        SoundManager.instance = null;
+        GameManager.instance = null;
+    }
+}

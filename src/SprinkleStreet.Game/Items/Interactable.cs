@@ -1,0 +1,159 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Core;
+
+namespace SprinkleStreet.Game.Items;
+
+/// <summary>
+/// A draggable item. Holds its drag and drop settings, remembers where and how it stood when the
+/// scene started so it can go back there, and owns the sorting rules that keep a pile drawn back
+/// to front. The drop itself lives in Interactable.Drop.cs.
+/// </summary>
+public partial class Interactable : Behaviour
+{
+    public delegate void OnTocuhStart();
+
+    public delegate void OnTocuhEnded();
+
+    public const string InteractableLayerName = "InteractableObject";
+    public const string DefaultSortingLayer = "Default";
+    public const string DragSortingLayer = "Drag_Layer";
+    public const string GroundTag = "Ground";
+    public const string CharacterTag = "Character";
+
+    /// <summary>Colliders of the placing areas this item may be dropped into.</summary>
+    public Collider2D[] arrayOfAreasToCollideWith = [];
+    public bool isAllowToDrag = true;
+    public bool isCheckDownwards = true;
+    public bool isAlreadyOnGround;
+    public float screenHeightFromCenter;
+    public bool isAllowToChangeAnimation = true;
+    public AnimationClip? animationToTrigger;
+    public bool isAllowToResetAnimationOnTouch = true;
+    public AudioClip? tappingSound;
+    public AudioClip[] arrayOfObjectPlacedSounds = [];
+    public bool isLoopType;
+    public float ClipVolume = 0.5f;
+    public AudioSource? myAudioSource;
+    public Vector3 originalScale;
+    public Vector3 originalPosition;
+    public Quaternion originalRotation = Quaternion.Identity;
+    public Transform? initParent;
+    public int initSortingOrder;
+    public bool initAllowToDrag;
+    public bool initChildOfPAO;
+
+    /// <summary>True while the item sits on a point of a placing area.</summary>
+    public bool ChildOfPAO;
+    public bool HasTwoChilds;
+    public SceneObject? lastInteractedWithObject;
+    public bool deleteOnReset;
+    public float boundsArea = 0.25f;
+
+    /// <summary>Raised when the drag controller picks the item up.</summary>
+    public event OnTocuhStart? OnTouchDown;
+
+    /// <summary>Raised when the drag controller lets go of the item, just before its drop.</summary>
+    public event OnTocuhEnded? OnTouchEnded;
+
+    protected override void Awake()
+    {
+        originalScale = Transform.LocalScale;
+        originalPosition = Transform.LocalPosition;
+        var layer = Runtime.TagsAndLayers.NameToLayer(InteractableLayerName);
+        if (layer >= 0)
+        {
+            SceneObject.Layer = layer;
+        }
+        else
+        {
+            Log($"Physics layer {InteractableLayerName} is not declared; {Name} keeps layer {SceneObject.Layer}");
+        }
+    }
+
+    protected override void Start()
+    {
+        screenHeightFromCenter = Runtime.ScreenHeight * 0.5f;
+        initParent = Transform.Parent;
+        initChildOfPAO = ChildOfPAO;
+        originalRotation = Transform.LocalRotation;
+        initAllowToDrag = isAllowToDrag;
+        initSortingOrder = GetLowesetSortingOrder();
+
+        SpriteRendererBase? measured = SceneObject.GetComponentsInChildren<SpriteRenderer>().Find(r => r.Enabled);
+        measured ??= SceneObject.GetComponentsInChildren<SpriteMeshRenderer>().Find(r => r.Enabled);
+        if (measured is not null)
+        {
+            boundsArea = measured.Bounds.Size.X;
+        }
+
+        if (isLoopType)
+        {
+            myAudioSource = SceneObject.AddComponent<AudioSource>();
+            myAudioSource.PlayOnAwake = false;
+            myAudioSource.Loop = true;
+            myAudioSource.Volume = ClipVolume;
+        }
+
+        if (isAlreadyOnGround)
+        {
+            ChangeMySortingOrderAccordingToWorld();
+        }
+    }
+
+    /// <summary>Raises <see cref="OnTouchDown"/>; for scene-authored triggers.</summary>
+    public void StartAction() => OnTouchDown?.Invoke();
+
+    /// <summary>Raises <see cref="OnTouchEnded"/>; for scene-authored triggers.</summary>
+    public void EndAction() => OnTouchEnded?.Invoke();
+
+    /// <summary>Puts the item back where it stood when the scene started (or destroys it).</summary>
+    public void ResetMe()
+    {
+        if (deleteOnReset)
+        {
+            Runtime.Destroy(SceneObject);
+        }
+        else
+        {
+            // Noted before the item moves back: it may still be the child that occupies that point.
+            var startPointTaken = initChildOfPAO && initParent is not null && initParent.ChildCount > 0;
+
+            Transform.SetParent(initParent, worldPositionStays: true);
+            Transform.LocalScale = originalScale;
+            Transform.LocalPosition = originalPosition;
+            Transform.Rotation = originalRotation;
+            isAllowToDrag = initAllowToDrag;
+            ChildOfPAO = initChildOfPAO;
+            var ownCollider = SceneObject.GetComponent<Collider2D>();
+            if (ownCollider is not null)
+            {
+                ownCollider.Enabled = true;
+            }
+
+            if (startPointTaken)
+            {
+                Transform.DetachToRoot();
+                ChildOfPAO = false;
+                isAllowToDrag = true;
+                InteractedWith();
+            }
+            else
+            {
+                ChangeMySortingOrderAccordingToPlace(initSortingOrder, DefaultSortingLayer);
+            }
+        }
+
+        ItemMover.stop = false;
+    }
+
+    /// <summary>Raises the pick-up event; the drag controller calls this when it takes the item.</summary>
+    internal void RaiseTouchDown() => OnTouchDown?.Invoke();
+
+    /// <summary>Raises the release event; the drag controller calls this just before the drop.</summary>
+    internal void RaiseTouchEnded() => OnTouchEnded?.Invoke();
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Core;
+
+namespace SprinkleStreet.Game.Items;
+
+/// <summary>
+/// The play scene's drag controller: picks the topmost draggable item under the finger, carries
+/// it on the drag layer inside the scene's bounds (scaled by height), and 0.05 s after the finger
+/// lifts hands it to the item's own drop.
+/// </summary>
+public sealed class ItemMover : Behaviour
+{
+    private const float PickRadius = 0.1f;
+    private const int NoPriority = -100;
+    private const float ReleaseDelay = 0.05f;
+
+    public static ItemMover? instance;
+
+    /// <summary>Layers searched for items to pick up.</summary>
+    public int interactableLayer = Physics2D.AllLayers;
+    public bool isScalingEffectUse = true;
+
+    /// <summary>Kept for the scene data; it cancels out of the scale formula.</summary>
+    public float TopYLimit;
+    public float BottomYLimit = -2f;
+    public float minScaling = 0.4f;
+    public float maxScaling = 1f;
+    public Camera? myCamera;
+    public Vector3 location;
+
+    /// <summary>The item being dragged, or null.</summary>
+    public static SceneObject? selectedItem;
+
+    /// <summary>World position of the item when it was picked up.</summary>
+    public static Vector3 previousPosition;
+
+    /// <summary>Set from pick-up until the drop has settled the item; nothing is picked up meanwhile.</summary>
+    public static bool stop;
+
+    public Vector3 offset;
+    public Vector3 curScreenPoint;
+    public Vector3 curPosition;
+    public SceneObject? LeftSide;
+    public SceneObject? RightSide;
+    public float screenMaxHeight;
+
+    /// <summary>Clears the drag state; for a fresh process state between test runs.</summary>
+    internal static void ResetDragState()
+    {
+        selectedItem = null;
+        previousPosition = Vector3.Zero;
+        stop = false;
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        MainScript.OnMouseDown += OnTouchBegin;
+        MainScript.OnMouseMoved += OnTouchMoved;
+        MainScript.OnMouseEnded += OnTouchEnded;
+    }
+
+    protected override void OnDisable()
+    {
+        MainScript.OnMouseDown -= OnTouchBegin;
+        MainScript.OnMouseMoved -= OnTouchMoved;
+        MainScript.OnMouseEnded -= OnTouchEnded;
+    }
+
+    protected override void Start()
+    {
+        myCamera = Runtime.MainCamera;
+        screenMaxHeight = MainScript.maxHeightFromCenter;
+    }
+
+    /// <summary>Picks up the topmost draggable item under the screen position <paramref name="mosPos"/>.</summary>
+    public void OnTouchBegin(Vector3 mosPos)
+    {
+        var flags = GameManager.Instance;
+        if (flags.ForUI || flags.Splash || selectedItem is not null || myCamera is null)
+        {
+            return;
+        }
+
+        location = myCamera.ScreenToWorldPoint(mosPos) with { Z = 0f };
+        if (stop)
+        {
+            return;
+        }
+
+        var item = PickTopmost(new Vector2(location.X, location.Y));
+        if (item is null)
+        {
+            return;
+        }
+
+        SoundManager.instance?.PlayEffect(item.tappingSound);
+        CameraController.stop = true;
+        stop = true;
+
+        var t = item.Transform;
+        selectedItem = item.SceneObject;
+        t.DetachToRoot();
+        t.LocalScale = item.originalScale;
+        t.LocalRotation = item.originalRotation;
+        previousPosition = t.Position;
+
+        item.RaiseTouchDown();
+        item.ChildOfPAO = false;
+
+        foreach (var r in item.SceneObject.GetComponentsInChildren<SpriteRendererBase>())
+        {
+            if (r.Enabled)
+            {
+                r.SortingLayerName = Interactable.DragSortingLayer;
+            }
+        }
+
+        offset = t.Position - myCamera.ScreenToWorldPoint(new Vector3(Runtime.Input.PointerPosition, 0f));
+
+        foreach (var area in item.SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
+        {
+            var areaCollider = area.myCollider2D ?? area.SceneObject.GetComponent<Collider2D>();
+            if (areaCollider is not null)
+            {
+                areaCollider.Enabled = false;
+            }
+        }
+
+        var animator = item.SceneObject.GetComponent<Animator>();
+        if (item.isAllowToChangeAnimation && animator?.Controller is { Clips.Count: > 0 } controller)
+        {
+            animator.Play(controller.Clips[0].Name);
+        }
+
+        item.StopLoopSound();
+    }
+
+    /// <summary>Moves the held item with the finger, inside the scene's bounds.</summary>
+    public void OnTouchMoved()
+    {
+        if (selectedItem is null || myCamera is null)
+        {
+            return;
+        }
+
+        curScreenPoint = new Vector3(Runtime.Input.PointerPosition, 0f);
+        curPosition = myCamera.ScreenToWorldPoint(curScreenPoint) + offset;
+
+        var cameraY = myCamera.Transform.Position.Y;
+        curPosition.Y = Limits.Clamp(curPosition.Y, cameraY - screenMaxHeight, cameraY + screenMaxHeight);
+        if (LeftSide is not null && RightSide is not null)
+        {
+            curPosition.X = Limits.Clamp(curPosition.X, LeftSide.Transform.Position.X, RightSide.Transform.Position.X);
+        }
+
+        selectedItem.Transform.Position = curPosition;
+        if (isScalingEffectUse)
+        {
+            var s = DepthScale(curPosition.Y);
+            selectedItem.Transform.LocalScale = new Vector3(s, s, s);
+        }
+    }
+
+    /// <summary>Starts the release: 0.05 s later the item held now is dropped.</summary>
+    public void OnTouchEnded() => StartSequence(Release(selectedItem));
+
+    /// <summary>Gives <paramref name="objectToScale"/> the depth scale of its height.</summary>
+    public void ChangeMyScaleAccordingToWorld(Transform objectToScale)
+    {
+        if (!isScalingEffectUse)
+        {
+            return;
+        }
+
+        var s = DepthScale(objectToScale.Position.Y);
+        objectToScale.LocalScale = new Vector3(s, s, s);
+    }
+
+    private float DepthScale(float y)
+    {
+        var t = BottomYLimit == 0f ? 1f : Math.Clamp(y / BottomYLimit, 0f, 1f);
+        return minScaling + ((maxScaling - minScaling) * t);
+    }
+
+    private Interactable? PickTopmost(Vector2 point)
+    {
+        Interactable? best = null;
+        var bestPriority = NoPriority;
+        foreach (var collider in Runtime.Physics.OverlapCircleAll(point, PickRadius, interactableLayer))
+        {
+            var candidate = collider.SceneObject.GetComponent<Interactable>();
+            if (candidate is null || !candidate.isAllowToDrag)
+            {
+                continue;
+            }
+
+            var priority = candidate.GetHighestSortingOrderTapping();
+            if (priority > bestPriority)
+            {
+                best = candidate;
+                bestPriority = priority;
+            }
+        }
+
+        return best;
+    }
+
+    // Only the item held when the finger lifted is dropped: a new touch in the meantime that
+    // picked something else keeps its item (and its pan hold).
+    private IEnumerator Release(SceneObject? heldAtRelease)
+    {
+        yield return new WaitSeconds(ReleaseDelay);
+        if (selectedItem is not null && selectedItem != heldAtRelease)
+        {
+            yield break;
+        }
+
+        if (selectedItem is { } held)
+        {
+            var item = held.GetComponent<Interactable>();
+            selectedItem = null;
+            if (item is not null)
+            {
+                item.RaiseTouchEnded();
+                item.InteractedWith();
+            }
+        }
+
+        CameraController.stop = false;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.Levels;
+
+/// <summary>
+/// The reusable pieces levels are built from: the play rig (camera, dispatcher, drag controller,
+/// sounds), pictures, grounds, placing areas with points, and draggable items. Pieces only wire
+/// components and set their fields.
+/// </summary>
+public sealed class LevelKit(Scene scene, GameAssets assets)
+{
+    /// <summary>Loose items are drawn from this order up, in front of walls and furniture.</summary>
+    public const int ItemOrder = 10;
+
+    public Scene Scene { get; } = scene;
+
+    public GameAssets Assets { get; } = assets;
+
+    public SceneObject Empty(string name, Transform? parent, float x, float y)
+    {
+        var obj = Scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(x, y, 0f);
+        return obj;
+    }
+
+    /// <summary>A static picture (wall, furniture) at a sorting order.</summary>
+    public SpriteRenderer Picture(string name, string sprite, Transform? parent, float x, float y, int order)
+    {
+        var obj = Empty(name, parent, x, y);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Assets.Sprite(sprite);
+        renderer.SortingOrder = order;
+        return renderer;
+    }
+
+    /// <summary>
+    /// A ground items rest on: the object sits on the surface line (items fall to its Y) and its
+    /// box reaches <paramref name="depth"/> below it.
+    /// </summary>
+    public SceneObject Ground(string name, Transform? parent, float x, float surfaceY, float width, float depth)
+    {
+        var obj = Empty(name, parent, x, surfaceY);
+        obj.Tag = "Ground";
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, depth);
+        box.Offset = new Vector2(0f, -depth / 2f);
+        return obj;
+    }
+
+    /// <summary>
+    /// A placing area catching drops in a box above <paramref name="surfaceY"/>, with points spread
+    /// evenly along the surface (none for an area without points).
+    /// </summary>
+    public PlacingObjectData Area(string name, Transform? parent, float x, float surfaceY, float width, float catchHeight, int points, SpriteRenderer? reference, params AudioClip[] sounds)
+    {
+        var obj = Empty(name, parent, x, surfaceY);
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, catchHeight);
+        box.Offset = new Vector2(0f, catchHeight / 2f);
+        box.IsTrigger = true;
+        var area = obj.AddComponent<PlacingObjectData>();
+        area.objectForReference_SP = reference;
+        area.arrayOfObjectPlacedSounds = sounds;
+        var list = new Transform[points];
+        for (var i = 0; i < points; i++)
+        {
+            var px = points == 1 ? 0f : (-width / 2f) + (width * (i + 0.5f) / points);
+            list[i] = Empty($"Point{i}", obj.Transform, px, 0f).Transform;
+        }
+
+        area.arrayOfPoints = list;
+        return area;
+    }
+
+    /// <summary>
+    /// A draggable item with its picture and a box fitted to it. On a point it starts as that
+    /// point's child; otherwise it lies where it is and joins the pile sorting at start.
+    /// </summary>
+    public Interactable Item(string name, string sprite, Transform parent, float x, float y, Collider2D[] accepts, AudioClip? tap, params AudioClip[] placed)
+    {
+        var obj = Empty(name, parent, x, y);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Assets.Sprite(sprite);
+        // Going home restores this order, so a loose item is authored in front of the furniture.
+        renderer.SortingOrder = ItemOrder;
+        var rect = renderer.Sprite.LocalRect;
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = rect.Size;
+        box.Offset = rect.Center;
+        var item = obj.AddComponent<Interactable>();
+        item.arrayOfAreasToCollideWith = accepts;
+        item.tappingSound = tap;
+        item.arrayOfObjectPlacedSounds = placed;
+        return item;
+    }
+
+    /// <summary>An item that starts on a point of an area (the point must be free).</summary>
+    public Interactable ItemOnPoint(string name, string sprite, PlacingObjectData area, int point, Collider2D[] accepts, AudioClip? tap, params AudioClip[] placed)
+    {
+        var item = Item(name, sprite, area.arrayOfPoints[point], 0f, 0f, accepts, tap, placed);
+        item.ChildOfPAO = true;
+        item.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = area.getSortingOrderToPlace;
+        return item;
+    }
+
+    /// <summary>
+    /// The pieces every play scene has: the main camera with panning, the touch dispatcher, the
+    /// drag controller with its side limits, and the sound manager with its sources and clips.
+    /// </summary>
+    public (MainScript Dispatcher, ItemMover Mover, CameraController Camera) PlayRig(Transform background, float leftX, float rightX, int minimumOrder)
+    {
+        var cameraObject = Empty("Main Camera", null, 0f, 0f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        var pan = cameraObject.AddComponent<CameraController>();
+
+        var controller = Empty("GameController", null, 0f, 0f);
+        var dispatcher = controller.AddComponent<MainScript>();
+        dispatcher.bgTransform = background;
+        dispatcher.minimumSortingOrderForScene = minimumOrder;
+
+        var mover = controller.AddComponent<ItemMover>();
+        mover.interactableLayer = Scene.Runtime.TagsAndLayers.GetMask(GameSetup.InteractableLayer);
+        mover.LeftSide = Empty("LeftSide", controller.Transform, leftX, 0f);
+        mover.RightSide = Empty("RightSide", controller.Transform, rightX, 0f);
+
+        SoundRig(controller.Transform);
+        return (dispatcher, mover, pan);
+    }
+
+    private void SoundRig(Transform parent)
+    {
+        var obj = Empty("SoundManager", parent, 0f, 0f);
+        var sounds = obj.AddComponent<SoundManager>();
+        sounds.effectSource = Source(obj.Transform, "EffectSource", loop: false);
+        sounds.loopSource = Source(obj.Transform, "LoopSource", loop: true);
+        sounds.loop2Source = Source(obj.Transform, "Loop2Source", loop: true);
+        sounds.loop3Source = Source(obj.Transform, "Loop3Source", loop: true);
+        sounds.buttonClick = Assets.Clip(nameof(SoundManager.buttonClick));
+        sounds.hitPSEffect = Assets.Clip(nameof(SoundManager.hitPSEffect));
+        sounds.waterSound = Assets.Clip(nameof(SoundManager.waterSound));
+        sounds.EatingSound = Assets.Clip(nameof(SoundManager.EatingSound));
+        sounds.SlushSound = Assets.Clip(nameof(SoundManager.SlushSound));
+        sounds.FlourPouring = Assets.Clip(nameof(SoundManager.FlourPouring));
+        sounds.OvenSound = Assets.Clip(nameof(SoundManager.OvenSound));
+        sounds.OvenDoorSound = Assets.Clip(nameof(SoundManager.OvenDoorSound));
+        sounds.OvenFinishSound = Assets.Clip(nameof(SoundManager.OvenFinishSound));
+        sounds.MixerSound = Assets.Clip(nameof(SoundManager.MixerSound));
+        sounds.BinSound = Assets.Clip(nameof(SoundManager.BinSound));
+        sounds.arrayOfCheerUps = [Assets.Clip("Cheer1"), Assets.Clip("Cheer2"), Assets.Clip("Cheer3")];
+        sounds.LetsPlay = Assets.Clip(nameof(SoundManager.LetsPlay));
+        sounds.LetsGetCreative = Assets.Clip(nameof(SoundManager.LetsGetCreative));
+    }
+
+    private AudioSource Source(Transform parent, string name, bool loop)
+    {
+        var source = Empty(name, parent, 0f, 0f).AddComponent<AudioSource>();
+        source.Loop = loop;
+        return source;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.Tests.Support;
+
+/// <summary>
+/// A headless game session: the game's tags, layers and scenes on a fresh runtime, the process
+/// state cleared, and one scene loaded. Sprites come from the real asset folder (their sizes are
+/// read from the SVG headers) unless a test passes its own.
+/// </summary>
+internal sealed class GameHost
+{
+    private static readonly Lazy<SpriteCatalog> RealSprites = new(() =>
+        SpriteCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"), NullLogger.Instance));
+
+    private GameHost(Func<string, Sprite?> sprites)
+    {
+        ProcessState.Reset();
+        Host = new HeadlessHost(seed: 7);
+        Assets = new GameAssets(sprites, _ => null, NullLogger.Instance);
+        GameSetup.Configure(Host.Runtime, Assets);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameAssets Assets { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public Scene Scene => Host.Scene;
+
+    /// <summary>A session in one of the game's own scenes.</summary>
+    public static GameHost Start(string sceneName)
+    {
+        var game = new GameHost(name => RealSprites.Value.TryGet(name, out var s) ? s : null);
+        game.Host.Load(sceneName);
+        return game;
+    }
+
+    /// <summary>A session in a small scene built by the test; every sprite is a 1 × 1 unit square with its pivot at the bottom.</summary>
+    public static GameHost StartWith(Action<Scene, GameAssets> build)
+    {
+        var game = new GameHost(name => new Sprite(name, 100, 100, new Vector2(0.5f, 0f)));
+        game.Runtime.Scenes.RegisterExtra("Fixture", scene => build(scene, game.Assets));
+        game.Host.Load("Fixture");
+        return game;
+    }
+
+    public SceneObject Find(string name) => Host.Find(name);
+
+    public Interactable Item(string name) => Host.Find(name).GetComponent<Interactable>()
+        ?? throw new InvalidOperationException($"'{name}' is not an item.");
+
+    public PlacingObjectData Area(string name) => Host.Find(name).GetComponent<PlacingObjectData>()
+        ?? throw new InvalidOperationException($"'{name}' is not a placing area.");
+
+    public Vector2 WorldPosition(string name)
+    {
+        var p = Host.Find(name).Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Drags from one world point to another over a short time and waits until the drop has settled.</summary>
+    public void DragAndSettle(Vector2 from, Vector2 to, float seconds = 0.3f)
+    {
+        Host.DragWorld(from, to, seconds);
+        Host.Wait(1.2f);
+    }
+
+    /// <summary>
+    /// Drags an item by its middle so that its own position (its pivot) ends at a world point, and
+    /// waits until it has settled.
+    /// </summary>
+    public void DragItemTo(string name, Vector2 to)
+    {
+        var grip = GripPoint(name);
+        DragAndSettle(grip, to + (grip - WorldPosition(name)));
+    }
+
+    /// <summary>
+    /// A point where a finger takes this item: the first point of a grid over its box, middle
+    /// rows first, where it is the item the drag controller would pick.
+    /// </summary>
+    public Vector2 GripPoint(string name)
+    {
+        var item = Item(name);
+        var box = item.SceneObject.GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds;
+        foreach (var fy in new[] { 0.5f, 0.35f, 0.65f, 0.2f, 0.8f })
+        {
+            foreach (var fx in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f })
+            {
+                var p = box.Min + (box.Size * new Vector2(fx, fy));
+                if (TopmostAt(p) == item)
+                {
+                    return p;
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"'{name}' is covered by other items everywhere.");
+    }
+
+    private Interactable? TopmostAt(Vector2 point)
+    {
+        Interactable? best = null;
+        var bestPriority = -100;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(point, 0.1f))
+        {
+            var candidate = c.SceneObject.GetComponent<Interactable>();
+            if (candidate is { isAllowToDrag: true } && candidate.GetHighestSortingOrderTapping() > bestPriority)
+            {
+                best = candidate;
+                bestPriority = candidate.GetHighestSortingOrderTapping();
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Pans the camera by dragging the scenery from one screen x to another at mid height.</summary>
+    public void PanScreen(float fromX, float toX)
+    {
+        var y = Runtime.ScreenHeight * 0.08f; // high on the wall, above every shelf item
+        Host.Press(new Vector2(fromX, y));
+        const int steps = 10;
+        for (var i = 1; i <= steps; i++)
+        {
+            Host.Move(new Vector2(fromX + ((toX - fromX) * i / steps), y));
+        }
+
+        Host.Release();
+        Host.Step(2);
+    }
+
+    /// <summary>Points the camera at a world X directly (as a restored scene would).</summary>
+    public void LookAt(float x)
+    {
+        var camera = Runtime.MainCamera!.Transform;
+        camera.Position = camera.Position with { X = x };
+    }
+}
