@@ -5,7 +5,9 @@ using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Services;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game;
+using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Windowing;
 
 namespace SprinkleStreet.Hosting;
@@ -29,7 +31,8 @@ public static class Launcher
                 : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
             var runtime = new Runtime(loggerFactory, options.Seed, services);
             var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
-            var assets = new GameAssets(_ => null, sounds.Get, loggerFactory.CreateLogger("Assets"));
+            var sprites = SpriteCatalog.Load(GalleryLevel.DefaultSpriteFolder, loggerFactory.CreateLogger("Sprites"));
+            var assets = new GameAssets(name => sprites.TryGet(name, out var sprite) ? sprite : null, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Configure(runtime, assets);
 
             var scene = GameSession.StartScene(runtime, options.Scene);
