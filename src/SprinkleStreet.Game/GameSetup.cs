@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Game.Levels;
 
 namespace SprinkleStreet.Game;
 
@@ -12,6 +13,9 @@ public static class GameSetup
 
     public const string InteractableLayer = "InteractableObject";
 
+    /// <summary>The art review scene, loadable by name only.</summary>
+    public const string GalleryScene = "Gallery";
+
     public static void Configure(Runtime runtime, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -22,7 +26,7 @@ public static class GameSetup
         }
 
         runtime.TagsAndLayers.AddLayer(InteractableLayer);
-
         runtime.Scenes.RegisterExtra(Levels.PizzaMakerScene.Name, scene => Levels.PizzaMakerScene.Build(scene, assets));
+        runtime.Scenes.RegisterExtra(GalleryScene, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
     }
 }

@@ -1,0 +1,219 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace SprinkleStreet.Art;
+
+/// <summary>
+/// The sprites as GPU textures, drawn from their SVG files at the window's real scale so they stay
+/// crisp. Pictures are drawn in parallel (or read from the cache) and uploaded premultiplied. A
+/// missing or broken SVG is reported once and shown as a pink stand-in.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    private const int StandInSize = 128;
+
+    /// <summary>A change of scale smaller than this keeps the textures as they are.</summary>
+    private const float RescaleRatio = 1.15f;
+
+    /// <summary>The scale must hold this long (seconds) before the pictures are drawn again.</summary>
+    private const double RescaleDelay = 0.4;
+
+    private readonly Dictionary<string, string> files;
+    private readonly RasterCache cache;
+    private readonly ILogger logger;
+    private readonly Dictionary<string, Texture2D> textures = [];
+    private readonly HashSet<string> reported = [];
+    private Texture2D standIn;
+    private double pendingSince = -1;
+
+    public SpriteTextures(string spriteFolder, RasterCache cache, ILogger logger)
+    {
+        this.cache = cache;
+        this.logger = logger;
+        files = Directory.Exists(spriteFolder)
+            ? Directory.EnumerateFiles(spriteFolder, "*.svg", SearchOption.AllDirectories)
+                .GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => g.Order(StringComparer.Ordinal).First(), StringComparer.Ordinal)
+            : [];
+    }
+
+    /// <summary>Pixels per SVG pixel the textures were drawn at.</summary>
+    public float Scale { get; private set; }
+
+    /// <summary>GPU memory of the textures in bytes (without mipmaps).</summary>
+    public long Bytes { get; private set; }
+
+    public int Count => textures.Count;
+
+    /// <summary>Draws every sprite at <paramref name="scale"/> and replaces the textures.</summary>
+    public void Load(float scale)
+    {
+        var images = new ConcurrentDictionary<string, RasterImage?>(StringComparer.Ordinal);
+        Parallel.ForEach(files, entry => images[entry.Key] = Rasterize(entry.Key, entry.Value, scale));
+        Unload();
+        standIn = Upload(SvgRasterizer.StandIn(StandInSize));
+        foreach (var (name, image) in images.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            if (image is not null)
+            {
+                textures[name] = Upload(image);
+                Bytes += (long)image.Width * image.Height * 4;
+            }
+        }
+
+        Scale = scale;
+    }
+
+    /// <summary>Redraws the pictures once the wanted scale has differed enough for a moment (a resize).</summary>
+    public bool Follow(float wantedScale, double now)
+    {
+        var ratio = wantedScale > Scale ? wantedScale / Scale : Scale / wantedScale;
+        if (ratio < RescaleRatio)
+        {
+            pendingSince = -1;
+            return false;
+        }
+
+        if (pendingSince < 0)
+        {
+            pendingSince = now;
+        }
+
+        if (now - pendingSince < RescaleDelay)
+        {
+            return false;
+        }
+
+        pendingSince = -1;
+        Load(wantedScale);
+        return true;
+    }
+
+    /// <summary>The sprite's texture, or the stand-in (reported once) when it has none.</summary>
+    public Texture2D Get(string name)
+    {
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        if (reported.Add(name) && !files.ContainsKey(name))
+        {
+            logger.LogWarning("No picture file for sprite '{Name}'; a stand-in is drawn.", name);
+        }
+
+        return standIn;
+    }
+
+    /// <summary>The straight-alpha picture of a sprite, for the window icon; null when it has none.</summary>
+    public RasterImage? StraightImage(string name, float scale)
+    {
+        if (!files.TryGetValue(name, out var file))
+        {
+            return null;
+        }
+
+        var image = Rasterize(name, file, scale);
+        if (image is null)
+        {
+            return null;
+        }
+
+        var p = image.Pixels.ToArray();
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            var a = p[i + 3];
+            if (a is > 0 and < 255)
+            {
+                p[i] = (byte)Math.Min(255, p[i] * 255 / a);
+                p[i + 1] = (byte)Math.Min(255, p[i + 1] * 255 / a);
+                p[i + 2] = (byte)Math.Min(255, p[i + 2] * 255 / a);
+            }
+        }
+
+        return image with { Pixels = p };
+    }
+
+    public void Dispose() => Unload();
+
+    private RasterImage? Rasterize(string name, string file, float scale)
+    {
+        try
+        {
+            var svg = File.ReadAllBytes(file);
+            var key = RasterCache.Key(svg, scale);
+            var image = cache.TryLoad(key);
+            if (image is null)
+            {
+                image = SvgRasterizer.Rasterize(svg, scale);
+                if (image is not null)
+                {
+                    cache.Store(key, image);
+                }
+            }
+
+            if (image is null)
+            {
+                Report(name, $"{Path.GetFileName(file)} has no drawable size");
+            }
+
+            return image;
+        }
+#pragma warning disable CA1031 // any failure of one picture becomes its stand-in, never a crash
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(name, $"{Path.GetFileName(file)}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void Report(string name, string reason)
+    {
+        lock (reported)
+        {
+            if (reported.Add(name))
+            {
+                logger.LogWarning("Sprite '{Name}' cannot be drawn ({Reason}); a stand-in is drawn.", name, reason);
+            }
+        }
+    }
+
+    private static unsafe Texture2D Upload(RasterImage image)
+    {
+        fixed (byte* pixels = image.Pixels)
+        {
+            var texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
+
+            return texture;
+        }
+    }
+
+    private void Unload()
+    {
+        foreach (var texture in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+        if (standIn.Id != 0)
+        {
+            Raylib.UnloadTexture(standIn);
+            standIn = default;
+        }
+
+        Bytes = 0;
+    }
+}

@@ -1,0 +1,105 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace SprinkleStreet.CommandLine;
+
+/// <summary>
+/// The program's command line: options, their checks and their help texts. Wrong options print a
+/// clear message and give a non-zero exit code.
+/// </summary>
+public static class ProgramCommand
+{
+    public const int UsageError = 2;
+
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>Parses <paramref name="args"/> and calls <paramref name="run"/> with the options; returns the exit code.</summary>
+    public static int Invoke(string[] args, Func<ProgramOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var scene = new Option<string>("--scene") { Description = "Start in the scene with this name.", HelpName = "NAME" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and preferences.", HelpName = "DIR" };
+        var window = new Option<WindowSize>("--window")
+        {
+            Description = "Window size in pixels, for example 1920x1080.",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+            DefaultValueFactory = _ => new WindowSize(1280, 720),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the one random generator every random choice draws from.", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window and without sound, as fast as possible (needs --frames or --script)." };
+        var frames = new Option<long?>("--frames") { Description = "Exit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is < 1)
+            {
+                r.AddError("--frames must be at least 1.");
+            }
+        });
+        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to FILE (windowed only).", HelpName = "FILE" };
+        var script = new Option<string>("--script") { Description = "Play the input script in FILE (format in the README).", HelpName = "FILE" };
+        var dump = new Option<string>("--dump") { Description = "Write the scene's state as JSON to FILE at exit.", HelpName = "FILE" };
+        var inspectSave = new Option<string>("--inspect-save") { Description = "Print a save file as JSON, or say why it is not a valid save.", HelpName = "FILE" };
+
+        var root = new RootCommand("Sprinkle Street: a pretend-play game for young children.")
+        {
+            scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, script, dump, inspectSave,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(frames) is null && r.GetValue(script) is null)
+            {
+                r.AddError("--headless needs --frames or --script to know when to stop.");
+            }
+        });
+        root.SetAction(result => run(new ProgramOptions
+        {
+            Scene = result.GetValue(scene),
+            DataDir = result.GetValue(dataDir),
+            Window = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Seed = result.GetValue(seed),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Script = result.GetValue(script),
+            Dump = result.GetValue(dump),
+            InspectSave = result.GetValue(inspectSave),
+        }));
+
+        var configuration = new InvocationConfiguration();
+        if (output is not null)
+        {
+            configuration.Output = output;
+        }
+
+        if (error is not null)
+        {
+            configuration.Error = error;
+        }
+
+        var parsed = root.Parse(args);
+        var code = parsed.Invoke(configuration);
+        return parsed.Errors.Count > 0 ? UsageError : code;
+    }
+
+    private static WindowSize ParseWindowSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 1 and <= MaxWindowSide && h is >= 1 and <= MaxWindowSide)
+        {
+            return new WindowSize(w, h);
+        }
+
+        result.AddError($"--window wants WIDTHxHEIGHT in pixels (1…{MaxWindowSide}), for example 1280x720; got '{text}'.");
+        return default;
+    }
+}

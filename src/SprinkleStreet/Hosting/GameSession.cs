@@ -1,0 +1,129 @@
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Automation;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Storage;
+using SprinkleStreet.Game;
+
+namespace SprinkleStreet.Hosting;
+
+/// <summary>
+/// One run of the game, whether windowed or headless: the engine runtime with the game set up on
+/// it, the optional script that drives its input, the frame limit and the state dumps.
+/// </summary>
+public sealed class GameSession : IScriptHost
+{
+    public const float ScriptFrameSeconds = 1f / ScriptParser.FramesPerSecond;
+    public const string PreferredStartScene = "PizzaMakerScene";
+
+    private readonly ILogger logger;
+    private readonly long? frameLimit;
+    private readonly IReadOnlyList<Assembly> componentAssemblies;
+    private IInputDevice? userInput;
+    private bool scriptEndLogged;
+
+    public GameSession(Runtime runtime, ILogger logger, long? frameLimit, ScriptRunner? script, IReadOnlyList<Assembly> componentAssemblies)
+    {
+        Runtime = runtime;
+        this.logger = logger;
+        this.frameLimit = frameLimit;
+        Script = script;
+        this.componentAssemblies = componentAssemblies;
+    }
+
+    public Runtime Runtime { get; }
+
+    public ScriptRunner? Script { get; }
+
+    /// <summary>Frames run so far in this session.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>True while a script feeds the input; frames then last exactly 1/60 s.</summary>
+    public bool ScriptRunning => Script is { Finished: false };
+
+    /// <summary>Set by the windowed host: writes a PNG of the next drawn frame.</summary>
+    public Action<string>? ScreenshotHandler { get; set; }
+
+    /// <summary>The scene to start in: the asked one, else the preferred start scene if registered, else the gallery.</summary>
+    public static string StartScene(Runtime runtime, string? asked)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (asked is not null)
+        {
+            return asked;
+        }
+
+        return runtime.Scenes.IsRegistered(PreferredStartScene) ? PreferredStartScene : GameSetup.GalleryScene;
+    }
+
+    /// <summary>Installs the input the user gives when no script runs (the window's, or none).</summary>
+    public void UseInput(IInputDevice? device)
+    {
+        userInput = device;
+        Runtime.Input.Device = ScriptRunning ? Script!.Device : device;
+    }
+
+    /// <summary>
+    /// Prepares the next frame; false when the run is over (frame limit reached, or a headless
+    /// script ended). Scripted frames must then be stepped by <see cref="ScriptFrameSeconds"/>.
+    /// </summary>
+    public bool BeginFrame(bool stopWhenScriptEnds)
+    {
+        if (frameLimit is { } limit && FramesRun >= limit)
+        {
+            if (ScriptRunning)
+            {
+                logger.LogWarning("Stopped after {Frames} frames (--frames) before the script ended.", limit);
+            }
+
+            return false;
+        }
+
+        if (Script is not null && !Script.Finished)
+        {
+            Runtime.Input.Device = Script.Device;
+            if (Script.PrepareFrame(this))
+            {
+                return true;
+            }
+        }
+
+        if (Script is not null && !scriptEndLogged)
+        {
+            scriptEndLogged = true;
+            logger.LogInformation("Script ended after {Frames} frames.", FramesRun);
+            Runtime.Input.Device = userInput;
+            if (stopWhenScriptEnds && frameLimit is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void Step(float seconds)
+    {
+        Runtime.Step(seconds);
+        FramesRun++;
+    }
+
+    public void WriteDump(string path)
+    {
+        var json = StateDump.ToJson(Runtime, componentAssemblies);
+        AtomicFile.Write(path, stream => stream.Write(json));
+        logger.LogInformation("State written to {Path}.", path);
+    }
+
+    public void TakeScreenshot(string path)
+    {
+        if (ScreenshotHandler is null)
+        {
+            logger.LogInformation("Screenshot {Path} skipped: there is no window.", path);
+            return;
+        }
+
+        ScreenshotHandler(path);
+    }
+}

@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Audio;
+using SprinkleStreet.Automation;
+using SprinkleStreet.CommandLine;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Services;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Windowing;
+
+namespace SprinkleStreet.Hosting;
+
+/// <summary>Turns the parsed options into a running game: script, engine, scene, then the window or the headless loop.</summary>
+public static class Launcher
+{
+    public const int Failure = 1;
+
+    public static int Run(ProgramOptions options, ILoggerFactory loggerFactory)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(loggerFactory);
+        var logger = loggerFactory.CreateLogger("SprinkleStreet");
+        try
+        {
+            var script = LoadScript(options.Script);
+            // A headless run touches no user file unless --data-dir says where.
+            var services = options.Headless && options.DataDir is null
+                ? AppServices.CreateTransient(loggerFactory)
+                : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
+            var runtime = new Runtime(loggerFactory, options.Seed, services);
+            var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
+            var sprites = SpriteCatalog.Load(GalleryLevel.DefaultSpriteFolder, loggerFactory.CreateLogger("Sprites"));
+            var assets = new GameAssets(name => sprites.TryGet(name, out var sprite) ? sprite : null, sounds.Get, loggerFactory.CreateLogger("Assets"));
+            GameSetup.Configure(runtime, assets);
+
+            var scene = GameSession.StartScene(runtime, options.Scene);
+            if (!runtime.Scenes.IsRegistered(scene))
+            {
+                logger.LogError("No scene named '{Scene}'. Scenes: {Scenes}.", scene, string.Join(", ", SceneNames(runtime)));
+                return Failure;
+            }
+
+            script?.Validate(runtime.Scenes.IsRegistered);
+            var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly]);
+            runtime.Scenes.LoadScene(scene);
+            logger.LogInformation("Scene {Scene} loaded.", scene);
+            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, loggerFactory);
+            if (code == 0 && options.Dump is { } dump)
+            {
+                session.WriteDump(Path.GetFullPath(dump));
+            }
+
+            return code;
+        }
+        catch (ScriptException e)
+        {
+            logger.LogError("{Message}", e.Message);
+            return Failure;
+        }
+    }
+
+    private static ScriptRunner? LoadScript(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        var commands = ScriptParser.ParseFile(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        return new ScriptRunner(commands, Path.GetFileName(path), folder, new FakeInputDevice());
+    }
+
+    private static IEnumerable<string> SceneNames(Runtime runtime)
+    {
+        var names = runtime.Scenes.BuildOrder.ToList();
+        if (runtime.Scenes.IsRegistered(GameSetup.GalleryScene))
+        {
+            names.Add(GameSetup.GalleryScene);
+        }
+
+        return names;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using SprinkleStreet.Art;
+using SprinkleStreet.Audio;
+using SprinkleStreet.CommandLine;
+using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Hosting;
+
+namespace SprinkleStreet.Windowing;
+
+/// <summary>
+/// The game in a resizable window: the logical screen scaled to fit with dark bars, F11 or
+/// Alt+Enter for fullscreen, F3 for the frame statistics, 60 frames a second with vsync.
+/// </summary>
+public static class DesktopWindow
+{
+    public const string Title = "Sprinkle Street";
+    public const string IconSprite = "AppIcon";
+    private const int IconSize = 256;
+    private const float LongestFrame = 0.1f;
+    private static readonly Color Bars = new(16, 16, 22, 255);
+    private static readonly Color Stage = new(250, 246, 240, 255);
+
+    public static int Run(GameSession session, ProgramOptions options, ILoggerFactory loggerFactory)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(loggerFactory);
+        var logger = loggerFactory.CreateLogger("Window");
+        var runtime = session.Runtime;
+        var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
+            return Launcher.Failure;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        using var audio = RaylibAudioDevice.Open(options.Mute, logger);
+        runtime.Audio.Device = audio;
+        var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+        var textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+        var clock = Stopwatch.StartNew();
+        textures.Load(RasterScale(session, letterbox));
+        logger.LogInformation("{Count} pictures ready in {Milliseconds} ms.", textures.Count, clock.ElapsedMilliseconds);
+        SetIcon(textures);
+
+        var batch = new QuadBatch();
+        var drawer = new SceneDrawer(new SpriteDrawer(textures, batch));
+        var overlay = new StatsOverlay();
+        var shots = new List<string>();
+        session.UseInput(new WindowInput(() => letterbox));
+        session.ScreenshotHandler = shots.Add;
+        var firstFrame = true;
+
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            HandleWindowKeys(overlay);
+            var frameStart = clock.Elapsed;
+            if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
+            {
+                var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                session.Step(dt);
+                audio?.Pump();
+            }
+            else
+            {
+                closing = true;
+            }
+
+            letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+            textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Bars);
+            var (x, y, w, h) = letterbox.Viewport;
+            Raylib.BeginScissorMode(x, y, w, h);
+            Raylib.DrawRectangle(x, y, w, h, Stage);
+            batch.Begin();
+            drawer.Draw(runtime, new FrameView(runtime.MainCamera, letterbox));
+            QuadBatch.End();
+            Raylib.EndScissorMode();
+            overlay.Draw(clock.Elapsed - frameStart, batch, textures);
+
+            if (closing && options.Screenshot is { } finalShot)
+            {
+                shots.Add(Path.GetFullPath(finalShot));
+            }
+
+            foreach (var shot in shots)
+            {
+                Screenshot.Write(shot, logger);
+            }
+
+            shots.Clear();
+            Raylib.EndDrawing();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            if (closing)
+            {
+                break;
+            }
+        }
+
+        textures.Dispose();
+        runtime.Audio.Device = null;
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>
+    private static float RasterScale(GameSession session, Letterbox letterbox)
+    {
+        var runtime = session.Runtime;
+        var halfHeight = runtime.MainCamera?.OrthographicSize ?? 5f;
+        return letterbox.Scale * runtime.ScreenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
+    }
+
+    private static void HandleWindowKeys(StatsOverlay overlay)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+    }
+
+    private static unsafe void SetIcon(SpriteTextures textures)
+    {
+        // The icon is drawn from the sprite's SVG at a fixed size, straight alpha as the window system wants.
+        if (textures.StraightImage(IconSprite, 1f) is not { } probe)
+        {
+            return;
+        }
+
+        var icon = textures.StraightImage(IconSprite, (float)IconSize / Math.Max(probe.Width, probe.Height))!;
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+}

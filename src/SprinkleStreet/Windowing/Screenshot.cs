@@ -1,0 +1,41 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace SprinkleStreet.Windowing;
+
+/// <summary>Writes what has been drawn this frame as a PNG, at the full path given.</summary>
+public static class Screenshot
+{
+    /// <summary>Call after drawing and before the frame is shown.</summary>
+    public static void Write(string path, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                logger.LogInformation("Screenshot written to {Path}.", path);
+            }
+            else
+            {
+                logger.LogError("Screenshot {Path} could not be written.", path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogError("Screenshot {Path} could not be written: {Reason}", path, e.Message);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

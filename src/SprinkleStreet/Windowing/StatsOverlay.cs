@@ -1,0 +1,38 @@
+using Raylib_cs;
+using SprinkleStreet.Art;
+using SprinkleStreet.Drawing;
+
+namespace SprinkleStreet.Windowing;
+
+/// <summary>F3: frame time (update and drawing, averaged), draw calls, quads and texture memory.</summary>
+public sealed class StatsOverlay
+{
+    private const int Averaged = 60;
+    private readonly Queue<double> frameMilliseconds = new();
+    private double sum;
+
+    public bool Visible { get; set; }
+
+    public void Draw(TimeSpan frameWork, QuadBatch batch, SpriteTextures textures)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        ArgumentNullException.ThrowIfNull(textures);
+        frameMilliseconds.Enqueue(frameWork.TotalMilliseconds);
+        sum += frameWork.TotalMilliseconds;
+        if (frameMilliseconds.Count > Averaged)
+        {
+            sum -= frameMilliseconds.Dequeue();
+        }
+
+        if (!Visible)
+        {
+            return;
+        }
+
+        var text = string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"{Raylib.GetFPS()} fps   work {sum / frameMilliseconds.Count:0.00} ms   draw calls {batch.TextureSwitches}   quads {batch.Quads}   textures {textures.Count} ({textures.Bytes / (1024.0 * 1024.0):0.0} MB)");
+        Raylib.DrawRectangle(8, 8, Raylib.MeasureText(text, 20) + 16, 32, new Color(0, 0, 0, 170));
+        Raylib.DrawText(text, 16, 14, 20, Color.White);
+    }
+}
