@@ -40,6 +40,7 @@ public sealed class CameraController : Behaviour
     {
         instance = this;
         isTouchEnabled = true;
+        stop = false; // whatever held the finger in the previous scene is gone
     }
 
     protected override void Start()

@@ -29,17 +29,17 @@ public sealed class MainScript : Behaviour
     /// <summary>Touch mode (true) or pointer mode (false).</summary>
     public bool isTouchEnabled = true;
 
-    /// <summary>Half the height of the background's bounds, in world units.</summary>
-    public static float maxHeightFromCenter;
-
-    /// <summary>The sorting order world sorting gives the rearmost item of a pile.</summary>
-    public int minimumSortingOrderForScene;
-
     public static event TouchBegin? OnMouseDown;
 
     public static event TouchMoved? OnMouseMoved;
 
     public static event TouchEnded? OnMouseEnded;
+
+    /// <summary>Half the height of the background's bounds, in world units.</summary>
+    public static float maxHeightFromCenter;
+
+    /// <summary>The sorting order world sorting gives the rearmost item of a pile.</summary>
+    public int minimumSortingOrderForScene;
 
     /// <summary>Forgets every listener; for a fresh process state between test runs.</summary>
     internal static void ResetListeners()

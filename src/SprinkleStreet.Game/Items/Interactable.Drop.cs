@@ -108,6 +108,8 @@ public partial class Interactable
             return;
         }
 
+        // The areas this item carries work again wherever it ends up (also after a straight fall).
+        EnableCarriedAreas();
         Transform? chosen = null;
         var best = GroundSearchLimit;
         foreach (var hit in Runtime.Physics.RaycastAll(p2, -Vector2.UnitY))
@@ -316,7 +318,7 @@ public partial class Interactable
     }
 
     /// <summary>Switches back on the colliders of the placing areas the item carries (off while dragged).</summary>
-    private void EnableCarriedAreas()
+    internal void EnableCarriedAreas()
     {
         foreach (var area in SceneObject.GetComponentsInChildren<PlacingObjectData>())
         {

@@ -73,7 +73,7 @@ public partial class Interactable
         for (var i = 0; i < pile.Count; i++)
         {
             var box = pile[i].GetComponent<BoxCollider2D>();
-            if (box is null || !box.IsActiveAndEnabled)
+            if (box is null)
             {
                 continue;
             }

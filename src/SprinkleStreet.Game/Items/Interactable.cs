@@ -55,9 +55,11 @@ public partial class Interactable : Behaviour
     public float boundsArea = 0.25f;
 
     /// <summary>Raised when the drag controller picks the item up.</summary>
+    [field: NonSerialized]
     public event OnTocuhStart? OnTouchDown;
 
     /// <summary>Raised when the drag controller lets go of the item, just before its drop.</summary>
+    [field: NonSerialized]
     public event OnTocuhEnded? OnTouchEnded;
 
     protected override void Awake()
@@ -134,6 +136,8 @@ public partial class Interactable : Behaviour
             {
                 ownCollider.Enabled = true;
             }
+
+            EnableCarriedAreas();
 
             if (startPointTaken)
             {

@@ -59,7 +59,15 @@ public sealed class ItemMover : Behaviour
         stop = false;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+
+        // A scene left while an item was held or settling took that item and its drop with it;
+        // nothing of the new scene is held yet.
+        selectedItem = null;
+        stop = false;
+    }
 
     protected override void OnEnable()
     {
@@ -118,10 +126,7 @@ public sealed class ItemMover : Behaviour
 
         foreach (var r in item.SceneObject.GetComponentsInChildren<SpriteRendererBase>())
         {
-            if (r.Enabled)
-            {
-                r.SortingLayerName = Interactable.DragSortingLayer;
-            }
+            r.SortingLayerName = Interactable.DragSortingLayer;
         }
 
         offset = t.Position - myCamera.ScreenToWorldPoint(new Vector3(Runtime.Input.PointerPosition, 0f));

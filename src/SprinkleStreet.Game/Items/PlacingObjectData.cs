@@ -32,14 +32,16 @@ public sealed class PlacingObjectData : Behaviour
     public AudioClip[] arrayOfObjectPlacedSounds = [];
     public bool isLoopType;
     public float ClipVolume = 0.5f;
+
+    /// <summary>Raised with the point when an item has arrived on it.</summary>
+    [field: NonSerialized]
+    public event ObjectPlacedTo? OnObjectPlaced;
+
     public AudioSource? myAudioSource;
     public Collider2D? myCollider2D;
 
     /// <summary>False while a placed clip of the parent is in effect.</summary>
     public bool ForOnceTimeCalling = true;
-
-    /// <summary>Raised with the point when an item has arrived on it.</summary>
-    public event ObjectPlacedTo? OnObjectPlaced;
 
     /// <summary>The base sorting order for placed items: authored, or one above the reference renderer.</summary>
     public int getSortingOrderToPlace

@@ -381,6 +381,42 @@ public sealed class ItemRulesTests
         Assert.Equal(0.4f, cup.LocalScale.X, 4);
     }
 
+    [Fact]
+    public void Leaving_a_scene_while_an_item_is_held_leaves_nothing_stuck_in_the_next_visit()
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 0f, Fixture.FloorY, [], null));
+        game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
+        Assert.True(ItemMover.stop);
+
+        game.Host.Load("Fixture"); // the finger is still down on the old scene's cup
+        game.Host.Release();
+        game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
+
+        Assert.Same(game.Find("Cup"), ItemMover.selectedItem);
+        Assert.False(game.Find("Cup").IsDestroyed);
+    }
+
+    [Fact]
+    public void A_board_carrying_an_area_catches_things_again_after_it_falls_straight_down()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var board = kit.Item("Board", "Box", room, 0f, Fixture.FloorY, [], null);
+            board.isCheckDownwards = false;
+            kit.Area("BoardTop", board.Transform, 0f, 1f, 1f, 0.5f, 1, null);
+        });
+        var areaCollider = game.Find("BoardTop").GetComponent<Engine.Physics.Collider2D>()!;
+
+        game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
+        Assert.False(areaCollider.Enabled);
+        game.Host.MoveWorld(2f, 1f);
+        game.Host.Release();
+        game.Host.Wait(1f);
+
+        Assert.Equal(Fixture.FloorY, game.Find("Board").Transform.Position.Y, 4);
+        Assert.True(areaCollider.Enabled);
+    }
+
     private static (string Layer, int Order) Order(Interactable item)
     {
         var r = item.SceneObject.GetComponent<SpriteRenderer>()!;
