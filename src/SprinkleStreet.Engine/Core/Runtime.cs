@@ -236,6 +236,14 @@ public sealed class Runtime
         HierarchyChanged();
     }
 
+    /// <summary>
+    /// Counts changes of any world placement or collider shape in this runtime, so caches can
+    /// skip checking each transform when nothing moved.
+    /// </summary>
+    internal uint PlacementVersion { get; private set; }
+
+    internal void PlacementChanged() => PlacementVersion++;
+
     internal void HierarchyChanged()
     {
         Lifecycle.HierarchyChanged();

@@ -141,18 +141,23 @@ public sealed class SceneObject
         where T : class
     {
         var result = new List<T>();
-        foreach (var t in Transform.DepthFirst(includeInactive))
-        {
-            foreach (var c in t.SceneObject.components)
-            {
-                if (c is T match && !c.IsDestroyed)
-                {
-                    result.Add(match);
-                }
-            }
-        }
-
+        GetComponentsInChildren(result, includeInactive);
         return result;
+    }
+
+    /// <summary>
+    /// Clears <paramref name="results"/> and fills it as <see cref="GetComponentsInChildren{T}(bool)"/>;
+    /// allocates nothing once the list has grown.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (includeInactive || ActiveInHierarchy)
+        {
+            AddComponentsInSubtree(Transform, results, includeInactive);
+        }
     }
 
     /// <summary>First component of type T on this object or its ancestors, nearest first.</summary>
@@ -174,6 +179,27 @@ public sealed class SceneObject
         }
 
         return null;
+    }
+
+    /// <summary>Depth-first, parents before children, as <see cref="Transform.DepthFirst"/> walks.</summary>
+    private static void AddComponentsInSubtree<T>(Transform transform, List<T> results, bool includeInactive)
+        where T : class
+    {
+        foreach (var c in transform.SceneObject.components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            if (includeInactive || child.SceneObject.ActiveSelf)
+            {
+                AddComponentsInSubtree(child, results, includeInactive);
+            }
+        }
     }
 
     internal void RemoveComponentForDestroy(Component component) => components.Remove(component);

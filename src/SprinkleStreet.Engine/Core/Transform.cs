@@ -285,6 +285,12 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        SceneObject.Scene.Runtime.PlacementChanged();
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         // Every descendant's version moves too, so caches keyed on a child's version see the move
         // even when the subtree was already dirty.
         Version++;
@@ -292,7 +298,7 @@ public sealed class Transform
         inverseDirty = true;
         foreach (var child in children)
         {
-            child.MarkDirty();
+            child.MarkSubtreeDirty();
         }
     }
 

@@ -21,6 +21,7 @@ internal sealed class BroadPhase
     private readonly List<int> oversized = [];
     private Entry[] entries = new Entry[64];
     private uint builtStructure;
+    private uint refreshedPlacements;
     private bool built;
     private int stamp;
     private Bounds extent;
@@ -56,7 +57,12 @@ internal sealed class BroadPhase
             builtStructure = structure;
             built = true;
         }
+        else if (runtime.PlacementVersion == refreshedPlacements)
+        {
+            return; // nothing moved or changed shape since the last refresh
+        }
 
+        refreshedPlacements = runtime.PlacementVersion;
         for (var i = 0; i < Count; i++)
         {
             ref var e = ref entries[i];

@@ -36,7 +36,11 @@ public abstract class Collider2D : Component
 
     internal abstract WorldShape ComputeWorldShape();
 
-    private protected void ShapeChanged() => ShapeVersion++;
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        SceneObjectOrNull?.Scene.Runtime.PlacementChanged();
+    }
 
     private protected static Vector2 ToPlane(Vector3 v) => new(v.X, v.Y);
 }

@@ -64,10 +64,18 @@ public sealed class Physics2D
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders intersecting <paramref name="collider"/>, in hierarchy order; returns their count.</summary>
-    public int OverlapCollider(Collider2D collider, List<Collider2D> results, int layerMask = AllLayers)
+    public int OverlapCollider(Collider2D collider, List<Collider2D> results, int layerMask = AllLayers) =>
+        OverlapCollider(collider, results, include: null, layerMask);
+
+    /// <summary>
+    /// As <see cref="OverlapCollider(Collider2D, List{Collider2D}, int)"/>, keeping only the colliders
+    /// <paramref name="include"/> accepts. It is asked before the shapes are tested, so turning
+    /// away colliders the caller already knows saves that work.
+    /// </summary>
+    public int OverlapCollider(Collider2D collider, List<Collider2D> results, Func<Collider2D, bool>? include, int layerMask = AllLayers)
     {
         ArgumentNullException.ThrowIfNull(collider);
-        return collider.IsDestroyed ? Clear(results) : Overlap(collider.ComputeWorldShape(), collider, results, layerMask);
+        return collider.IsDestroyed ? Clear(results) : Overlap(collider.ComputeWorldShape(), collider, results, layerMask, include);
     }
 
     /// <summary>
@@ -163,7 +171,7 @@ public sealed class Physics2D
 
     private void SortedCandidates() => CollectionsMarshal.AsSpan(candidates).Sort();
 
-    private int Overlap(in WorldShape shape, Collider2D? exclude, List<Collider2D> results, int layerMask)
+    private int Overlap(in WorldShape shape, Collider2D? exclude, List<Collider2D> results, int layerMask, Func<Collider2D, bool>? include = null)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -179,7 +187,7 @@ public sealed class Physics2D
         foreach (var i in candidates)
         {
             var collider = broadPhase.Collider(i);
-            if (collider != exclude && IsVisible(collider, layerMask) && broadPhase.Shape(i).Intersects(shape))
+            if (collider != exclude && IsVisible(collider, layerMask) && (include is null || include(collider)) && broadPhase.Shape(i).Intersects(shape))
             {
                 results.Add(collider);
             }

@@ -24,6 +24,7 @@ internal readonly struct WorldShape
         var det = Cross(u, v);
         IsSegment = !isCircle && det * det <= 1e-12f * u.LengthSquared() * v.LengthSquared();
         Determinant = det;
+        (AxisA, AxisB) = isCircle ? default : Axes(u, v, IsSegment);
     }
 
     public bool IsCircle { get; }
@@ -42,8 +43,15 @@ internal readonly struct WorldShape
 
     private float Determinant { get; }
 
+    /// <summary>The box's two unit separating axes, computed once (every box test uses them).</summary>
+    private Vector2 AxisA { get; }
+
+    private Vector2 AxisB { get; }
+
     /// <summary>Half-vector of the segment a flattened box collapses to.</summary>
-    private Vector2 SegmentHalf => Vector2.Dot(U, V) >= 0f ? U + V : U - V;
+    private Vector2 SegmentHalf => SegmentHalfOf(U, V);
+
+    private static Vector2 SegmentHalfOf(Vector2 u, Vector2 v) => Vector2.Dot(u, v) >= 0f ? u + v : u - v;
 
     public static WorldShape Circle(Vector2 center, float radius) => new(true, center, default, default, MathF.Abs(radius));
 
@@ -109,26 +117,13 @@ internal readonly struct WorldShape
 
         if (IsCircle || other.IsCircle)
         {
-            var (box, circle) = IsCircle ? (other, this) : (this, other);
-            var reach = circle.Radius + Tolerance;
-            return box.DistanceSquared(circle.Center) <= reach * reach;
+            return IsCircle ? other.BoxTouchesCircle(this) : BoxTouchesCircle(other);
         }
 
         // Separating axes: the edge normals of both boxes.
-        Span<Vector2> axes = stackalloc Vector2[4];
-        Axes(axes[..2]);
-        other.Axes(axes[2..]);
         var between = other.Center - Center;
-        foreach (var n in axes)
-        {
-            var reach = ProjectedHalfWidth(n) + other.ProjectedHalfWidth(n) + Tolerance;
-            if (MathF.Abs(Vector2.Dot(between, n)) > reach)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return !SeparatedAlong(AxisA, other, between) && !SeparatedAlong(AxisB, other, between) &&
+            !SeparatedAlong(other.AxisA, other, between) && !SeparatedAlong(other.AxisB, other, between);
     }
 
     /// <summary>
@@ -177,20 +172,28 @@ internal readonly struct WorldShape
     }
 
     /// <summary>Unit axes to test this box along: its edge normals, or across and along its segment.</summary>
-    private void Axes(Span<Vector2> into)
+    private static (Vector2, Vector2) Axes(Vector2 u, Vector2 v, bool isSegment)
     {
-        if (IsSegment)
+        if (isSegment)
         {
-            var s = SegmentHalf;
+            var s = SegmentHalfOf(u, v);
             var along = s.LengthSquared() > 0f ? Vector2.Normalize(s) : Vector2.UnitX;
-            into[0] = along;
-            into[1] = Perpendicular(along);
+            return (along, Perpendicular(along));
         }
-        else
-        {
-            into[0] = Vector2.Normalize(Perpendicular(U));
-            into[1] = Vector2.Normalize(Perpendicular(V));
-        }
+
+        return (Vector2.Normalize(Perpendicular(u)), Vector2.Normalize(Perpendicular(v)));
+    }
+
+    private bool BoxTouchesCircle(in WorldShape circle)
+    {
+        var reach = circle.Radius + Tolerance;
+        return DistanceSquared(circle.Center) <= reach * reach;
+    }
+
+    private bool SeparatedAlong(Vector2 axis, in WorldShape other, Vector2 between)
+    {
+        var reach = ProjectedHalfWidth(axis) + other.ProjectedHalfWidth(axis) + Tolerance;
+        return MathF.Abs(Vector2.Dot(between, axis)) > reach;
     }
 
     private float ProjectedHalfWidth(Vector2 axis) => MathF.Abs(Vector2.Dot(U, axis)) + MathF.Abs(Vector2.Dot(V, axis));

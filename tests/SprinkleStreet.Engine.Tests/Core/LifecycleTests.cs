@@ -202,6 +202,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Filling_a_list_with_components_in_children_clears_it_and_walks_as_the_returning_lookup()
+    {
+        var runtime = new Runtime(seed: 1);
+        var root = runtime.ActiveScene.CreateObject("Root");
+        var first = runtime.ActiveScene.CreateObject("First", root.Transform);
+        var deep = runtime.ActiveScene.CreateObject("Deep", first.Transform);
+        var second = runtime.ActiveScene.CreateObject("Second", root.Transform);
+        var deepProbe = deep.AddComponent<Probe>();
+        var secondProbe = second.AddComponent<Probe>();
+        var rootProbe = root.AddComponent<Probe>();
+        var stale = new Probe();
+        var found = new List<Probe> { stale };
+
+        root.GetComponentsInChildren(found);
+        Assert.Equal([rootProbe, deepProbe, secondProbe], found);
+
+        first.SetActive(false);
+        root.GetComponentsInChildren(found);
+        Assert.Equal([rootProbe, secondProbe], found);
+        root.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Equal([rootProbe, deepProbe, secondProbe], found);
+        first.GetComponentsInChildren(found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void Find_by_name_and_tag_walks_depth_first_and_skips_inactive_unless_asked()
     {
         var runtime = new Runtime(seed: 1);

@@ -174,6 +174,23 @@ public class QueryTests
         Assert.Equal(["b"], Physics.OverlapCollider(a).Names());
     }
 
+    [Fact]
+    public void A_filtered_collider_query_keeps_the_accepted_overlaps_in_hierarchy_order()
+    {
+        var probe = runtime.Box("probe", Vector2.Zero, new Vector2(2f, 2f));
+        runtime.Box("a", new Vector2(0.5f, 0f), Vector2.One);
+        runtime.Circle("b", new Vector2(-0.5f, 0f), 0.5f);
+        runtime.Box("c", new Vector2(0f, 0.5f), Vector2.One);
+        runtime.Box("apart", new Vector2(5f, 0f), Vector2.One);
+        var results = new List<Collider2D> { probe };
+
+        var count = Physics.OverlapCollider(probe, results, c => c.Name != "b");
+
+        Assert.Equal(2, count);
+        Assert.Equal(["a", "c"], results.Names());
+        Assert.Equal(["a", "b", "c"], Physics.OverlapCollider(probe).Names());
+    }
+
     [Theory]
     [InlineData(1.45f, true)]
     [InlineData(1.55f, false)]
