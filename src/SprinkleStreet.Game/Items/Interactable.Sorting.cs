@@ -11,10 +11,10 @@ namespace SprinkleStreet.Game.Items;
 public partial class Interactable
 {
     /// <summary>The lowest sorting order among the item's renderers (inactive ones included).</summary>
-    public int GetLowesetSortingOrder() => SortingExtreme(highest: false);
+    public int GetLowesetSortingOrder() => SortingExtreme(highest: false, []);
 
     /// <summary>The highest sorting order among the item's renderers (inactive ones included).</summary>
-    public int GetHighestSortingOrder() => SortingExtreme(highest: true);
+    public int GetHighestSortingOrder() => SortingExtreme(highest: true, []);
 
     /// <summary>
     /// The pick priority: the highest order, raised only by visible renderers that do not belong
@@ -39,15 +39,8 @@ public partial class Interactable
     }
 
     /// <summary>Moves every renderer to <paramref name="sortingOrderLayer"/> so the item's lowest order becomes <paramref name="l"/>.</summary>
-    public void ChangeMySortingOrderAccordingToGround(int l, string sortingOrderLayer)
-    {
-        var shift = l - GetLowesetSortingOrder();
-        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRendererBase>(includeInactive: true))
-        {
-            r.SortingLayerName = sortingOrderLayer;
-            r.SortingOrder += shift;
-        }
-    }
+    public void ChangeMySortingOrderAccordingToGround(int l, string sortingOrderLayer) =>
+        MoveToGround(l, sortingOrderLayer, []);
 
     /// <summary>As <see cref="ChangeMySortingOrderAccordingToGround"/>, but leaves the dragged item alone.</summary>
     public void ChangeMySortingOrderAccordingToPlace(int l, string sortingOrderLayer)
@@ -68,7 +61,11 @@ public partial class Interactable
     {
         var dragged = ItemMover.selectedItem;
         var pile = new List<SceneObject> { SceneObject };
+        var inPile = new HashSet<SceneObject> { SceneObject }; // the pile's members, for fast lookup
         var physics = Runtime.Physics;
+        var touching = new List<Collider2D>();
+        bool joinsPile(Collider2D c) =>
+            c.SceneObject != dragged && !inPile.Contains(c.SceneObject) && c.SceneObject.GetComponent<Interactable>() is { ChildOfPAO: false };
 
         for (var i = 0; i < pile.Count; i++)
         {
@@ -78,39 +75,39 @@ public partial class Interactable
                 continue;
             }
 
-            foreach (var other in physics.OverlapCollider(box))
+            physics.OverlapCollider(box, touching, joinsPile);
+            foreach (var other in touching)
             {
-                var obj = other.SceneObject;
-                if (obj == dragged || pile.Contains(obj))
+                if (inPile.Add(other.SceneObject)) // an object with two colliders joins once
                 {
-                    continue;
-                }
-
-                var item = obj.GetComponent<Interactable>();
-                if (item is not null && !item.ChildOfPAO)
-                {
-                    pile.Add(obj);
+                    pile.Add(other.SceneObject);
                 }
             }
         }
 
         var up = Transform.Position;
-        foreach (var hit in physics.RaycastAll(new Vector2(up.X, up.Y), Vector2.UnitY))
+        var above = new List<RaycastHit2D>();
+        physics.RaycastAll(new Vector2(up.X, up.Y), Vector2.UnitY, above);
+        foreach (var hit in above)
         {
             var obj = hit.Collider.SceneObject;
-            if (obj != dragged && !pile.Contains(obj) && obj.GetComponent<Interactable>() is not null)
+            if (obj != dragged && !inPile.Contains(obj) && obj.GetComponent<Interactable>() is not null)
             {
                 pile.Add(obj);
+                inPile.Add(obj);
             }
         }
 
+        // Sorting changes only renderers, so each member's height is read once.
+        var heights = pile.ConvertAll(member => member.Transform.Position.Y);
+        var renderers = new List<SpriteRendererBase>();
         var order = MainScript.instance?.minimumSortingOrderForScene ?? 0;
         while (pile.Count > 0)
         {
             var top = 0;
             for (var k = 1; k < pile.Count; k++)
             {
-                if (pile[k].Transform.Position.Y > pile[top].Transform.Position.Y)
+                if (heights[k] > heights[top])
                 {
                     top = k; // strictly higher: on equal heights the earlier member stays rearmost
                 }
@@ -118,6 +115,7 @@ public partial class Interactable
 
             var member = pile[top];
             pile.RemoveAt(top);
+            heights.RemoveAt(top);
             if (member == dragged)
             {
                 continue;
@@ -126,8 +124,8 @@ public partial class Interactable
             var memberItem = member.GetComponent<Interactable>();
             if (memberItem is not null && memberItem.Tag != CharacterTag && !memberItem.ChildOfPAO)
             {
-                memberItem.ChangeMySortingOrderAccordingToGround(order, DefaultSortingLayer);
-                order = memberItem.GetHighestSortingOrder() + 1;
+                memberItem.MoveToGround(order, DefaultSortingLayer, renderers);
+                order = memberItem.SortingExtreme(highest: true, renderers) + 1;
             }
         }
     }
@@ -193,26 +191,34 @@ public partial class Interactable
         return !ownsItem && r.Color.A > 0f && r.SortingOrder > best ? r.SortingOrder : best;
     }
 
-    private int SortingExtreme(bool highest)
+    /// <summary>Shifts the item's renderers so its lowest order becomes <paramref name="l"/>; <paramref name="renderers"/> is a scratch list.</summary>
+    private void MoveToGround(int l, string sortingOrderLayer, List<SpriteRendererBase> renderers)
     {
-        var sprites = SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
-        var meshes = SceneObject.GetComponentsInChildren<SpriteMeshRenderer>(includeInactive: true);
-        if (sprites.Count == 0 && meshes.Count == 0)
+        var shift = l - SortingExtreme(highest: false, renderers);
+        foreach (var r in renderers)
         {
-            return 0;
+            r.SortingLayerName = sortingOrderLayer;
+            r.SortingOrder += shift;
+        }
+    }
+
+    /// <summary>
+    /// The highest or lowest order among the item's sprite and sprite-mesh renderers (0 without
+    /// any); leaves every renderer of the item, inactive ones included, in <paramref name="renderers"/>.
+    /// </summary>
+    private int SortingExtreme(bool highest, List<SpriteRendererBase> renderers)
+    {
+        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        int? value = null;
+        foreach (var r in renderers)
+        {
+            if (r is SpriteRenderer or SpriteMeshRenderer)
+            {
+                var order = r.SortingOrder;
+                value = value is not { } v ? order : highest ? Math.Max(v, order) : Math.Min(v, order);
+            }
         }
 
-        var value = sprites.Count > 0 ? sprites[0].SortingOrder : meshes[0].SortingOrder;
-        foreach (var r in sprites)
-        {
-            value = highest ? Math.Max(value, r.SortingOrder) : Math.Min(value, r.SortingOrder);
-        }
-
-        foreach (var r in meshes)
-        {
-            value = highest ? Math.Max(value, r.SortingOrder) : Math.Min(value, r.SortingOrder);
-        }
-
-        return value;
+        return value ?? 0;
     }
 }
