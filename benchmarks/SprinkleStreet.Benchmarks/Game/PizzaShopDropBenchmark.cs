@@ -12,11 +12,14 @@ namespace SprinkleStreet.Benchmarks.Game;
 /// One drop in the real pizza shop: the apple, picked up by the drag controller and held over a
 /// place, is let go. Only <see cref="Interactable.InteractedWith"/> is measured. Before each call
 /// the previous drop is left to settle (1.2 s of frames), the apple is picked up again through
-/// <see cref="ItemMover.OnTouchBegin"/>, put at the release point with its depth scale, and
-/// released as the drag controller does; so every measured call starts from the same state.
+/// <see cref="ItemMover.OnTouchBegin"/> and held for a frame, then put at the release point with
+/// its depth scale and released as the drag controller does; so every measured call starts from
+/// the same state. One call per iteration: 60 warm-up drops let the drop code reach its optimised
+/// build, and no full collection is forced before each call (a frame never sees one).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 200, invocationCount: 1)]
+[GcForce(false)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 60, iterationCount: 200, invocationCount: 1)]
 public class PizzaShopDropBenchmark
 {
     private const string ItemName = "Apple";
@@ -79,6 +82,7 @@ public class PizzaShopDropBenchmark
             throw new InvalidOperationException($"The drag controller did not pick up the {ItemName}.");
         }
 
+        host.Step(); // held for a frame, as a real drag is: the physics has seen the pick-up
         apple.Transform.Position = releasePoint;
         mover.ChangeMyScaleAccordingToWorld(apple.Transform);
         ItemMover.selectedItem = null;

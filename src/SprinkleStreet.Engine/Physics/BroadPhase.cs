@@ -265,9 +265,20 @@ internal sealed class BroadPhase
 
     private void Rebuild(IEnumerable<Scene> scenes)
     {
-        foreach (var bucket in buckets)
+        // Only the cells filed entries cover hold anything: clearing those is far cheaper than every bucket.
+        for (var i = 0; i < Count; i++)
         {
-            bucket.Clear();
+            ref var e = ref entries[i];
+            if (e.Placement == Placement.Grid)
+            {
+                for (var y = e.Y0; y <= e.Y1; y++)
+                {
+                    for (var x = e.X0; x <= e.X1; x++)
+                    {
+                        buckets[Bucket(x, y)].Clear();
+                    }
+                }
+            }
         }
 
         oversized.Clear();
