@@ -12,7 +12,7 @@ internal static class Program
     {
         if (options.InspectSave is { } save)
         {
-            return Game.World.SaveInspector.Inspect(save, Console.Out, Console.Error);
+            return Game.World.SavePrinter.Print(save, Console.Out, Console.Error);
         }
 
         // The log goes to stderr so that stdout carries only what was asked for.
