@@ -30,7 +30,11 @@ public static class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var room = kit.Empty("Room", null, 0f, 0f).Transform;
         var background = kit.Picture("Background", "PizzaShopBackground", room, 0f, 0f, -100);
-        kit.PlayRig(background.Transform, -RoomHalfWidth + 0.4f, RoomHalfWidth - 0.4f, FirstItemOrder);
+        var (_, mover, _) = kit.PlayRig(background.Transform, -RoomHalfWidth + 0.4f, RoomHalfWidth - 0.4f, FirstItemOrder);
+
+        // A gentle depth: things carried towards the back wall look a little smaller.
+        mover.minScaling = 0.85f;
+        mover.BottomYLimit = -3.5f;
 
         // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
         kit.Ground("FloorLeft", room, -16.25f, FloorY, 16.5f, 2.8f);
