@@ -55,13 +55,14 @@ public static class PizzaMakerScene
         reset.isTouchedObjectReset = true;
 
         // The work table: two places for pizza work on its top, and the top itself to put things on.
+        // Table and counter tops are thin grounds: a thing let go just above them falls onto them.
         var table = kit.Picture("WorkTable", "WorkTable", room, TableX, FurnitureY, FurnitureOrder);
-        kit.Ground("TableTop", table.Transform, 0f, TableTopY - FurnitureY, 6.1f, 0.3f);
+        kit.Ground("TableTop", table.Transform, 0f, TableTopY - FurnitureY, 6.1f, 0.15f);
         var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, 0f, TableTopY - FurnitureY, 4.4f, 1.0f, 2, table, softSound);
 
         // The serving counter: three places for plates along its top, and a tray at its end.
         var counter = kit.Picture("ServingCounter", "ServingCounter", room, CounterX, FurnitureY, FurnitureOrder);
-        kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.3f);
+        kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.15f);
         var counterArea = kit.Area("CounterPlacingArea", counter.Transform, -0.9f, CounterTopY - FurnitureY, 4.6f, 1.0f, 3, counter, plateSound);
         var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, 2.45f, CounterTopY - FurnitureY, ShelfOrder);
         var tray = kit.Area("TrayArea", trayPicture.Transform, 0f, 0.3f, 2.8f, 0.9f, 0, trayPicture);
