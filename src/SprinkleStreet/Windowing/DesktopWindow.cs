@@ -60,7 +60,7 @@ public static class DesktopWindow
         SetIcon(textures);
 
         var batch = new QuadBatch();
-        using var text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
+        var text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
         var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
         var overlay = new StatsOverlay();
         var shots = new List<string>();
@@ -122,6 +122,8 @@ public static class DesktopWindow
         }
 
         logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // GPU resources go before the window: its GL context owns them.
+        text.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
         return 0;
