@@ -24,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? Open(bool mute, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
         if (mute)
         {
             logger.LogInformation("Sound is off (--mute).");

@@ -36,7 +36,6 @@ public static class DesktopWindow
         var runtime = session.Runtime;
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
