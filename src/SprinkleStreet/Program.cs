@@ -17,7 +17,7 @@ internal static class Program
 
         // The log goes to stderr so that stdout carries only what was asked for.
         using var loggerFactory = LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(LogLevel.Information)
+            .SetMinimumLevel(options.Verbose ? LogLevel.Debug : LogLevel.Information)
             .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
             .AddSimpleConsole(o => o.SingleLine = true));
         return Launcher.Run(options, loggerFactory);
