@@ -12,12 +12,12 @@ internal static class Program
     {
         if (options.InspectSave is { } save)
         {
-            return Game.World.SaveInspector.Inspect(save, Console.Out, Console.Error);
+            return Game.World.SavePrinter.Print(save, Console.Out, Console.Error);
         }
 
         // The log goes to stderr so that stdout carries only what was asked for.
         using var loggerFactory = LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(LogLevel.Information)
+            .SetMinimumLevel(options.Verbose ? LogLevel.Debug : LogLevel.Information)
             .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
             .AddSimpleConsole(o => o.SingleLine = true));
         return Launcher.Run(options, loggerFactory);

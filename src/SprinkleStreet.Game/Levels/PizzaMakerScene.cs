@@ -30,7 +30,11 @@ public static class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var room = kit.Empty("Room", null, 0f, 0f).Transform;
         var background = kit.Picture("Background", "PizzaShopBackground", room, 0f, 0f, -100);
-        kit.PlayRig(background.Transform, -RoomHalfWidth + 0.4f, RoomHalfWidth - 0.4f, FirstItemOrder);
+        var (_, mover, _) = kit.PlayRig(background.Transform, -RoomHalfWidth + 0.4f, RoomHalfWidth - 0.4f, FirstItemOrder);
+
+        // A gentle depth: things carried towards the back wall look a little smaller.
+        mover.minScaling = 0.85f;
+        mover.BottomYLimit = -3.5f;
 
         // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
         kit.Ground("FloorLeft", room, -16.25f, FloorY, 16.5f, 2.8f);
@@ -51,13 +55,14 @@ public static class PizzaMakerScene
         reset.isTouchedObjectReset = true;
 
         // The work table: two places for pizza work on its top, and the top itself to put things on.
+        // Table and counter tops are thin grounds: a thing let go just above them falls onto them.
         var table = kit.Picture("WorkTable", "WorkTable", room, TableX, FurnitureY, FurnitureOrder);
-        kit.Ground("TableTop", table.Transform, 0f, TableTopY - FurnitureY, 6.1f, 0.3f);
+        kit.Ground("TableTop", table.Transform, 0f, TableTopY - FurnitureY, 6.1f, 0.15f);
         var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, 0f, TableTopY - FurnitureY, 4.4f, 1.0f, 2, table, softSound);
 
         // The serving counter: three places for plates along its top, and a tray at its end.
         var counter = kit.Picture("ServingCounter", "ServingCounter", room, CounterX, FurnitureY, FurnitureOrder);
-        kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.3f);
+        kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.15f);
         var counterArea = kit.Area("CounterPlacingArea", counter.Transform, -0.9f, CounterTopY - FurnitureY, 4.6f, 1.0f, 3, counter, plateSound);
         var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, 2.45f, CounterTopY - FurnitureY, ShelfOrder);
         var tray = kit.Area("TrayArea", trayPicture.Transform, 0f, 0.3f, 2.8f, 0.9f, 0, trayPicture);

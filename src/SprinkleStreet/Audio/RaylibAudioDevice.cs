@@ -13,11 +13,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, Sound> clips = [];
     private readonly Dictionary<long, (Sound Sound, bool Loop)> voices = [];
     private readonly List<long> finished = [];
+    private readonly ILogger logger;
     private long nextVoice = 1;
 
-    private RaylibAudioDevice()
-    {
-    }
+    private RaylibAudioDevice(ILogger logger) => this.logger = logger;
 
     public bool IsAvailable { get; private set; } = true;
 
@@ -25,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? Open(bool mute, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
         if (mute)
         {
             logger.LogInformation("Sound is off (--mute).");
@@ -38,7 +38,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
 
-        return new RaylibAudioDevice();
+        logger.LogInformation("Audio device opened.");
+        return new RaylibAudioDevice(logger);
     }
 
     public AudioVoice Start(AudioClip clip, float volume, bool loop)
@@ -54,6 +55,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.PlaySound(alias);
         var id = nextVoice++;
         voices[id] = (alias, loop);
+        logger.LogDebug("Voice {Id} starts '{Clip}' at volume {Volume:0.00}{Loop}.", id, clip.Name, volume, loop ? ", looping" : string.Empty);
         return new AudioVoice(id);
     }
 

@@ -31,28 +31,27 @@ public static class ProgramCommand
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the one random generator every random choice draws from.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window and without sound, as fast as possible (needs --frames or --script)." };
-        var frames = new Option<long?>("--frames") { Description = "Exit after N frames.", HelpName = "N" };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long?>() is < 1)
-            {
-                r.AddError("--frames must be at least 1.");
-            }
-        });
+        var frames = new Option<long?>("--frames") { Description = "Exit after N frames.", HelpName = "N", CustomParser = ParseFrameCount };
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to FILE (windowed only).", HelpName = "FILE" };
         var script = new Option<string>("--script") { Description = "Play the input script in FILE (format in the README).", HelpName = "FILE" };
         var dump = new Option<string>("--dump") { Description = "Write the scene's state as JSON to FILE at exit.", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "Log more: every sound that starts, among other details." };
         var inspectSave = new Option<string>("--inspect-save") { Description = "Print a save file as JSON, or say why it is not a valid save.", HelpName = "FILE" };
 
         var root = new RootCommand("Sprinkle Street: a pretend-play game for young children.")
         {
-            scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, script, dump, inspectSave,
+            scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, script, dump, verbose, inspectSave,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(frames) is null && r.GetValue(script) is null)
             {
                 r.AddError("--headless needs --frames or --script to know when to stop.");
+            }
+
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; leave out --headless.");
             }
         });
         root.SetAction(result => run(new ProgramOptions
@@ -68,6 +67,7 @@ public static class ProgramCommand
             Screenshot = result.GetValue(screenshot),
             Script = result.GetValue(script),
             Dump = result.GetValue(dump),
+            Verbose = result.GetValue(verbose),
             InspectSave = result.GetValue(inspectSave),
         }));
 
@@ -85,6 +85,19 @@ public static class ProgramCommand
         var parsed = root.Parse(args);
         var code = parsed.Invoke(configuration);
         return parsed.Errors.Count > 0 ? UsageError : code;
+    }
+
+    /// <summary>A whole number of at least 1; a word or a negative number is a clear error, never an exception.</summary>
+    private static long? ParseFrameCount(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 1)
+        {
+            return n;
+        }
+
+        result.AddError($"--frames must be at least 1 (a whole number of frames); got '{text}'.");
+        return null;
     }
 
     private static WindowSize ParseWindowSize(ArgumentResult result)

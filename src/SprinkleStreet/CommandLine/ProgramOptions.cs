@@ -28,5 +28,7 @@ public sealed record ProgramOptions
 
     public string? Dump { get; init; }
 
+    public bool Verbose { get; init; }
+
     public string? InspectSave { get; init; }
 }

@@ -5,9 +5,9 @@ using EngineColor = SprinkleStreet.Engine.Mathematics.Color;
 namespace SprinkleStreet.Drawing;
 
 /// <summary>
-/// Textured quads with any affine (or projected) corners, through raylib's batch: consecutive
-/// quads of one texture go to the GPU together. Textures hold premultiplied alpha, so tints are
-/// premultiplied too and blending adds the source as it is.
+/// Textured or plain quads with any affine (or projected) corners, through raylib's batch:
+/// consecutive quads of one texture go to the GPU together. Textures hold premultiplied alpha, so
+/// tints are premultiplied too and blending adds the source as it is.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -24,6 +24,12 @@ public sealed class QuadBatch
         Quads = 0;
         TextureSwitches = 0;
         lastTexture = uint.MaxValue;
+        Resume();
+    }
+
+    /// <summary>Back to premultiplied blending after something else (text) was drawn in between.</summary>
+    public static void Resume()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
     }
@@ -38,30 +44,39 @@ public sealed class QuadBatch
     /// One quad: corners top-left, bottom-left, bottom-right, top-right in window pixels, with the
     /// texture's sub-rectangle (u0, v0) top-left to (u1, v1) bottom-right.
     /// </summary>
-    public void Draw(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor tint)
+    public void Draw(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor tint) =>
+        Quad(texture.Id, corners, uv, tint, tint, tint, tint);
+
+    /// <summary>A plain quad, corners as in <see cref="Draw"/>, each with its own colour.</summary>
+    public void DrawPlain(ReadOnlySpan<Vector2> corners, EngineColor topLeft, EngineColor bottomLeft, EngineColor bottomRight, EngineColor topRight) =>
+        Quad(Rlgl.GetTextureIdDefault(), corners, Vector4.Zero, topLeft, bottomLeft, bottomRight, topRight);
+
+    private void Quad(uint texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor c0, EngineColor c1, EngineColor c2, EngineColor c3)
     {
-        if (texture.Id != lastTexture)
+        if (texture != lastTexture)
         {
-            lastTexture = texture.Id;
+            lastTexture = texture;
             TextureSwitches++;
         }
 
-        var a = Math.Clamp(tint.A, 0f, 1f);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(Byte(tint.R * a), Byte(tint.G * a), Byte(tint.B * a), Byte(a));
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(corners[0].X, corners[0].Y);
-        Rlgl.TexCoord2f(uv.X, uv.W);
-        Rlgl.Vertex2f(corners[1].X, corners[1].Y);
-        Rlgl.TexCoord2f(uv.Z, uv.W);
-        Rlgl.Vertex2f(corners[2].X, corners[2].Y);
-        Rlgl.TexCoord2f(uv.Z, uv.Y);
-        Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+        Vertex(corners[0], uv.X, uv.Y, c0);
+        Vertex(corners[1], uv.X, uv.W, c1);
+        Vertex(corners[2], uv.Z, uv.W, c2);
+        Vertex(corners[3], uv.Z, uv.Y, c3);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Quads++;
+    }
+
+    private static void Vertex(Vector2 p, float u, float v, EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        Rlgl.Color4ub(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);

@@ -1,42 +1,133 @@
-using SprinkleStreet.Engine.Core;
+using System.Numerics;
+using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Text;
+using SprinkleStreet.Windowing;
+using EngineColor = SprinkleStreet.Engine.Mathematics.Color;
 
 namespace SprinkleStreet.Drawing;
 
-/// <summary>Draws the scene's sprite renderers back to front: sorting layer, sorting order, hierarchy order.</summary>
-public sealed class SceneDrawer
+/// <summary>
+/// Turns the engine's draw list into raylib calls, in the list's order: world commands through
+/// the list's camera and the letterbox, then the UI through the letterbox alone.
+/// </summary>
+public sealed class SceneDrawer : IRenderBackend
 {
-    private static readonly string[] LayerOrder = [Renderer.DefaultLayer, "Character_Layer", "Drag_Layer"];
     private readonly SpriteDrawer sprites;
-    private readonly List<(int Layer, int Order, int Index, SpriteRendererBase Renderer)> visible = [];
+    private readonly QuadBatch batch;
+    private readonly TextDrawer text;
 
-    public SceneDrawer(SpriteDrawer sprites) => this.sprites = sprites;
-
-    public void Draw(Runtime runtime, FrameView view)
+    public SceneDrawer(SpriteDrawer sprites, QuadBatch batch, TextDrawer text)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        visible.Clear();
-        var index = 0;
-        foreach (var scene in runtime.LoadedScenes)
+        this.sprites = sprites;
+        this.batch = batch;
+        this.text = text;
+    }
+
+    /// <summary>Where the logical screen sits in the window this frame.</summary>
+    public Letterbox Letterbox { get; set; }
+
+    public void Draw(DrawList drawList)
+    {
+        ArgumentNullException.ThrowIfNull(drawList);
+        var screenToWindow = Letterbox.ScreenMatrix;
+        var worldToWindow = drawList.Camera.WorldToScreenMatrix * screenToWindow;
+
+        // UI rectangles are y down; drawing them as y-up rectangles mirrored once keeps one quad path.
+        var uiToWindow = Matrix3x2.CreateScale(1f, -1f) * screenToWindow;
+        var commands = drawList.Commands;
+        batch.Begin();
+        var inText = false;
+        for (var i = 0; i < commands.Length; i++)
         {
-            foreach (var obj in scene.AllObjects(includeInactive: false))
+            ref readonly var c = ref commands[i];
+            if (inText != (c.Kind == DrawCommandKind.Text))
             {
-                foreach (var renderer in obj.GetComponents<SpriteRendererBase>())
+                // Glyphs are straight alpha, pictures premultiplied: switch blending between them.
+                inText = !inText;
+                if (inText)
                 {
-                    if (renderer.Enabled && renderer.Sprite is not null)
-                    {
-                        var layer = Array.IndexOf(LayerOrder, renderer.SortingLayerName);
-                        visible.Add((layer < 0 ? 0 : layer, renderer.SortingOrder, index++, renderer));
-                    }
+                    QuadBatch.End();
                 }
+                else
+                {
+                    QuadBatch.Resume();
+                }
+            }
+
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Sprite when c.Sprite is not null:
+                    sprites.Draw(c.Sprite, c.Transform * worldToWindow, c.LocalRect, Vector4.Zero, c.Color);
+                    break;
+                case DrawCommandKind.SlicedSprite when c.Sprite is not null:
+                    sprites.Draw(c.Sprite, c.Transform * worldToWindow, c.LocalRect, c.Border, c.Color);
+                    break;
+                case DrawCommandKind.Line:
+                    DrawLine(drawList.PointsOf(c), c.Width, c.Color, c.EndColor, worldToWindow);
+                    break;
+                case DrawCommandKind.UIImage:
+                    DrawImage(c, uiToWindow);
+                    break;
+                case DrawCommandKind.Text when c.Text is not null:
+                    text.Draw(c.Text, c.ScreenRect, c.FontSize, c.Alignment, c.Color, Letterbox);
+                    break;
             }
         }
 
-        visible.Sort((a, b) => (a.Layer, a.Order, a.Index).CompareTo((b.Layer, b.Order, b.Index)));
-        foreach (var (_, _, _, r) in visible)
+        QuadBatch.End();
+    }
+
+    private void DrawImage(in DrawCommand c, Matrix3x2 uiToWindow)
+    {
+        var r = c.ScreenRect;
+        var fill = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (fill <= 0f || r.Width <= 0f || r.Height <= 0f)
         {
-            var sliced = r is SpriteRenderer { DrawMode: SpriteDrawMode.Sliced } s ? s.Size : (System.Numerics.Vector2?)null;
-            sprites.Draw(r.Sprite!, r.Transform.LocalToWorldMatrix, view.WorldToWindow, r.Color, sliced);
+            return;
+        }
+
+        var rect = new Bounds(new Vector2(r.X, -r.Bottom), new Vector2(r.Right, -r.Y));
+        if (c.Sprite is not null)
+        {
+            sprites.DrawFromLeft(c.Sprite, uiToWindow, rect, fill, c.Color);
+            return;
+        }
+
+        var right = r.X + (r.Width * fill);
+        Span<Vector2> corners =
+        [
+            Vector2.Transform(new Vector2(r.X, r.Y), Letterbox.ScreenMatrix),
+            Vector2.Transform(new Vector2(r.X, r.Bottom), Letterbox.ScreenMatrix),
+            Vector2.Transform(new Vector2(right, r.Bottom), Letterbox.ScreenMatrix),
+            Vector2.Transform(new Vector2(right, r.Y), Letterbox.ScreenMatrix),
+        ];
+        batch.DrawPlain(corners, c.Color, c.Color, c.Color, c.Color);
+    }
+
+    /// <summary>Each segment as a quad of the line's width, its colour blended along the whole line.</summary>
+    private void DrawLine(ReadOnlySpan<Vector2> points, float width, EngineColor start, EngineColor end, Matrix3x2 worldToWindow)
+    {
+        var last = points.Length - 1;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var i = 0; i < last; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var along = b - a;
+            if (along.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (width * 0.5f);
+            corners[0] = Vector2.Transform(a + side, worldToWindow);
+            corners[1] = Vector2.Transform(a - side, worldToWindow);
+            corners[2] = Vector2.Transform(b - side, worldToWindow);
+            corners[3] = Vector2.Transform(b + side, worldToWindow);
+            var ca = EngineColor.Lerp(start, end, (float)i / last);
+            var cb = EngineColor.Lerp(start, end, (float)(i + 1) / last);
+            batch.DrawPlain(corners, ca, ca, cb, cb);
         }
     }
 }

@@ -44,9 +44,14 @@ public static class Launcher
 
             script?.Validate(runtime.Scenes.IsRegistered);
             var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly]);
+
+            // The sound output is there before the scene loads, so sounds that start on load are heard.
+            using var audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
+            runtime.Audio.Device = audio;
             runtime.Scenes.LoadScene(scene);
             logger.LogInformation("Scene {Scene} loaded.", scene);
-            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, loggerFactory);
+            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, loggerFactory);
+            runtime.Audio.Device = null;
             if (code == 0 && options.Dump is { } dump)
             {
                 session.WriteDump(Path.GetFullPath(dump));

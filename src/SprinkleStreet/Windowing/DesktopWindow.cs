@@ -9,6 +9,7 @@ using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
+using SprinkleStreet.Text;
 
 namespace SprinkleStreet.Windowing;
 
@@ -25,7 +26,8 @@ public static class DesktopWindow
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
-    public static int Run(GameSession session, ProgramOptions options, ILoggerFactory loggerFactory)
+    /// <param name="audio">The sound output the runtime already plays through, pumped once a frame; null when silent.</param>
+    public static int Run(GameSession session, ProgramOptions options, RaylibAudioDevice? audio, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(options);
@@ -34,7 +36,6 @@ public static class DesktopWindow
         var runtime = session.Runtime;
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -50,8 +51,6 @@ public static class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
 
-        using var audio = RaylibAudioDevice.Open(options.Mute, logger);
-        runtime.Audio.Device = audio;
         var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
         var textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var clock = Stopwatch.StartNew();
@@ -60,7 +59,8 @@ public static class DesktopWindow
         SetIcon(textures);
 
         var batch = new QuadBatch();
-        var drawer = new SceneDrawer(new SpriteDrawer(textures, batch));
+        var text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
+        var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
         var overlay = new StatsOverlay();
         var shots = new List<string>();
         session.UseInput(new WindowInput(() => letterbox));
@@ -91,9 +91,8 @@ public static class DesktopWindow
             var (x, y, w, h) = letterbox.Viewport;
             Raylib.BeginScissorMode(x, y, w, h);
             Raylib.DrawRectangle(x, y, w, h, Stage);
-            batch.Begin();
-            drawer.Draw(runtime, new FrameView(runtime.MainCamera, letterbox));
-            QuadBatch.End();
+            drawer.Letterbox = letterbox;
+            runtime.Rendering.Render(drawer);
             Raylib.EndScissorMode();
             overlay.Draw(clock.Elapsed - frameStart, batch, textures);
 
@@ -121,8 +120,10 @@ public static class DesktopWindow
             }
         }
 
+        logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        // GPU resources go before the window: its GL context owns them.
+        text.Dispose();
         textures.Dispose();
-        runtime.Audio.Device = null;
         Raylib.CloseWindow();
         return 0;
     }

@@ -17,6 +17,9 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
 
     public Vector2 ToWindow(Vector2 logical) => Offset + (logical * Scale);
 
+    /// <summary>Logical pixels to window pixels, as a matrix.</summary>
+    public Matrix3x2 ScreenMatrix => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Offset);
+
     public Vector2 ToLogical(Vector2 window) => (window - Offset) / Scale;
 
     /// <summary>The drawn area in window pixels: x, y, width, height.</summary>

@@ -10,13 +10,22 @@ public sealed class StatsOverlay
     private const int Averaged = 60;
     private readonly Queue<double> frameMilliseconds = new();
     private double sum;
+    private double totalMilliseconds;
 
     public bool Visible { get; set; }
+
+    /// <summary>Frames measured since the window opened.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Average work per frame (update and drawing) since the window opened.</summary>
+    public double AverageMilliseconds => Frames == 0 ? 0 : totalMilliseconds / Frames;
 
     public void Draw(TimeSpan frameWork, QuadBatch batch, SpriteTextures textures)
     {
         ArgumentNullException.ThrowIfNull(batch);
         ArgumentNullException.ThrowIfNull(textures);
+        Frames++;
+        totalMilliseconds += frameWork.TotalMilliseconds;
         frameMilliseconds.Enqueue(frameWork.TotalMilliseconds);
         sum += frameWork.TotalMilliseconds;
         if (frameMilliseconds.Count > Averaged)

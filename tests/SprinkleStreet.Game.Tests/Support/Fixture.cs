@@ -13,17 +13,17 @@ internal static class Fixture
     public const float FloorY = -3f;
     public const int MinimumOrder = 10;
 
-    public static readonly Sprite Wall = new("Wall", 2000, 1000);
-
     public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f)
     {
-        var wall = new Sprite("Wall", (int)(wallWidthUnits * 100f), 1000);
+        // A 10 × 10 unit picture stretched to the width, so any width is exact.
+        var wall = new Sprite("Wall", 1000, 1000);
         return GameHost.StartWith(
             (scene, assets) =>
             {
                 var kit = new LevelKit(scene, assets);
                 var room = kit.Empty("Room", null, 0f, 0f).Transform;
                 var background = kit.Picture("Background", "Wall", room, 0f, 0f, -100);
+                background.Transform.LocalScale = new System.Numerics.Vector3(wallWidthUnits / 10f, 1f, 1f);
                 kit.PlayRig(background.Transform, -9f, 9f, MinimumOrder);
                 kit.Ground("Floor", room, 0f, FloorY, 40f, 2f);
                 furnish(kit, room);

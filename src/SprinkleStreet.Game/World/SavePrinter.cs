@@ -7,7 +7,7 @@ namespace SprinkleStreet.Game.World;
 /// Shows a scene save file as JSON (members named as the record's fields), or says in one line
 /// why it is not a valid save. Backs the desktop program's --inspect-save option.
 /// </summary>
-public static class SaveInspector
+public static class SavePrinter
 {
     public const int Valid = 0;
     public const int NotAValidSave = 1;
@@ -22,7 +22,7 @@ public static class SaveInspector
     };
 
     /// <summary>Returns 0 for a valid save (JSON on output), 1 for an invalid one, 2 for a file that cannot be opened.</summary>
-    public static int Inspect(string path, TextWriter output, TextWriter error)
+    public static int Print(string path, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(output);

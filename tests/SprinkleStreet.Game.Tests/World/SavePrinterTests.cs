@@ -4,7 +4,7 @@ using static SprinkleStreet.Game.Tests.World.SaveSamples;
 
 namespace SprinkleStreet.Game.Tests.World;
 
-public sealed class SaveInspectorTests : IDisposable
+public sealed class SavePrinterTests : IDisposable
 {
     private readonly string _directory = Directory.CreateTempSubdirectory("inspect-save-").FullName;
     private readonly StringWriter _output = new();
@@ -29,7 +29,7 @@ public sealed class SaveInspectorTests : IDisposable
     {
         var path = FileWith(Encode(Full()));
 
-        Assert.Equal(0, SaveInspector.Inspect(path, _output, _error));
+        Assert.Equal(0, SavePrinter.Print(path, _output, _error));
 
         Assert.Empty(_error.ToString());
         using var json = JsonDocument.Parse(_output.ToString());
@@ -48,7 +48,7 @@ public sealed class SaveInspectorTests : IDisposable
     {
         var path = FileWith(Patch(Encode(Full()), "World.MyLevelData", "World.OtherLevel1"));
 
-        Assert.Equal(1, SaveInspector.Inspect(path, _output, _error));
+        Assert.Equal(1, SavePrinter.Print(path, _output, _error));
 
         Assert.Empty(_output.ToString());
         var message = _error.ToString().TrimEnd();
@@ -60,7 +60,7 @@ public sealed class SaveInspectorTests : IDisposable
     [Fact]
     public void A_missing_file_is_reported_as_unopenable()
     {
-        Assert.Equal(2, SaveInspector.Inspect(Path.Combine(_directory, "none.dat"), _output, _error));
+        Assert.Equal(2, SavePrinter.Print(Path.Combine(_directory, "none.dat"), _output, _error));
 
         Assert.Empty(_output.ToString());
         Assert.Contains("none.dat", _error.ToString());
