@@ -34,7 +34,7 @@ public class PizzaShopDropBenchmark
         /// <summary>Over the free third point of the shelf over the counter: snaps onto it.</summary>
         ShelfPoint,
 
-        /// <summary>Over the middle floor, away from the piles: lands where it is and sorts the floor.</summary>
+        /// <summary>Over the floor at (8, −3), in front of the counter: lands where it is and sorts what it touches.</summary>
         Floor,
     }
 
