@@ -7,8 +7,10 @@ namespace SprinkleStreet.Engine.Physics;
 /// <summary>
 /// Every collider of the loaded scenes in hierarchy order (an entry's index is its order), with
 /// its cached world shape filed in a hashed uniform grid of <see cref="CellSize"/> cells by its
-/// world bounds. The list is rebuilt after structural changes; shapes are refreshed lazily when a
-/// transform or shape version moves. Shapes too large for the grid are kept aside and always checked.
+/// world bounds. Each collider keeps a slot (its cached shape and cells) for as long as it is in
+/// the loaded scenes: a structural change only walks the hierarchy to renumber the orders, files
+/// new colliders and unfiles gone ones. Shapes are refreshed lazily when a transform or shape
+/// version moves. Shapes too large for the grid are kept aside and always checked.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -17,12 +19,17 @@ internal sealed class BroadPhase
     private const int MaxCellsPerEntry = 64;
     private const float MaxGridCoordinate = 1e6f;
 
+    // Buckets and the oversized list hold slot numbers; a slot's Order is its index in hierarchy order.
     private readonly List<int>[] buckets = new List<int>[BucketMask + 1];
     private readonly List<int> oversized = [];
-    private Entry[] entries = new Entry[64];
+    private readonly Stack<int> freeSlots = new();
+    private Slot[] slots = new Slot[64];
+    private int slotsUsed;
+    private int[] slotOfOrder = new int[64];
     private uint builtStructure;
     private uint refreshedPlacements;
     private bool built;
+    private int walk;
     private int stamp;
     private Bounds extent;
     private bool extentDirty;
@@ -44,16 +51,16 @@ internal sealed class BroadPhase
 
     public int Count { get; private set; }
 
-    public Collider2D Collider(int index) => entries[index].Collider;
+    public Collider2D Collider(int order) => slots[slotOfOrder[order]].Collider;
 
-    public ref readonly WorldShape Shape(int index) => ref entries[index].Shape;
+    public ref readonly WorldShape Shape(int order) => ref slots[slotOfOrder[order]].Shape;
 
     /// <summary>Brings the list and every shape up to date; structure counts hierarchy changes.</summary>
     public void Refresh(Runtime runtime, uint structure)
     {
         if (!built || structure != builtStructure)
         {
-            Rebuild(runtime.LoadedScenes);
+            Renumber(runtime.LoadedScenes);
             builtStructure = structure;
             built = true;
         }
@@ -65,10 +72,11 @@ internal sealed class BroadPhase
         refreshedPlacements = runtime.PlacementVersion;
         for (var i = 0; i < Count; i++)
         {
-            ref var e = ref entries[i];
+            var slot = slotOfOrder[i];
+            ref var e = ref slots[slot];
             if (e.TransformVersion != e.Transform.Version || e.ShapeVersion != e.Collider.ShapeVersion)
             {
-                Update(i);
+                Update(slot);
             }
         }
     }
@@ -86,7 +94,7 @@ internal sealed class BroadPhase
         {
             for (var i = 0; i < Count; i++)
             {
-                Consider(i, area, into);
+                Consider(slotOfOrder[i], area, into);
             }
 
             return;
@@ -222,16 +230,16 @@ internal sealed class BroadPhase
         if (++stamp == int.MaxValue)
         {
             stamp = 1;
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < slotsUsed; i++)
             {
-                entries[i].Stamp = 0;
+                slots[i].Stamp = 0;
             }
         }
     }
 
-    private void Consider(int index, Bounds area, List<int> into)
+    private void Consider(int slot, Bounds area, List<int> into)
     {
-        ref var e = ref entries[index];
+        ref var e = ref slots[slot];
         if (e.Stamp == stamp || e.Placement == Placement.None)
         {
             return;
@@ -240,7 +248,7 @@ internal sealed class BroadPhase
         e.Stamp = stamp;
         if (e.Bounds.Intersects(area))
         {
-            into.Add(index);
+            into.Add(e.Order);
         }
     }
 
@@ -249,11 +257,11 @@ internal sealed class BroadPhase
         if (extentDirty)
         {
             extent = new Bounds(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
-            for (var i = 0; i < Count; i++)
+            for (var i = 0; i < slotsUsed; i++)
             {
-                if (entries[i].Placement != Placement.None)
+                if (slots[i].Placement != Placement.None)
                 {
-                    extent = extent.Encapsulate(entries[i].Bounds);
+                    extent = extent.Encapsulate(slots[i].Bounds);
                 }
             }
 
@@ -263,52 +271,101 @@ internal sealed class BroadPhase
         return extent;
     }
 
-    private void Rebuild(IEnumerable<Scene> scenes)
+    /// <summary>
+    /// Walks the scenes to give every collider its hierarchy order: a collider seen before keeps its
+    /// slot, so its shape and cells are only refreshed if its versions moved; a new one is filed,
+    /// and one no longer in the scenes (or destroyed) is unfiled.
+    /// </summary>
+    private void Renumber(IEnumerable<Scene> scenes)
     {
-        // Only the cells filed entries cover hold anything: clearing those is far cheaper than every bucket.
-        for (var i = 0; i < Count; i++)
-        {
-            ref var e = ref entries[i];
-            if (e.Placement == Placement.Grid)
-            {
-                for (var y = e.Y0; y <= e.Y1; y++)
-                {
-                    for (var x = e.X0; x <= e.X1; x++)
-                    {
-                        buckets[Bucket(x, y)].Clear();
-                    }
-                }
-            }
-        }
-
-        oversized.Clear();
-        Array.Clear(entries, 0, Count);
+        walk++;
         Count = 0;
         foreach (var scene in scenes)
         {
-            foreach (var obj in scene.AllObjects(includeInactive: true))
+            foreach (var root in scene.RootList)
             {
-                foreach (var component in obj.Components)
-                {
-                    if (component is Collider2D { IsDestroyed: false } collider)
-                    {
-                        if (Count == entries.Length)
-                        {
-                            Array.Resize(ref entries, Count * 2);
-                        }
+                Visit(root);
+            }
+        }
 
-                        entries[Count] = new Entry { Collider = collider, Transform = obj.Transform };
-                        Update(Count++);
-                    }
-                }
+        for (var slot = 0; slot < slotsUsed; slot++)
+        {
+            ref var e = ref slots[slot];
+            if (e.Collider is not null && e.SeenAt != walk)
+            {
+                Unfile(slot);
+                extentDirty = true;
+                e.Collider.BroadPhaseSlot = -1;
+                e = default;
+                freeSlots.Push(slot);
             }
         }
     }
 
-    /// <summary>Recomputes an entry's shape and moves it to the cells its new bounds cover.</summary>
-    private void Update(int index)
+    /// <summary>Numbers the object's colliders, then its children's, depth-first.</summary>
+    private void Visit(Transform transform)
     {
-        ref var e = ref entries[index];
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { IsDestroyed: false } collider)
+            {
+                Number(collider, transform);
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i]);
+        }
+    }
+
+    private void Number(Collider2D collider, Transform transform)
+    {
+        var slot = collider.BroadPhaseSlot;
+        var isNew = slot < 0;
+        if (isNew)
+        {
+            slot = NewSlot();
+            slots[slot] = new Slot { Collider = collider, Transform = transform };
+            collider.BroadPhaseSlot = slot;
+        }
+
+        if (Count == slotOfOrder.Length)
+        {
+            Array.Resize(ref slotOfOrder, Count * 2);
+        }
+
+        ref var e = ref slots[slot];
+        e.Order = Count;
+        e.SeenAt = walk;
+        slotOfOrder[Count++] = slot;
+        if (isNew)
+        {
+            Update(slot);
+        }
+    }
+
+    private int NewSlot()
+    {
+        if (freeSlots.TryPop(out var slot))
+        {
+            return slot;
+        }
+
+        if (slotsUsed == slots.Length)
+        {
+            Array.Resize(ref slots, slotsUsed * 2);
+        }
+
+        return slotsUsed++;
+    }
+
+    /// <summary>Recomputes a slot's shape and moves it to the cells its new bounds cover.</summary>
+    private void Update(int slot)
+    {
+        ref var e = ref slots[slot];
         e.TransformVersion = e.Transform.Version;
         e.ShapeVersion = e.Collider.ShapeVersion;
         e.Shape = e.Collider.ComputeWorldShape();
@@ -323,13 +380,13 @@ internal sealed class BroadPhase
             return;
         }
 
-        Unfile(index);
+        Unfile(slot);
         e.Placement = placement;
         e.Bounds = bounds;
         extentDirty = true;
         if (placement == Placement.Oversized)
         {
-            oversized.Add(index);
+            oversized.Add(slot);
         }
         else if (placement == Placement.Grid)
         {
@@ -338,18 +395,18 @@ internal sealed class BroadPhase
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    buckets[Bucket(x, y)].Add(index);
+                    buckets[Bucket(x, y)].Add(slot);
                 }
             }
         }
     }
 
-    private void Unfile(int index)
+    private void Unfile(int slot)
     {
-        ref var e = ref entries[index];
+        ref var e = ref slots[slot];
         if (e.Placement == Placement.Oversized)
         {
-            oversized.Remove(index);
+            oversized.Remove(slot);
         }
         else if (e.Placement == Placement.Grid)
         {
@@ -359,7 +416,7 @@ internal sealed class BroadPhase
                 {
                     // Two cells of one entry may share a bucket: remove one filing per cell.
                     var bucket = buckets[Bucket(x, y)];
-                    var at = bucket.IndexOf(index);
+                    var at = bucket.IndexOf(slot);
                     bucket[at] = bucket[^1];
                     bucket.RemoveAt(bucket.Count - 1);
                 }
@@ -369,10 +426,13 @@ internal sealed class BroadPhase
         e.Placement = Placement.None;
     }
 
-    private struct Entry
+    /// <summary>A collider's place in the index; a free slot has no collider.</summary>
+    private struct Slot
     {
         public Collider2D Collider;
         public Transform Transform;
+        public int Order;
+        public int SeenAt;
         public uint TransformVersion;
         public uint ShapeVersion;
         public WorldShape Shape;

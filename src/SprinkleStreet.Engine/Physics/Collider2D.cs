@@ -31,6 +31,10 @@ public abstract class Collider2D : Component
     /// <summary>Bumped when a local shape value changes (the transform has its own version).</summary>
     internal uint ShapeVersion { get; private set; }
 
+    /// <summary>This collider's slot in the broad phase, or −1 (not copied: a copy needs its own).</summary>
+    [field: NonSerialized]
+    internal int BroadPhaseSlot { get; set; } = -1;
+
     /// <summary>Whether the world point lies inside the shape (edges included).</summary>
     public bool OverlapPoint(Vector2 worldPoint) => ComputeWorldShape().Contains(worldPoint);
 
