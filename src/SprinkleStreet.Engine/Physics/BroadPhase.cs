@@ -5,7 +5,7 @@ using SprinkleStreet.Engine.Mathematics;
 namespace SprinkleStreet.Engine.Physics;
 
 /// <summary>
-/// Every collider of the loaded scenes in hierarchy order (an entry's index is its order), with
+/// Every collider of the loaded scenes, numbered in hierarchy order (the index callers use), with
 /// its cached world shape filed in a hashed uniform grid of <see cref="CellSize"/> cells by its
 /// world bounds. Each collider keeps a slot (its cached shape and cells) for as long as it is in
 /// the loaded scenes: a structural change only walks the hierarchy to renumber the orders, files
