@@ -24,7 +24,7 @@ internal static class ObjectCopier
         runtime.Lifecycle.BeginDeferred();
         try
         {
-            root = CopyTree(scene, original, parent, map, components, logger);
+            root = CopyTree(scene, original, parent, map, components, [], logger);
             if (parent is null)
             {
                 // A copy at the root appears where the original is in the world.
@@ -60,9 +60,11 @@ internal static class ObjectCopier
         Transform? parent,
         Dictionary<object, object> map,
         List<(Component, Component)> components,
+        HashSet<SceneObject> copies,
         ILogger logger)
     {
         var copy = scene.CreateObject(source.Name, parent);
+        copies.Add(copy);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
@@ -96,9 +98,14 @@ internal static class ObjectCopier
             components.Add((component, created));
         }
 
-        foreach (var child in source.Transform.Children)
+        // Children as they were before the copy began: a copy placed inside the original (a
+        // parent within it) is a new child there and must not be copied again.
+        foreach (var child in source.Transform.Children.ToArray())
         {
-            CopyTree(scene, child.SceneObject, copy.Transform, map, components, logger);
+            if (!copies.Contains(child.SceneObject))
+            {
+                CopyTree(scene, child.SceneObject, copy.Transform, map, components, copies, logger);
+            }
         }
 
         return copy;

@@ -97,6 +97,20 @@ public class InstantiateTests
         Assert.Equal(["Guest.Start", "Guest.Update", "Guest.Update"], Journal.Of(runtime).Where(e => !e.EndsWith("LateUpdate", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_copy_placed_inside_its_own_original_copies_the_original_once()
+    {
+        var shelf = runtime.ActiveScene.CreateObject("Shelf");
+        var point = runtime.ActiveScene.CreateObject("Point", shelf.Transform);
+        runtime.ActiveScene.CreateObject("Jar", point.Transform);
+
+        var copy = runtime.Instantiate(shelf, point.Transform);
+
+        Assert.Same(point.Transform, copy.Transform.Parent);
+        Assert.Equal(["Shelf", "Point", "Jar"], copy.Transform.DepthFirst().Select(t => t.Name));
+        Assert.Equal(["Jar", "Shelf"], point.Transform.Children.Select(t => t.Name));
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Self;
