@@ -183,14 +183,25 @@ public sealed class Physics2D
         Refresh();
         candidates.Clear();
         broadPhase.Gather(shape.Bounds, candidates);
+
+        // Keep the hits first and put only them in hierarchy order: in a dense pile most
+        // candidates fall away, and the caller's filter is the cheapest test.
+        var kept = 0;
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            var i = candidates[k];
+            var collider = broadPhase.Collider(i);
+            if (collider != exclude && (include is null || include(collider)) && IsVisible(collider, layerMask) && broadPhase.Shape(i).Intersects(shape))
+            {
+                candidates[kept++] = i;
+            }
+        }
+
+        candidates.RemoveRange(kept, candidates.Count - kept);
         SortedCandidates();
         foreach (var i in candidates)
         {
-            var collider = broadPhase.Collider(i);
-            if (collider != exclude && IsVisible(collider, layerMask) && (include is null || include(collider)) && broadPhase.Shape(i).Intersects(shape))
-            {
-                results.Add(collider);
-            }
+            results.Add(broadPhase.Collider(i));
         }
 
         return results.Count;

@@ -60,12 +60,15 @@ public partial class Interactable
     public void ChangeMySortingOrderAccordingToWorld()
     {
         var dragged = ItemMover.selectedItem;
-        var pile = new List<SceneObject> { SceneObject };
-        var inPile = new HashSet<SceneObject> { SceneObject }; // the pile's members, for fast lookup
+        var pile = PileScratch.Members;
+        var inPile = PileScratch.InPile;
+        var heights = PileScratch.Heights;
+        pile.Clear();
+        inPile.Clear();
+        heights.Clear();
+        pile.Add(SceneObject);
+        inPile.Add(SceneObject);
         var physics = Runtime.Physics;
-        var touching = new List<Collider2D>();
-        bool joinsPile(Collider2D c) =>
-            c.SceneObject != dragged && !inPile.Contains(c.SceneObject) && c.SceneObject.GetComponent<Interactable>() is { ChildOfPAO: false };
 
         for (var i = 0; i < pile.Count; i++)
         {
@@ -75,8 +78,8 @@ public partial class Interactable
                 continue;
             }
 
-            physics.OverlapCollider(box, touching, joinsPile);
-            foreach (var other in touching)
+            physics.OverlapCollider(box, PileScratch.Touching, PileScratch.JoinsPile);
+            foreach (var other in PileScratch.Touching)
             {
                 if (inPile.Add(other.SceneObject)) // an object with two colliders joins once
                 {
@@ -86,9 +89,8 @@ public partial class Interactable
         }
 
         var up = Transform.Position;
-        var above = new List<RaycastHit2D>();
-        physics.RaycastAll(new Vector2(up.X, up.Y), Vector2.UnitY, above);
-        foreach (var hit in above)
+        physics.RaycastAll(new Vector2(up.X, up.Y), Vector2.UnitY, PileScratch.Above);
+        foreach (var hit in PileScratch.Above)
         {
             var obj = hit.Collider.SceneObject;
             if (obj != dragged && !inPile.Contains(obj) && obj.GetComponent<Interactable>() is not null)
@@ -99,8 +101,12 @@ public partial class Interactable
         }
 
         // Sorting changes only renderers, so each member's height is read once.
-        var heights = pile.ConvertAll(member => member.Transform.Position.Y);
-        var renderers = new List<SpriteRendererBase>();
+        foreach (var member in pile)
+        {
+            heights.Add(member.Transform.Position.Y);
+        }
+
+        var renderers = PileScratch.Renderers;
         var order = MainScript.instance?.minimumSortingOrderForScene ?? 0;
         while (pile.Count > 0)
         {
@@ -220,5 +226,23 @@ public partial class Interactable
         }
 
         return value ?? 0;
+    }
+
+    /// <summary>
+    /// Working lists of world sorting, reused from sort to sort: sorting runs on the main thread
+    /// only and never re-enters itself.
+    /// </summary>
+    private static class PileScratch
+    {
+        public static readonly List<SceneObject> Members = [];
+        public static readonly HashSet<SceneObject> InPile = [];
+        public static readonly List<float> Heights = [];
+        public static readonly List<Collider2D> Touching = [];
+        public static readonly List<RaycastHit2D> Above = [];
+        public static readonly List<SpriteRendererBase> Renderers = [];
+
+        /// <summary>Whether a touching collider brings a new member: an item not on a point and not held.</summary>
+        public static readonly Func<Collider2D, bool> JoinsPile = c =>
+            c.SceneObject != ItemMover.selectedItem && !InPile.Contains(c.SceneObject) && c.SceneObject.GetComponent<Interactable>() is { ChildOfPAO: false };
     }
 }
