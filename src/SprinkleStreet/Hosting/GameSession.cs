@@ -20,6 +20,7 @@ public sealed class GameSession : IScriptHost
     private readonly ILogger logger;
     private readonly long? frameLimit;
     private readonly IReadOnlyList<Assembly> componentAssemblies;
+    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     private IInputDevice? userInput;
     private bool scriptEndLogged;
 
@@ -41,6 +42,9 @@ public sealed class GameSession : IScriptHost
 
     /// <summary>True while a script feeds the input; frames then last exactly 1/60 s.</summary>
     public bool ScriptRunning => Script is { Finished: false };
+
+    /// <summary>True once a frame or a dump failed; the run went on, but its exit code says so.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Set by the windowed host: writes a PNG of the next drawn frame.</summary>
     public Action<string>? ScreenshotHandler { get; set; }
@@ -105,15 +109,47 @@ public sealed class GameSession : IScriptHost
 
     public void Step(float seconds)
     {
-        Runtime.Step(seconds);
+        RunGameCode(() => Runtime.Step(seconds));
         FramesRun++;
     }
 
+    /// <summary>
+    /// Runs game code of this frame. An exception is logged (once per distinct message, as a fault
+    /// that repeats every frame would flood the log) and the game goes on with the next frame.
+    /// </summary>
+    public void RunGameCode(Action gameCode)
+    {
+        ArgumentNullException.ThrowIfNull(gameCode);
+        try
+        {
+            gameCode();
+        }
+#pragma warning disable CA1031 // one faulty component must not end the whole game
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Failed = true;
+            if (reportedFailures.Add($"{e.GetType().FullName}: {e.Message}"))
+            {
+                logger.LogError(e, "Frame {Frame} failed; the game goes on (this error is reported once).", FramesRun + 1);
+            }
+        }
+    }
+
+    /// <summary>Writes the state as JSON; a file that cannot be written is logged and the run goes on.</summary>
     public void WriteDump(string path)
     {
         var json = StateDump.ToJson(Runtime, componentAssemblies);
-        AtomicFile.Write(path, stream => stream.Write(json));
-        logger.LogInformation("State written to {Path}.", path);
+        try
+        {
+            AtomicFile.Write(path, stream => stream.Write(json));
+            logger.LogInformation("State written to {Path}.", path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+            logger.LogError(e, "State could not be written to {Path}.", path);
+        }
     }
 
     public void TakeScreenshot(string path)

@@ -57,7 +57,8 @@ public static class Launcher
                 session.WriteDump(Path.GetFullPath(dump));
             }
 
-            return code;
+            // The run went on past a failed frame or dump; the exit code still tells CI and bug reports.
+            return code == 0 && session.Failed ? Failure : code;
         }
         catch (ScriptException e)
         {

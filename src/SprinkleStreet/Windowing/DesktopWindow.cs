@@ -51,81 +51,89 @@ public static class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-        var textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
-        var clock = Stopwatch.StartNew();
-        textures.Load(RasterScale(session, letterbox));
-        logger.LogInformation("{Count} pictures ready in {Milliseconds} ms.", textures.Count, clock.ElapsedMilliseconds);
-        SetIcon(textures);
-
-        var batch = new QuadBatch();
-        var text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
-        var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
-        var overlay = new StatsOverlay();
-        var shots = new List<string>();
-        session.UseInput(new WindowInput(() => letterbox));
-        session.ScreenshotHandler = shots.Add;
-        var firstFrame = true;
-
-        while (true)
+        SpriteTextures? textures = null;
+        TextDrawer? text = null;
+        try
         {
-            var closing = Raylib.WindowShouldClose();
-            HandleWindowKeys(overlay);
-            var frameStart = clock.Elapsed;
-            if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
+            var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+            textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+            var clock = Stopwatch.StartNew();
+            textures.Load(RasterScale(session, letterbox));
+            logger.LogInformation("{Count} pictures ready in {Milliseconds} ms.", textures.Count, clock.ElapsedMilliseconds);
+            SetIcon(textures);
+
+            var batch = new QuadBatch();
+            text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
+            var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
+            var overlay = new StatsOverlay();
+            var shots = new List<string>();
+            session.UseInput(new WindowInput(() => letterbox));
+            session.ScreenshotHandler = shots.Add;
+            var firstFrame = true;
+
+            while (true)
             {
-                var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-                session.Step(dt);
-                audio?.Pump();
-            }
-            else
-            {
-                closing = true;
+                var closing = Raylib.WindowShouldClose();
+                HandleWindowKeys(overlay);
+                var frameStart = clock.Elapsed;
+                if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
+                {
+                    var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                    session.Step(dt);
+                    audio?.Pump();
+                }
+                else
+                {
+                    closing = true;
+                }
+
+                letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+                textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                var (x, y, w, h) = letterbox.Viewport;
+                Raylib.BeginScissorMode(x, y, w, h);
+                Raylib.DrawRectangle(x, y, w, h, Stage);
+                drawer.Letterbox = letterbox;
+                session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                Raylib.EndScissorMode();
+                overlay.Draw(clock.Elapsed - frameStart, batch, textures);
+
+                if (closing && options.Screenshot is { } finalShot)
+                {
+                    shots.Add(Path.GetFullPath(finalShot));
+                }
+
+                foreach (var shot in shots)
+                {
+                    Screenshot.Write(shot, logger);
+                }
+
+                shots.Clear();
+                Raylib.EndDrawing();
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+                }
+
+                if (closing)
+                {
+                    break;
+                }
             }
 
-            letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-            textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Bars);
-            var (x, y, w, h) = letterbox.Viewport;
-            Raylib.BeginScissorMode(x, y, w, h);
-            Raylib.DrawRectangle(x, y, w, h, Stage);
-            drawer.Letterbox = letterbox;
-            runtime.Rendering.Render(drawer);
-            Raylib.EndScissorMode();
-            overlay.Draw(clock.Elapsed - frameStart, batch, textures);
-
-            if (closing && options.Screenshot is { } finalShot)
-            {
-                shots.Add(Path.GetFullPath(finalShot));
-            }
-
-            foreach (var shot in shots)
-            {
-                Screenshot.Write(shot, logger);
-            }
-
-            shots.Clear();
-            Raylib.EndDrawing();
-            if (firstFrame)
-            {
-                firstFrame = false;
-                logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
-            }
-
-            if (closing)
-            {
-                break;
-            }
+            logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
         }
-
-        logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
-        // GPU resources go before the window: its GL context owns them.
-        text.Dispose();
-        textures.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+        finally
+        {
+            // GPU resources go before the window: its GL context owns them.
+            text?.Dispose();
+            textures?.Dispose();
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>

@@ -1,0 +1,75 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Automation;
+using SprinkleStreet.CommandLine;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Game;
+using SprinkleStreet.Hosting;
+using SprinkleStreet.Tests.Audio;
+
+namespace SprinkleStreet.Tests.Hosting;
+
+/// <summary>Fails every frame, with one of two messages in turn.</summary>
+public sealed class BrokenBehaviour : Behaviour
+{
+    protected override void Update() => throw new InvalidOperationException($"broken {Runtime.Time.FrameCount % 2}");
+}
+
+public sealed class GameSessionTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static Runtime Game(Action<Scene> build)
+    {
+        var runtime = new Runtime(seed: 1);
+        runtime.Scenes.Register("Test", build);
+        runtime.Scenes.LoadScene("Test");
+        return runtime;
+    }
+
+    private ScriptRunner Script(string text) =>
+        new(ScriptParser.Parse(text, "s.txt"), "s.txt", folder, new FakeInputDevice());
+
+    [Fact]
+    public void A_failing_frame_is_logged_once_per_message_and_the_run_goes_on()
+    {
+        var logger = new ListLogger();
+        var runtime = Game(scene => scene.CreateObject("Broken").AddComponent<BrokenBehaviour>());
+        var session = new GameSession(runtime, logger, 6, null, []);
+
+        Assert.Equal(0, HeadlessLoop.Run(session));
+
+        Assert.Equal(6, session.FramesRun);
+        Assert.True(session.Failed);
+        Assert.Equal(2, logger.Errors.Count());
+    }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_is_logged_and_the_script_goes_on()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "blocked.json")); // a folder where the file should go
+        var logger = new ListLogger();
+        var session = new GameSession(Game(scene => scene.CreateObject("Thing")), logger, null, Script("dump blocked.json\nframes 2\ndump after.json"), []);
+
+        HeadlessLoop.Run(session);
+
+        Assert.True(File.Exists(Path.Combine(folder, "after.json")));
+        Assert.True(session.Failed);
+        Assert.Contains(logger.Errors, e => e.Contains("blocked.json", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("frames 2\ndump state.json", 0)]
+    [InlineData("dump blocked.json\nframes 2", Launcher.Failure)]
+    public void A_headless_run_that_failed_on_the_way_ends_with_the_failure_code(string script, int expected)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "blocked.json"));
+        var path = Path.Combine(folder, "s.txt");
+        File.WriteAllText(path, script);
+        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameSetup.GalleryScene };
+
+        Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
+    }
+}
