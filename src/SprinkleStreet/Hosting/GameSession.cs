@@ -69,11 +69,18 @@ public sealed class GameSession : IScriptHost
     }
 
     /// <summary>
-    /// Prepares the next frame; false when the run is over (frame limit reached, or a headless
-    /// script ended). Scripted frames must then be stepped by <see cref="ScriptFrameSeconds"/>.
+    /// Prepares the next frame; false when the run is over (the game asked to quit, the frame limit
+    /// was reached, or a headless script ended). Scripted frames must then be stepped by
+    /// <see cref="ScriptFrameSeconds"/>.
     /// </summary>
     public bool BeginFrame(bool stopWhenScriptEnds)
     {
+        if (Runtime.Services.QuitRequested)
+        {
+            logger.LogInformation("The game asked to quit after {Frames} frames.", FramesRun);
+            return false;
+        }
+
         if (frameLimit is { } limit && FramesRun >= limit)
         {
             if (ScriptRunning)

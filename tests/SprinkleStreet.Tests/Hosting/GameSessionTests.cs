@@ -15,6 +15,18 @@ public sealed class BrokenBehaviour : Behaviour
     protected override void Update() => throw new InvalidOperationException($"broken {Runtime.Time.FrameCount % 2}");
 }
 
+/// <summary>Asks the app to quit in its third frame.</summary>
+public sealed class QuittingBehaviour : Behaviour
+{
+    protected override void Update()
+    {
+        if (Runtime.Time.FrameCount == 3)
+        {
+            Runtime.Services.Quit();
+        }
+    }
+}
+
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;
@@ -58,6 +70,18 @@ public sealed class GameSessionTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "after.json")));
         Assert.True(session.Failed);
         Assert.Contains(logger.Errors, e => e.Contains("blocked.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_run_ends_after_the_frame_in_which_the_game_asked_to_quit()
+    {
+        var runtime = Game(scene => scene.CreateObject("Quitter").AddComponent<QuittingBehaviour>());
+        var session = new GameSession(runtime, NullLogger.Instance, 100, null, []);
+
+        Assert.Equal(0, HeadlessLoop.Run(session));
+
+        Assert.Equal(3, session.FramesRun);
+        Assert.False(session.Failed);
     }
 
     [Theory]
