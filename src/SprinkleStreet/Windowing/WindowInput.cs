@@ -16,11 +16,14 @@ public sealed class WindowInput : Engine.Input.IInputDevice
 
     private readonly Func<Letterbox> letterbox;
 
+    // Refilled every poll: the engine's input state copies the keys out of the snapshot.
+    private readonly HashSet<Key> held = [];
+
     public WindowInput(Func<Letterbox> letterbox) => this.letterbox = letterbox;
 
     public InputSnapshot Poll()
     {
-        var held = new HashSet<Key>();
+        held.Clear();
         foreach (var (key, raylibKey) in Keys)
         {
             if (Raylib.IsKeyDown(raylibKey))
