@@ -115,7 +115,8 @@ public static class DesktopWindow
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+                    using var process = Process.GetCurrentProcess();
+                    logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - process.StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
                 }
 
                 if (closing)
