@@ -92,6 +92,8 @@ public sealed class TextDrawer : IDisposable
 
         if (fonts.Count >= MaxSizes)
         {
+            // Labels already queued in raylib's batch still sample the old fonts: draw them first.
+            Rlgl.DrawRenderBatchActive();
             Dispose();
         }
 
