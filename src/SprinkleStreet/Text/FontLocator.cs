@@ -33,17 +33,26 @@ public static class FontLocator
     }
 
     /// <summary>Asks fc-match (no shell; the pattern is one argument) and gives up after a short wait.</summary>
-    public static string? RunFcMatch(string pattern)
+    public static string? RunFcMatch(string pattern) => RunQuietly("fc-match", ["-f", "%{family}\t%{file}", pattern]);
+
+    /// <summary>
+    /// Runs a program and returns its output if it succeeds within <see cref="Timeout"/>; null if it
+    /// fails, is missing or takes longer. Its error output is read and dropped, so a chatty program
+    /// cannot block on a full pipe.
+    /// </summary>
+    internal static string? RunQuietly(string program, IReadOnlyList<string> arguments)
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{family}\t%{file}");
-        start.ArgumentList.Add(pattern);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         try
         {
             using var process = Process.Start(start);
@@ -53,17 +62,19 @@ public static class FontLocator
             }
 
             var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(Timeout))
             {
-                process.Kill();
+                process.Kill(entireProcessTree: true);
                 return null;
             }
 
+            errors.Wait();
             return process.ExitCode == 0 ? output.Result : null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            return null; // fc-match is not installed
+            return null; // the program is not installed
         }
     }
 

@@ -57,4 +57,17 @@ public class FontLocatorTests
 
         Assert.Equal("/fonts/DejaVuSans-Bold.ttf", file);
     }
+
+    [Theory]
+    // A megabyte of error output is far more than a pipe holds: unread, it blocks the program until the timeout.
+    [InlineData("head -c 1000000 /dev/zero >&2; printf 'Nunito\t/f.ttf'", "Nunito\t/f.ttf")]
+    [InlineData("printf 'Nunito\t/f.ttf'; exit 1", null)]
+    public void A_program_s_output_counts_only_when_it_succeeds_whatever_it_writes_to_stderr(string script, string? expected)
+    {
+        Assert.Equal(expected, FontLocator.RunQuietly("sh", ["-c", script]));
+    }
+
+    [Fact]
+    public void A_missing_program_gives_no_answer() =>
+        Assert.Null(FontLocator.RunQuietly("no-such-program-sprinkle", []));
 }
