@@ -43,21 +43,9 @@ public static class GalleryLevel
     /// <summary>Where the game's sprites are: assets/sprites beside the program.</summary>
     public static string DefaultSpriteFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sprites");
 
-    /// <summary>The sprite names (file names without .svg) in the folder, sorted; none if it is missing.</summary>
-    public static IReadOnlyList<string> SpriteNamesIn(string folder)
-    {
-        if (!Directory.Exists(folder))
-        {
-            return [];
-        }
-
-        return Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
-            .Select(Path.GetFileNameWithoutExtension)
-            .OfType<string>()
-            .Distinct(StringComparer.Ordinal)
-            .Order(StringComparer.Ordinal)
-            .ToList();
-    }
+    /// <summary>The names of the sprites the folder's catalog holds, sorted; none if the folder is missing.</summary>
+    public static IReadOnlyList<string> SpriteNamesIn(string folder) =>
+        SpriteCatalog.Load(folder).All.Select(sprite => sprite.Name).Order(StringComparer.Ordinal).ToList();
 
     public static void Build(Scene scene, GameAssets assets, IReadOnlyList<string> spriteNames)
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Art;
 
@@ -27,14 +28,14 @@ public sealed class SpriteTextures : IDisposable
     private Texture2D standIn;
     private double pendingSince = -1;
 
-    public SpriteTextures(string spriteFolder, RasterCache cache, ILogger logger)
+    /// <param name="sprites">The sprites to draw; each one's picture is its name plus ".svg" in the catalog's folder.</param>
+    public SpriteTextures(SpriteCatalog sprites, RasterCache cache, ILogger logger)
     {
+        ArgumentNullException.ThrowIfNull(sprites);
         this.cache = cache;
         this.logger = logger;
-        files = Directory.Exists(spriteFolder)
-            ? Directory.EnumerateFiles(spriteFolder, "*.svg", SearchOption.AllDirectories)
-                .GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal)
-                .ToDictionary(g => g.Key, g => g.Order(StringComparer.Ordinal).First(), StringComparer.Ordinal)
+        files = sprites.SourceDirectory is { } folder
+            ? sprites.All.ToDictionary(s => s.Name, s => Path.Combine(folder, s.Name + ".svg"), StringComparer.Ordinal)
             : [];
     }
 
@@ -100,7 +101,7 @@ public sealed class SpriteTextures : IDisposable
 
         if (reported.Add(name) && !files.ContainsKey(name))
         {
-            logger.LogWarning("No picture file for sprite '{Name}'; a stand-in is drawn.", name);
+            logger.LogWarning("Sprite '{Name}' is not in the sprite catalog; a stand-in is drawn.", name);
         }
 
         return standIn;

@@ -50,7 +50,7 @@ public static class Launcher
             runtime.Audio.Device = audio;
             runtime.Scenes.LoadScene(scene);
             logger.LogInformation("Scene {Scene} loaded.", scene);
-            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, loggerFactory);
+            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, sprites, loggerFactory);
             runtime.Audio.Device = null;
             if (code == 0 && options.Dump is { } dump)
             {

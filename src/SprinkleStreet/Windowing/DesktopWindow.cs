@@ -7,7 +7,6 @@ using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
 
@@ -27,9 +26,11 @@ public static class DesktopWindow
     private static readonly Color Stage = new(250, 246, 240, 255);
 
     /// <param name="audio">The sound output the runtime already plays through, pumped once a frame; null when silent.</param>
-    public static int Run(GameSession session, ProgramOptions options, RaylibAudioDevice? audio, ILoggerFactory loggerFactory)
+    /// <param name="sprites">The game's sprites, drawn as textures.</param>
+    public static int Run(GameSession session, ProgramOptions options, RaylibAudioDevice? audio, SpriteCatalog sprites, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
@@ -56,7 +57,7 @@ public static class DesktopWindow
         try
         {
             var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-            textures = new SpriteTextures(GalleryLevel.DefaultSpriteFolder, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+            textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
             var clock = Stopwatch.StartNew();
             textures.Load(RasterScale(session, letterbox));
             logger.LogInformation("{Count} pictures ready in {Milliseconds} ms.", textures.Count, clock.ElapsedMilliseconds);
