@@ -89,7 +89,11 @@ public static class DesktopWindow
                 }
 
                 letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-                textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+                // A minimised or tiny window would have every picture drawn again at a pixel or so.
+                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized())
+                {
+                    textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);

@@ -8,6 +8,9 @@ namespace SprinkleStreet.Windowing;
 /// </summary>
 public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 LogicalSize)
 {
+    /// <summary>Viewports lower than this (a window being minimised or squashed) are not worth drawing pictures for.</summary>
+    public const int SmallestPictureHeight = 64;
+
     public static Letterbox Fit(Vector2 window, Vector2 logical)
     {
         var scale = MathF.Max(1e-4f, MathF.Min(window.X / logical.X, window.Y / logical.Y));
@@ -21,6 +24,9 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Log
     public Matrix3x2 ScreenMatrix => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Offset);
 
     public Vector2 ToLogical(Vector2 window) => (window - Offset) / Scale;
+
+    /// <summary>False for a viewport too small to draw the pictures at its scale.</summary>
+    public bool SuitsPictures => Viewport.Height >= SmallestPictureHeight;
 
     /// <summary>The drawn area in window pixels: x, y, width, height.</summary>
     public (int X, int Y, int Width, int Height) Viewport =>
