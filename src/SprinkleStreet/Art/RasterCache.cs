@@ -9,15 +9,22 @@ namespace SprinkleStreet.Art;
 /// <summary>
 /// Rasterised sprites on disk, keyed by the SVG file's content hash and the scale, so a second
 /// start skips the drawing. A damaged entry is drawn again; a cache that cannot be written is
-/// reported once and then left alone.
+/// reported once and then left alone. Entries of the same pictures at scales no longer in use are
+/// removed (<see cref="RemoveOtherScales"/>), so window sizes do not pile up sets of files.
 /// </summary>
 public sealed class RasterCache
 {
     private const uint Magic = 0x31525353; // "SSR1"
     private const int HeaderSize = 12;
+    private const string Extension = ".rgba";
+    private const int HashLength = 32;
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
 
     private readonly string? directory;
     private readonly ILogger logger;
+
+    /// <summary>Entries written since then belong to this run and are kept.</summary>
+    private readonly DateTime runStartUtc = DateTime.UtcNow;
     private int writeFailures;
 
     public RasterCache(string? directory, ILogger logger)
@@ -39,8 +46,9 @@ public sealed class RasterCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "SprinkleStreet");
     }
 
+    /// <summary>The entry's name: the first hex digits of the SVG's SHA-256, an underscore and the scale.</summary>
     public static string Key(byte[] svg, float scale) =>
-        $"{Convert.ToHexStringLower(SHA256.HashData(svg))[..32]}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
+        $"{Convert.ToHexStringLower(SHA256.HashData(svg))[..HashLength]}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
 
     public RasterImage? TryLoad(string key)
     {
@@ -51,7 +59,7 @@ public sealed class RasterCache
 
         try
         {
-            var path = Path.Combine(directory, key + ".rgba");
+            var path = Path.Combine(directory, key + Extension);
             if (!File.Exists(path))
             {
                 return null;
@@ -79,18 +87,19 @@ public sealed class RasterCache
         }
     }
 
-    public void Store(string key, RasterImage image)
+    /// <summary>Writes the entry; false when the cache is off or could not be written.</summary>
+    public bool Store(string key, RasterImage image)
     {
         ArgumentNullException.ThrowIfNull(image);
         if (directory is null || Volatile.Read(ref writeFailures) > 0)
         {
-            return;
+            return false;
         }
 
         try
         {
             Directory.CreateDirectory(directory);
-            AtomicFile.Write(Path.Combine(directory, key + ".rgba"), stream =>
+            AtomicFile.Write(Path.Combine(directory, key + Extension), stream =>
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
@@ -99,6 +108,7 @@ public sealed class RasterCache
                 stream.Write(header);
                 stream.Write(image.Pixels);
             });
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,6 +116,47 @@ public sealed class RasterCache
             {
                 logger.LogWarning("The picture cache {Directory} cannot be written ({Reason}); pictures are drawn at every start.", directory, e.Message);
             }
+
+            return false;
         }
     }
+
+    /// <summary>
+    /// Deletes the entries of the pictures in <paramref name="keys"/> at every other scale, unless
+    /// this run wrote them (the window may go back to that size). Only files named as this cache
+    /// names them are touched; entries of other pictures (another build's sprites) stay.
+    /// </summary>
+    public void RemoveOtherScales(IReadOnlyCollection<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (directory is null || !Directory.Exists(directory))
+        {
+            return;
+        }
+
+        var kept = keys.ToHashSet(StringComparer.Ordinal);
+        var pictures = keys.Select(k => k[..HashLength]).ToHashSet(StringComparer.Ordinal);
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(directory, "*" + Extension))
+            {
+                var key = Path.GetFileNameWithoutExtension(path);
+                if (IsKey(key) && pictures.Contains(key[..HashLength]) && !kept.Contains(key) && File.GetLastWriteTimeUtc(path) < runStartUtc)
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogDebug("Old pictures in the cache {Directory} were not all removed ({Reason}).", directory, e.Message);
+        }
+    }
+
+    /// <summary>True for names <see cref="Key"/> makes: lower-case hex digits, '_', a plain number.</summary>
+    private static bool IsKey(string name) =>
+        name.Length > HashLength + 1
+        && name[HashLength] == '_'
+        && !name.AsSpan(0, HashLength).ContainsAnyExcept(HexDigits)
+        && float.TryParse(name.AsSpan(HashLength + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out _);
 }

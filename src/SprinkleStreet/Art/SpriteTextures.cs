@@ -51,7 +51,28 @@ public sealed class SpriteTextures : IDisposable
     public void Load(float scale)
     {
         var images = new ConcurrentDictionary<string, RasterImage?>(StringComparer.Ordinal);
-        Parallel.ForEach(files, entry => images[entry.Key] = Rasterize(entry.Key, entry.Value, scale));
+        var keys = new ConcurrentBag<string>();
+        var written = 0;
+        Parallel.ForEach(files, entry =>
+        {
+            images[entry.Key] = Rasterize(entry.Key, entry.Value, scale, out var key, out var stored);
+            if (key is not null)
+            {
+                keys.Add(key);
+            }
+
+            if (stored)
+            {
+                Interlocked.Increment(ref written);
+            }
+        });
+
+        // A set at a new scale was written: the same pictures at older scales are not needed any more.
+        if (written > 0)
+        {
+            cache.RemoveOtherScales(keys);
+        }
+
         Unload();
         standIn = Upload(SvgRasterizer.StandIn(StandInSize));
         foreach (var (name, image) in images.OrderBy(e => e.Key, StringComparer.Ordinal))
@@ -115,7 +136,7 @@ public sealed class SpriteTextures : IDisposable
             return null;
         }
 
-        var image = Rasterize(name, file, scale);
+        var image = Rasterize(name, file, scale, out _, out _);
         if (image is null)
         {
             return null;
@@ -138,19 +159,23 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose() => Unload();
 
-    private RasterImage? Rasterize(string name, string file, float scale)
+    /// <param name="key">The picture's cache key, or null when its file could not be read.</param>
+    /// <param name="stored">True when the picture was drawn and written to the cache.</param>
+    private RasterImage? Rasterize(string name, string file, float scale, out string? key, out bool stored)
     {
+        key = null;
+        stored = false;
         try
         {
             var svg = File.ReadAllBytes(file);
-            var key = RasterCache.Key(svg, scale);
+            key = RasterCache.Key(svg, scale);
             var image = cache.TryLoad(key);
             if (image is null)
             {
                 image = SvgRasterizer.Rasterize(svg, scale);
                 if (image is not null)
                 {
-                    cache.Store(key, image);
+                    stored = cache.Store(key, image);
                 }
             }
 
