@@ -12,9 +12,13 @@ namespace SprinkleStreet.Engine.Animation;
 public sealed class Animator : Component, IAnimated
 {
     private readonly Dictionary<string, float> floats = [];
+    // Playing state belongs to this instance: a copied object starts fresh.
+    [NonSerialized]
     private readonly HashSet<string> reportedUnknown = [];
+    [NonSerialized]
     private readonly Func<ClipPlayback, bool> isCurrent;
     private AnimatorController? controller;
+    [NonSerialized]
     private ClipPlayback? playback;
 
     public Animator() => isCurrent = p => p == playback;

@@ -9,8 +9,12 @@ namespace SprinkleStreet.Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component, IAnimated
 {
+    // Playing state belongs to this instance: a copied object starts fresh.
+    [NonSerialized]
     private readonly Func<ClipPlayback, bool> isCurrent;
+    [NonSerialized]
     private ClipPlayback? playback;
+    [NonSerialized]
     private bool autoPlayed;
 
     public ClipPlayer() => isCurrent = p => p == playback;

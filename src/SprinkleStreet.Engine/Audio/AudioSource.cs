@@ -12,9 +12,14 @@ namespace SprinkleStreet.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    // Playing state belongs to this instance: a copied object starts fresh.
+    [NonSerialized]
     private readonly List<Voice> oneShots = [];
+    [NonSerialized]
     private Voice main;
+    [NonSerialized]
     private bool hasMain;
+    [NonSerialized]
     private bool awakePlayed;
     private float volume = 1f;
 

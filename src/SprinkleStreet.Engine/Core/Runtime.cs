@@ -25,6 +25,8 @@ public sealed class Runtime
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<IFrameSystem> systems = [];
+    private Camera? mainCamera;
+    private bool mainCameraTagged;
     private readonly ILogger logger;
     private float fixedAccumulator;
 
@@ -117,26 +119,15 @@ public sealed class Runtime
     {
         get
         {
-            Camera? first = null;
-            foreach (var scene in LoadedScenes)
+            // Found again after any structural change, or when the one found stopped qualifying.
+            if (mainCamera is { IsActiveAndEnabled: true } cached && (cached.Tag == Camera.MainCameraTag || !mainCameraTagged))
             {
-                foreach (var cam in scene.FindComponents<Camera>())
-                {
-                    if (!cam.IsActiveAndEnabled)
-                    {
-                        continue;
-                    }
-
-                    if (cam.Tag == Camera.MainCameraTag)
-                    {
-                        return cam;
-                    }
-
-                    first ??= cam;
-                }
+                return cached;
             }
 
-            return first;
+            mainCamera = FindMainCamera();
+            mainCameraTagged = mainCamera?.Tag == Camera.MainCameraTag;
+            return mainCamera;
         }
     }
 
@@ -248,9 +239,35 @@ public sealed class Runtime
     {
         Lifecycle.HierarchyChanged();
         Physics.HierarchyChanged();
+        mainCamera = null;
     }
 
-    internal void SceneUnloaded(Scene scene) => _ = scene;
+    private Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var obj in scene.AllObjects(includeInactive: false))
+            {
+                foreach (var component in obj.Components)
+                {
+                    if (component is not Camera { IsActiveAndEnabled: true } cam)
+                    {
+                        continue;
+                    }
+
+                    if (cam.Tag == Camera.MainCameraTag)
+                    {
+                        return cam;
+                    }
+
+                    first ??= cam;
+                }
+            }
+        }
+
+        return first;
+    }
 
     private void TickSystems(FramePhase phase)
     {

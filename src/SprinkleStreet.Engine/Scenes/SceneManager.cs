@@ -171,7 +171,6 @@ public sealed class SceneManager
         }
 
         old.IsLoaded = false;
-        runtime.SceneUnloaded(old);
         lifecycle.EndDeferred([.. scene.RootList, .. runtime.Survivors.RootList], runStarts: true);
         loading = false;
         runtime.HierarchyChanged();

@@ -277,8 +277,9 @@ public partial class Interactable
         }
         else if (!fromBelow && animationToTrigger is not null && area.Enabled && isAllowToChangeAnimation)
         {
-            // The item takes its pose on the point at once; the snap (and its placed event) is dropped.
-            tweens.Pause(Transform);
+            // The item takes its pose on the point at once; the snap (and its placed event) is dropped
+            // for good rather than left paused.
+            tweens.Kill(Transform);
             Transform.LocalPosition = Vector3.Zero;
             area.SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
             var areaItem = area.SceneObject.GetComponent<Interactable>();
@@ -317,13 +318,15 @@ public partial class Interactable
         lastInteractedWithObject = area.SceneObject;
     }
 
-    /// <summary>Switches back on the colliders of the placing areas the item carries (off while dragged).</summary>
+    /// <summary>
+    /// Switches back on the colliders of the placing areas the item carries, the same ones the drag
+    /// controller switched off (inactive ones too, so an area shown later works at once).
+    /// </summary>
     internal void EnableCarriedAreas()
     {
-        foreach (var area in SceneObject.GetComponentsInChildren<PlacingObjectData>())
+        foreach (var area in SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
         {
-            var areaCollider = area.SceneObject.GetComponent<Collider2D>();
-            if (areaCollider is not null)
+            if (area.AreaCollider is { } areaCollider)
             {
                 areaCollider.Enabled = true;
             }

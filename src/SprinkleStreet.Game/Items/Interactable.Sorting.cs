@@ -134,6 +134,8 @@ public partial class Interactable
                 order = memberItem.SortingExtreme(highest: true, renderers) + 1;
             }
         }
+
+        PileScratch.Clear(); // hold no objects of this scene past the sort
     }
 
     /// <summary>Plays an area's placed sound, else the item's own, else nothing.</summary>
@@ -229,8 +231,9 @@ public partial class Interactable
     }
 
     /// <summary>
-    /// Working lists of world sorting, reused from sort to sort: sorting runs on the main thread
-    /// only and never re-enters itself.
+    /// Working lists of world sorting, reused from sort to sort and emptied after each. The game
+    /// runs on one thread and a sort never re-enters itself; several runtimes in one process
+    /// (tests) take turns.
     /// </summary>
     private static class PileScratch
     {
@@ -240,6 +243,16 @@ public partial class Interactable
         public static readonly List<Collider2D> Touching = [];
         public static readonly List<RaycastHit2D> Above = [];
         public static readonly List<SpriteRendererBase> Renderers = [];
+
+        public static void Clear()
+        {
+            Members.Clear();
+            InPile.Clear();
+            Heights.Clear();
+            Touching.Clear();
+            Above.Clear();
+            Renderers.Clear();
+        }
 
         /// <summary>Whether a touching collider brings a new member: an item not on a point and not held.</summary>
         public static readonly Func<Collider2D, bool> JoinsPile = c =>

@@ -20,8 +20,8 @@ public partial class Interactable : Behaviour
     public delegate void OnTocuhEnded();
 
     public const string InteractableLayerName = "InteractableObject";
-    public const string DefaultSortingLayer = "Default";
-    public const string DragSortingLayer = "Drag_Layer";
+    public const string DefaultSortingLayer = Renderer.DefaultLayer;
+    public const string DragSortingLayer = SortingLayers.DragLayer;
     public const string GroundTag = "Ground";
     public const string CharacterTag = "Character";
 

@@ -133,8 +133,7 @@ public sealed class ItemMover : Behaviour
 
         foreach (var area in item.SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
         {
-            var areaCollider = area.myCollider2D ?? area.SceneObject.GetComponent<Collider2D>();
-            if (areaCollider is not null)
+            if (area.AreaCollider is { } areaCollider)
             {
                 areaCollider.Enabled = false;
             }

@@ -79,6 +79,9 @@ public sealed class PlacingObjectData : Behaviour
         }
     }
 
+    /// <summary>The area's own collider: the one taken at start, else the one on its object.</summary>
+    internal Collider2D? AreaCollider => myCollider2D ?? SceneObject.GetComponent<Collider2D>();
+
     /// <summary>Whether the first point holds something.</summary>
     internal bool FirstPointOccupied => arrayOfPoints.Length > 0 && arrayOfPoints[0] is { ChildCount: > 0 };
 

@@ -47,7 +47,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public SceneObject Ground(string name, Transform? parent, float x, float surfaceY, float width, float depth)
     {
         var obj = Empty(name, parent, x, surfaceY);
-        obj.Tag = "Ground";
+        obj.Tag = Interactable.GroundTag;
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(width, depth);
         box.Offset = new Vector2(0f, -depth / 2f);

@@ -83,10 +83,10 @@ public static partial class SceneStateFile
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "No scene state for scene '{Scene}': {Reason}")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "No scene state for scene '{Scene}': {Reason}")]
     private static partial void LogNameRefused(ILogger logger, string scene, string reason);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Nothing to restore from {Path}: {Reason}")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Nothing to restore from {Path}: {Reason}")]
     private static partial void LogNothingToRestore(ILogger logger, string path, string? reason);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene state not saved to {Path}: {Reason}")]

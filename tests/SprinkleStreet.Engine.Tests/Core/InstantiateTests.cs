@@ -111,6 +111,32 @@ public class InstantiateTests
         Assert.Equal(["Jar", "Shelf"], point.Transform.Children.Select(t => t.Name));
     }
 
+    [Fact]
+    public void A_copy_of_a_playing_object_plays_on_its_own()
+    {
+        var device = new Audio.FakeAudioDevice();
+        runtime.Audio.Device = device;
+        var radio = runtime.ActiveScene.CreateObject("Radio");
+        var source = radio.AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = new Engine.Audio.AudioClip("tune", new float[44100], 44100);
+        source.Loop = true;
+        source.Play();
+        var animator = radio.AddComponent<Engine.Animation.Animator>();
+        var controller = new Engine.Animation.AnimatorController();
+        controller.Clips.Add(new Engine.Animation.AnimationClip("idle"));
+        controller.Clips.Add(new Engine.Animation.AnimationClip("dance"));
+        animator.Controller = controller;
+        animator.Play("dance");
+
+        var copy = runtime.Instantiate(radio);
+        copy.GetComponent<Engine.Audio.AudioSource>()!.Stop();
+        copy.GetComponent<Engine.Animation.Animator>()!.Play("idle");
+
+        Assert.True(source.IsPlaying);
+        Assert.Single(device.Playing);
+        Assert.Equal("dance", animator.CurrentState);
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Self;

@@ -304,6 +304,7 @@ public sealed class ItemRulesTests
         Assert.Equal(Vector3.Zero, game.Find("Top").Transform.LocalPosition);
         Assert.Equal("spin", game.Find("Stand").GetComponent<Animator>()!.CurrentState);
         Assert.False(ItemMover.stop);
+        Assert.False(game.Runtime.Tweens.IsTweening(game.Find("Top").Transform), "the snap is gone, not left paused");
         game.Host.Wait(1f);
         Assert.Equal(0, placed);
     }
@@ -404,8 +405,10 @@ public sealed class ItemRulesTests
             var board = kit.Item("Board", "Box", room, 0f, Fixture.FloorY, [], null);
             board.isCheckDownwards = false;
             kit.Area("BoardTop", board.Transform, 0f, 1f, 1f, 0.5f, 1, null);
+            kit.Area("Lid", board.Transform, 0f, 1.5f, 1f, 0.5f, 1, null).SceneObject.SetActive(false);
         });
         var areaCollider = game.Find("BoardTop").GetComponent<Engine.Physics.Collider2D>()!;
+        var lidCollider = game.Find("Lid").GetComponent<Engine.Physics.Collider2D>()!;
 
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
         Assert.False(areaCollider.Enabled);
@@ -415,6 +418,7 @@ public sealed class ItemRulesTests
 
         Assert.Equal(Fixture.FloorY, game.Find("Board").Transform.Position.Y, 4);
         Assert.True(areaCollider.Enabled);
+        Assert.True(lidCollider.Enabled, "a hidden area works as soon as it is shown");
     }
 
     private static (string Layer, int Order) Order(Interactable item)

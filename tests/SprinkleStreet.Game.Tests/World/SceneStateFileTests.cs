@@ -55,7 +55,7 @@ public sealed class SceneStateFileTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_gives_nothing_to_restore_with_one_debug_line_and_stays_on_disk()
+    public void A_damaged_file_gives_nothing_to_restore_with_one_warning_and_stays_on_disk()
     {
         var damaged = Encode(Full())[..100];
         File.WriteAllBytes(SavePath("PizzaShop"), damaged);
@@ -63,7 +63,7 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
 
         var line = Assert.Single(_logger.Lines);
-        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(SavePath("PizzaShop"), line.Message);
         Assert.Equal(damaged, File.ReadAllBytes(SavePath("PizzaShop")));
     }
