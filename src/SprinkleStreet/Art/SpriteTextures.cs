@@ -112,21 +112,11 @@ public sealed class SpriteTextures : IDisposable
         return true;
     }
 
-    /// <summary>The sprite's texture, or the stand-in (reported once) when it has none.</summary>
-    public Texture2D Get(string name)
-    {
-        if (textures.TryGetValue(name, out var texture))
-        {
-            return texture;
-        }
-
-        if (reported.Add(name) && !files.ContainsKey(name))
-        {
-            logger.LogWarning("Sprite '{Name}' is not in the sprite catalog; a stand-in is drawn.", name);
-        }
-
-        return standIn;
-    }
+    /// <summary>
+    /// The sprite's texture, or the stand-in when it has none: a sprite the game's asset lookup
+    /// already reported as missing, or one whose file failed to draw (reported when it did).
+    /// </summary>
+    public Texture2D Get(string name) => textures.TryGetValue(name, out var texture) ? texture : standIn;
 
     /// <summary>The straight-alpha picture of a sprite, for the window icon; null when it has none.</summary>
     public RasterImage? StraightImage(string name, float scale)

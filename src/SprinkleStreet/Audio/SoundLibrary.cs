@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Audio;
 
@@ -15,7 +14,6 @@ internal sealed class SoundLibrary
 
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly ILogger _logger;
-    private readonly ConcurrentDictionary<string, bool> _reportedUnknown = new(StringComparer.Ordinal);
 
     private SoundLibrary(Dictionary<string, AudioClip> clips, ILogger logger)
     {
@@ -60,15 +58,11 @@ internal sealed class SoundLibrary
         return new SoundLibrary(clips, logger);
     }
 
-    /// <summary>The clip of that name, or null (reported once per name) when no recipe has it.</summary>
-    public AudioClip? Get(string name)
-    {
-        if (_clips.TryGetValue(name, out var clip))
-            return clip;
-        if (_reportedUnknown.TryAdd(name, true))
-            _logger.LogWarning("No sound clip is named '{Clip}'; nothing plays.", name);
-        return null;
-    }
+    /// <summary>
+    /// The clip of that name, or null when no recipe has it. The game's asset lookup reports a
+    /// missing clip and plays silence in its place, so nothing is logged here.
+    /// </summary>
+    public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
 
     private static (AudioClip Clip, string? Error) Build(string file)
     {

@@ -118,15 +118,12 @@ public sealed class SoundLibraryTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_clip_is_null_and_reported_once_per_name()
+    public void An_unknown_clip_is_null_and_left_to_the_games_asset_lookup_to_report()
     {
         var library = SoundLibrary.Load(_log, _directory);
+        var linesBefore = _log.Entries.Count;
 
         Assert.Null(library.Get("Meow"));
-        Assert.Null(library.Get("Meow"));
-        Assert.Null(library.Get("Woof"));
-        Assert.Equal(
-            [(LogLevel.Warning, "'Meow'"), (LogLevel.Warning, "'Woof'")],
-            _log.Entries.Select(e => (e.Level, e.Message[e.Message.IndexOf('\'', StringComparison.Ordinal)..(e.Message.LastIndexOf('\'') + 1)])));
+        Assert.Equal(linesBefore, _log.Entries.Count);
     }
 }
