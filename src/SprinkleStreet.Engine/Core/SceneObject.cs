@@ -109,15 +109,28 @@ public sealed class SceneObject
         where T : class
     {
         var result = new List<T>();
+        GetComponents(result);
+        return result;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with this object's components of type T, in
+    /// order: a snapshot that stays valid while the callers' calls add or remove components.
+    /// </summary>
+    public int GetComponents<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
             {
-                result.Add(t);
+                results.Add(t);
             }
         }
 
-        return result;
+        return results.Count;
     }
 
     /// <summary>First component of type T on this object or its descendants, depth-first.</summary>

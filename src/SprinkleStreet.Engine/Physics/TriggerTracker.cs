@@ -125,16 +125,7 @@ internal sealed class TriggerTracker
             return;
         }
 
-        // A snapshot: callbacks may add or remove components.
-        receivers.Clear();
-        foreach (var component in obj.Components)
-        {
-            if (component is Behaviour behaviour)
-            {
-                receivers.Add(behaviour);
-            }
-        }
-
+        obj.GetComponents(receivers); // a snapshot: the calls may add or remove components
         foreach (var behaviour in receivers)
         {
             if (!behaviour.IsActiveAndEnabled)

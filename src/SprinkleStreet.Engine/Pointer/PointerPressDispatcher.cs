@@ -141,16 +141,7 @@ internal sealed class PointerPressDispatcher : IFrameSystem
             return;
         }
 
-        // A snapshot: the calls may add or remove components.
-        receivers.Clear();
-        foreach (var c in target.Components)
-        {
-            if (c is Behaviour b)
-            {
-                receivers.Add(b);
-            }
-        }
-
+        target.GetComponents(receivers); // a snapshot: the calls may add or remove components
         foreach (var b in receivers)
         {
             if (b.Enabled && !b.IsDestroyed && !target.IsDestroyed)
