@@ -18,6 +18,7 @@ public static class ProcessState
         ItemMover.instance = null;
         CameraController.ResetPanState();
         CameraController.instance = null;
+        CharacterBarController.instance = null;
         SoundManager.instance = null;
         GameManager.instance = null;
     }

@@ -3,6 +3,7 @@ using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 
 namespace SprinkleStreet.Game.Items;
@@ -128,7 +129,8 @@ public partial class Interactable
             }
 
             var memberItem = member.GetComponent<Interactable>();
-            if (memberItem is not null && memberItem.Tag != CharacterTag && !memberItem.ChildOfPAO)
+            // A character is sorted with its pile too, except while it stands in the bar.
+            if (memberItem is { ChildOfPAO: false } && (memberItem.Tag != CharacterTag || memberItem is CharacterManager { isInCharacterBar: false }))
             {
                 memberItem.MoveToGround(order, DefaultSortingLayer, renderers);
                 order = memberItem.SortingExtreme(highest: true, renderers) + 1;
