@@ -5,7 +5,7 @@ using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
-using SprinkleStreet.Game;
+using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
 
 namespace SprinkleStreet.Tests.Hosting;
@@ -93,7 +93,7 @@ public sealed class GameSessionTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "blocked.json"));
         var path = Path.Combine(folder, "s.txt");
         File.WriteAllText(path, script);
-        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameSetup.GalleryScene };
+        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameScenes.Gallery };
 
         Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
     }
