@@ -1,0 +1,50 @@
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Mathematics;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Tests.Support;
+
+namespace SprinkleStreet.Game.Tests.Characters;
+
+/// <summary>Small rooms with characters, seats and clothes for the character rules.</summary>
+internal static class People
+{
+    /// <summary>The room of <see cref="Fixture.Room"/> with the character builder and the seat and clothes pieces at hand.</summary>
+    public static GameHost Room(Action<Furnisher> furnish) =>
+        Fixture.Room((kit, room) => furnish(new Furnisher(kit, room)));
+
+    public static CharacterLook Look(string name, int dress = 0, int shoes = 0) =>
+        new(name, GrownUp: true, Color.White, Hairstyle.Short, Color.White, dress, shoes);
+
+    public static Collider2D Collider(this Component c) => c.SceneObject.GetComponent<Collider2D>()!;
+
+    internal sealed class Furnisher(LevelKit kit, Transform room)
+    {
+        public LevelKit Kit { get; } = kit;
+
+        public Transform Room { get; } = room;
+
+        public CharacterBuilder Characters { get; } = new(kit.Scene, kit.Assets);
+
+        public PeoplePieces Pieces { get; } = new(kit.Scene, kit.Assets);
+
+        public AnimationClip SitClip => Characters.Controller(1f).Find(CharacterClips.Sit)!;
+
+        /// <summary>A character standing in the room (not in a bar), settling where it stands at start.</summary>
+        public CharacterManager Person(string name, float x, float y, params Collider2D[] seats)
+        {
+            var c = Characters.Build(Look(name), Room, x, y, Fixture.MinimumOrder);
+            c.isInCharacterBar = false;
+            c.isAlreadyOnGround = true;
+            c.arrayOfAreasToCollideWith = seats;
+            return c;
+        }
+
+        public PlacingObjectData Chair(string name, float x) =>
+            Pieces.Seat(name, "Chair", Room, x, Fixture.FloorY, 1f, 2, SitClip, null);
+    }
+}
