@@ -44,6 +44,10 @@ internal static class People
             return c;
         }
 
+        /// <summary>A character bar with <paramref name="count"/> characters named Bar0, Bar1, …</summary>
+        public CharacterBarController Bar(int count, out List<CharacterManager> standing) =>
+            CharacterBarBuilder.Build(Kit.Scene, Characters, [.. Enumerable.Range(0, count).Select(i => Look($"Bar{i}"))], out standing);
+
         public PlacingObjectData Chair(string name, float x) =>
             Pieces.Seat(name, "Chair", Room, x, Fixture.FloorY, 1f, 2, SitClip, null);
     }
