@@ -310,6 +310,40 @@ public sealed class ItemRulesTests
         Assert.Equal(0, placed);
     }
 
+    [Theory]
+    [InlineData(3f, false, "rest")] // found below: the item's own clip plays no part
+    [InlineData(0.5f, true, "lift")] // the area's clip wins over the item's and plays on the item
+    public void A_placement_that_snaps_plays_the_areas_clip_on_the_item_and_ends_with_the_placed_event(float letGoY, bool areaClip, string itemState)
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var stand = kit.Empty("Stand", room, 0f, 0f);
+            stand.AddComponent<Animator>().Controller = Controller("still", "spin");
+            var spot = stand.AddComponent<Engine.Physics.BoxCollider2D>();
+            spot.Size = new Vector2(2f, 1f);
+            spot.Offset = new Vector2(0f, 0.5f);
+            var area = stand.AddComponent<PlacingObjectData>();
+            area.arrayOfPoints = [kit.Empty("Point0", stand.Transform, 0f, 0f).Transform];
+            var top = kit.Item("Top", "Box", room, 3f, Fixture.FloorY, [spot], null);
+            var own = Controller("rest", "lift");
+            top.SceneObject.AddComponent<Animator>().Controller = own;
+            top.animationToTrigger = new AnimationClip("spin");
+            area.clipToPlay = areaClip ? own.Clips[1] : null;
+        });
+        var placed = 0;
+        game.Area("Stand").OnObjectPlaced += _ => placed++;
+
+        var grip = game.GripPoint("Top");
+        game.Host.DragWorld(grip, new Vector2(0f, letGoY) + (grip - game.WorldPosition("Top")), 0.1f);
+        game.Host.Wait(0.05f + 0.3f);
+
+        Assert.Equal("still", game.Find("Stand").GetComponent<Animator>()!.CurrentState); // not the item's "spin"
+        Assert.Equal(itemState, game.Find("Top").GetComponent<Animator>()!.CurrentState);
+        Assert.Equal(1, placed);
+        Assert.Equal("Stand", game.Item("Top").lastInteractedWithObject?.Name);
+        Assert.Equal(Vector3.Zero, game.Find("Top").Transform.LocalPosition);
+    }
+
     [Fact]
     public void An_area_without_points_keeps_an_item_where_it_lands_or_pulls_it_down_to_its_height()
     {
@@ -491,6 +525,17 @@ public sealed class ItemRulesTests
         game.Host.Wait(1f);
 
         Assert.Equal(goesHome ? new Vector3(3f, Fixture.FloorY, 0f) : new Vector3(0f, Fixture.FloorY, 0f), cup.Transform.Position);
+    }
+
+    private static AnimatorController Controller(params string[] clips)
+    {
+        var controller = new AnimatorController();
+        foreach (var clip in clips)
+        {
+            controller.Clips.Add(new AnimationClip(clip));
+        }
+
+        return controller;
     }
 
     private static (string Layer, int Order) Order(Interactable item)
