@@ -28,6 +28,7 @@ public sealed class QuittingBehaviour : Behaviour
     }
 }
 
+[Collection(Automation.GameProcessState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;
