@@ -93,7 +93,7 @@ public sealed class CharacterBarController : Behaviour
 
         foreach (var r in SceneObject.GetComponentsInChildren<SpriteRendererBase>())
         {
-            r.SortingLayerName = SortingLayers.CharacterLayer;
+            r.SortingLayerName = CharacterManager.CharacterSortingLayer;
         }
 
         characterPanelButton = characterPanelTransform?.SceneObject.GetComponent<Button>();
@@ -401,7 +401,7 @@ public sealed class CharacterBarController : Behaviour
     {
         foreach (var r in character.SceneObject.GetComponentsInChildren<SpriteRendererBase>())
         {
-            r.SortingLayerName = SortingLayers.CharacterLayer;
+            r.SortingLayerName = CharacterManager.CharacterSortingLayer;
         }
 
         var t = character.Transform;

@@ -21,7 +21,7 @@ public sealed partial class CharacterManager : Interactable
     public const string SpriteMeshesName = "SpriteMeshes";
     public const string LeftArmName = "LeftArm_2";
     public const string RightArmName = "RightArm_2";
-    public const string CharacterSortingLayer = SortingLayers.CharacterLayer;
+    public const string CharacterSortingLayer = "Character_Layer";
 
     /// <summary>A drag that began at or below this world Y began in the character bar's band.</summary>
     public const float BarBandTopY = -5.14f;

@@ -54,6 +54,7 @@ public static partial class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var shop = FloorPlan(kit);
         Stock(kit, shop);
+        PizzaShopPeople.Furnish(scene, assets, shop.Room);
     }
 
     private static Shop FloorPlan(LevelKit kit)

@@ -159,7 +159,7 @@ public sealed class CharacterRulesTests
         Assert.Equal(new Vector3(bar.CharacterScalingUpFactor, bar.CharacterScalingUpFactor, 1f), ann.Transform.LocalScale);
         if (toBar)
         {
-            Assert.All(ann.GetComponentsInChildren<SpriteMeshRenderer>(true), r => Assert.Equal(SortingLayers.CharacterLayer, r.SortingLayerName));
+            Assert.All(ann.GetComponentsInChildren<SpriteMeshRenderer>(true), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
             Assert.Equal(ann.initSortingOrder, ann.GetLowesetSortingOrder());
         }
     }

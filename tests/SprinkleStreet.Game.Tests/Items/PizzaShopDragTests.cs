@@ -157,6 +157,7 @@ public sealed class PizzaShopDragTests
         var pan = game.Find("Main Camera").GetComponent<CameraController>()!;
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);
         Assert.Equal(26.67f - 8.8889f, pan.maximum_CameraX, 2);
+        game.Host.Wait(1f); // the character bar's first, silent close holds panning for its 0.8 s
 
         game.PanScreen(1500f, 1000f); // scenery moves left: the view moves right
         Assert.Equal(500f / 1920f * 2f * 8.8889f, camera.Position.X, 2);

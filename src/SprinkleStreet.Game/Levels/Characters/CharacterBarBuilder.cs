@@ -83,7 +83,7 @@ public static class CharacterBarBuilder
         arrow.Transform.LocalPosition = new Vector3(x, y, 0f);
         var r = arrow.AddComponent<SpriteRenderer>();
         r.Sprite = assets.Sprite(sprite);
-        r.SortingLayerName = SortingLayers.CharacterLayer;
+        r.SortingLayerName = CharacterManager.CharacterSortingLayer;
         r.SortingOrder = 100;
         arrow.SetActive(false);
         return arrow;
