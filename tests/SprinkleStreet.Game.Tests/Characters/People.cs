@@ -2,6 +2,7 @@ using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
@@ -15,7 +16,15 @@ internal static class People
 {
     /// <summary>The room of <see cref="Fixture.Room"/> with the character builder and the seat and clothes pieces at hand.</summary>
     public static GameHost Room(Action<Furnisher> furnish) =>
-        Fixture.Room((kit, room) => furnish(new Furnisher(kit, room)));
+        Fixture.Room((kit, room) => furnish(new Furnisher(kit, room)), sprites: BarPicture.Value);
+
+    /// <summary>The real bar picture (its pivot at its centre, as the bar expects); other pictures are stand-ins.</summary>
+    private static readonly Lazy<Sprite> BarPicture = new(() =>
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "CharacterBar.svg");
+        using var file = File.OpenRead(path);
+        return SvgSpriteHeader.Read(file, "CharacterBar", path);
+    });
 
     public static CharacterLook Look(string name, int dress = 0, int shoes = 0) =>
         new(name, GrownUp: true, Color.White, Hairstyle.Short, Color.White, dress, shoes);

@@ -13,7 +13,7 @@ internal static class Fixture
     public const float FloorY = -3f;
     public const int MinimumOrder = 10;
 
-    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f)
+    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f, params Sprite[] sprites)
     {
         // A 10 × 10 unit picture stretched to the width, so any width is exact.
         var wall = new Sprite("Wall", 1000, 1000);
@@ -28,6 +28,6 @@ internal static class Fixture
                 kit.Ground("Floor", room, 0f, FloorY, 40f, 2f);
                 furnish(kit, room);
             },
-            wall);
+            [wall, .. sprites]);
     }
 }
