@@ -72,12 +72,12 @@ public static class PizzaShopPeople
         foreach (var (garment, point) in dressHome)
         {
             var onShelf = point.Parent == shelf.Transform;
-            pieces.Clothes($"Dress{Wardrobe.Dresses[garment]}", true, garment, point, onShelf, folded, clothesAreas, tap, seatSound, hangers.getSortingOrderToPlace);
+            pieces.Clothes(Wardrobe.Dresses[garment], true, garment, point, onShelf, folded, clothesAreas, tap, seatSound, hangers.getSortingOrderToPlace);
         }
 
         for (var garment = 0; garment < Wardrobe.ShoePairs.Length; garment++)
         {
-            pieces.Clothes($"Shoes{Wardrobe.ShoePairs[garment]}", false, garment, shelf.arrayOfPoints[garment + 1], true, folded, clothesAreas, tap, seatSound, shelf.getSortingOrderToPlace);
+            pieces.Clothes(Wardrobe.ShoePairs[garment], false, garment, shelf.arrayOfPoints[garment + 1], true, folded, clothesAreas, tap, seatSound, shelf.getSortingOrderToPlace);
         }
 
         // People: eight in the bar, three in the room.
