@@ -37,13 +37,7 @@ public sealed class HeadlessHost
         }
 
         TimeStep = timeStep;
-        var loggerFactory = new ProviderLoggerFactory();
-        loggerFactory.AddProvider(Logs);
-        if (extraLogger is not null)
-        {
-            loggerFactory.AddProvider(extraLogger);
-        }
-
+        var loggerFactory = extraLogger is null ? new ProviderLoggerFactory(Logs) : new ProviderLoggerFactory(Logs, extraLogger);
         Runtime = new Runtime(loggerFactory, seed);
         Runtime.Input.Device = Input;
     }
