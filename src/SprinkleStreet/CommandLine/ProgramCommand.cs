@@ -50,15 +50,15 @@ public static class ProgramCommand
         {
             scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, script, dump, verbose, inspectSave,
         };
-        // Presence, not values: a value with its own error must not be read here.
+        // Presence of the checked options, not their values: a value with its own error must not be read here.
         root.Validators.Add(r =>
         {
-            if (r.GetResult(headless) is not null && r.GetResult(frames) is null && r.GetResult(script) is null)
+            if (r.GetValue(headless) && r.GetResult(frames) is null && r.GetResult(script) is null)
             {
                 r.AddError("--headless needs --frames or --script to know when to stop.");
             }
 
-            if (r.GetResult(headless) is not null && r.GetResult(screenshot) is not null)
+            if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; leave out --headless.");
             }

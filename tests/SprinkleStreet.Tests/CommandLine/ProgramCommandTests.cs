@@ -21,6 +21,7 @@ public sealed class ProgramCommandTests : IDisposable
     [InlineData("--fullscreen --window 1024X768 --verbose --data-dir saves")]
     [InlineData("--window 1x1")]
     [InlineData("--window 16384x16384")]
+    [InlineData("--headless false --screenshot shot.png --frames 1")]
     public void Valid_combinations_reach_the_program(string line)
     {
         var (code, options, errors) = Parse(line);
