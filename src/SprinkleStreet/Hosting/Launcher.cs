@@ -27,7 +27,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("SprinkleStreet");
-        if (!options.Headless && DesktopWindow.MissingDisplay() is { } noWindow)
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
             logger.LogError("{Reason}", noWindow);
             return Failure;

@@ -160,15 +160,6 @@ public static class DesktopWindow
         return letterbox.Scale * runtime.ScreenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
     }
 
-    /// <summary>
-    /// Why no window can open, said before raylib tries (it crashes without a display); null when one can.
-    /// On Linux the window goes through X11 (XWayland on a Wayland desktop), so it needs DISPLAY.
-    /// </summary>
-    public static string? MissingDisplay() =>
-        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "Cannot open a window: there is no display (DISPLAY is not set). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet"
-            : null;
-
     /// <summary>A window larger than its screen shrinks to it: more pixels than the screen shows only cost memory.</summary>
     private static void FitToScreen(WindowSize asked, WindowSize opened, ILogger logger)
     {

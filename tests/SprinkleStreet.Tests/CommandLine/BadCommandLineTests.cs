@@ -86,6 +86,28 @@ public sealed class BadCommandLineTests : IDisposable
         Assert.Empty(output.ToString());
     }
 
+    /// <summary>Without a display raylib would crash the process; the run says so and ends first.</summary>
+    [Theory]
+    [InlineData("", "there is no display (DISPLAY is not set)")]
+    [InlineData(":4321", "the display ':4321' does not answer")]
+    public void A_window_without_a_display_is_one_line_and_the_failure_code(string display, string message)
+    {
+        var logs = new CapturingLoggerProvider();
+        var before = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        try
+        {
+            Assert.Equal(1, Program.Run(["--frames", "1", "--mute"], TextWriter.Null, TextWriter.Null, _ => new LoggerFactory([logs])));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", before);
+        }
+
+        var problem = Assert.Single(logs.Lines, l => l.Level >= LogLevel.Error);
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
     private string At(string name) => Path.Combine(folder, name);
 
     private string Fill(string word) => word switch
