@@ -492,7 +492,7 @@ public sealed class ItemRulesTests
     }
 
     [Fact]
-    public void An_item_dropped_again_while_on_its_point_keeps_that_point_over_a_nearer_free_one()
+    public void An_item_dropped_again_while_on_its_point_keeps_that_point_over_a_nearer_free_one_and_takes_its_own_scale_and_rotation()
     {
         var game = Fixture.Room((kit, room) =>
         {
@@ -502,6 +502,8 @@ public sealed class ItemRulesTests
         var rack = game.Area("Rack");
         var jar = game.Item("Jar");
         jar.Transform.Position = rack.arrayOfPoints[0].Position + new Vector3(0.1f, 0.3f, 0f); // still point 1's child
+        jar.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f); // as a restored save may leave it
+        jar.Transform.LocalRotation = Engine.Mathematics.Rotations.FromEuler(new Vector3(0f, 0f, 20f));
 
         Assert.Equal(1, jar.FindNearestAvailableChildPointInArea(0));
         jar.InteractedWith();
@@ -510,6 +512,7 @@ public sealed class ItemRulesTests
         Assert.Same(rack.arrayOfPoints[1], jar.Transform.Parent);
         Assert.Equal(Vector3.Zero, jar.Transform.LocalPosition);
         Assert.Equal(0, rack.arrayOfPoints[0].ChildCount);
+        Assert.Equal((jar.originalScale, jar.originalRotation), (jar.Transform.LocalScale, jar.Transform.LocalRotation));
     }
 
     [Theory]
