@@ -18,7 +18,7 @@ public static class CharacterBarBuilder
     public const float CharacterScale = 0.9f;
 
     private const float PointY = -1.5f;
-    private const float ArrowX = 8.1f;
+    private const float ArrowX = 8.45f;
     private const float ButtonX = 130f;
     private const float ButtonBottomGap = 110f;
     private const float ButtonSize = 170f;
