@@ -171,4 +171,40 @@ public sealed class ClothesTests
         Assert.Equal(new Vector2(3f, 1.2f), w.Dress.GetComponent<BoxCollider2D>()!.Size);
         w.Game.Host.Release();
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 3)]
+    public void In_the_close_search_the_first_collider_found_decides_between_a_character_and_a_ground(bool characterFirst, int worn)
+    {
+        CharacterManager ann = null!;
+        ClothAttacherObjects dress = null!;
+        var game = People.Room(f =>
+        {
+            if (!characterFirst)
+            {
+                f.Kit.Ground("Rug", f.Room, 0f, 0f, 3f, 0.3f);
+            }
+
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+            if (characterFirst)
+            {
+                f.Kit.Ground("Rug", f.Room, 0f, 0f, 3f, 0.3f);
+            }
+
+            var plank = f.Pieces.Picture("Plank", "Plank", f.Room, 5f, 1f, 2);
+            var shelf = f.Pieces.Rack("Shelf", plank.Transform, 0f, 0f, 3f, 0.2f, 1f, 1, plank, null);
+            dress = f.Pieces.Clothes("Dress", true, 3, shelf.arrayOfPoints[0], true, [], [], null, null, 5);
+        });
+        game.Host.Wait(0.2f);
+        ann.ChangeMyDressTo(1);
+        ann.currentDressNumber = 1;
+
+        DropAt(dress, new Vector3(0f, -0.1f, 0f));
+        game.Host.Wait(0.6f);
+
+        Assert.Equal(characterFirst ? 3 : 1, ann.currentDressNumber);
+        Assert.Equal(worn, dress.currentIndexHolding);
+        Assert.Equal(characterFirst ? 0f : -0.1f, dress.Transform.Position.Y, 4); // dressed: it falls onto the rug below
+    }
 }
