@@ -14,10 +14,8 @@ namespace SprinkleStreet.Game.Characters;
 public sealed partial class CharacterManager
 {
     private const float CloseRadius = 0.15f;
-    private const float GroundTouchRadius = 0.1f;
     private const float SeatSeconds = 0.25f;
     private const float PullDownSeconds = 0.5f;
-    private const float GroundSearchRange = 100f;
 
     /// <summary>Finds the character a place where it was released.</summary>
     public override void InteractedWith()
@@ -100,38 +98,14 @@ public sealed partial class CharacterManager
     /// <summary>Stands the character on the nearest floor below it (or on the one it touches).</summary>
     public new void DetectNearestGround(bool onGround)
     {
-        var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        if (onGround)
+        if (onGround && TouchesGround())
         {
-            foreach (var c in Runtime.Physics.OverlapCircleAll(p2, GroundTouchRadius))
-            {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    ChangeMySortingOrderAccordingToWorld();
-                    ItemMover.stop = false;
-                    return;
-                }
-            }
+            ChangeMySortingOrderAccordingToWorld();
+            ItemMover.stop = false;
+            return;
         }
 
-        Transform? chosen = null;
-        var best = GroundSearchRange;
-        foreach (var hit in Runtime.Physics.RaycastAll(p2, -Vector2.UnitY))
-        {
-            if (!hit.Collider.SceneObject.CompareTag(GroundTag))
-            {
-                continue;
-            }
-
-            var distance = Vector3.Distance(hit.Collider.Transform.Position, p);
-            if (distance < best)
-            {
-                best = distance;
-                chosen = hit.Collider.Transform;
-            }
-        }
-
+        var chosen = NearestGroundBelow();
         if (chosen is null)
         {
             ResetMyCharacter();

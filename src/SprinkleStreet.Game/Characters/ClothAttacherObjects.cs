@@ -17,10 +17,8 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
-    private const float TouchRadius = 0.1f;
     private const float SnapSeconds = 0.25f;
     private const float FallSeconds = 0.5f;
-    private const float GroundSearchRange = 100f;
 
     /// <summary>Colliders of the areas in which the item lies folded.</summary>
     public Collider2D[] myFoldedArea = [];
@@ -103,39 +101,15 @@ public sealed class ClothAttacherObjects : Interactable
 
     public override void DetectNearestGround(bool onGround)
     {
-        var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        if (onGround)
+        if (onGround && TouchesGround())
         {
-            foreach (var c in Runtime.Physics.OverlapCircleAll(p2, TouchRadius))
-            {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    Fold();
-                    ChangeMySortingOrderAccordingToWorld();
-                    ItemMover.stop = false;
-                    return;
-                }
-            }
+            Fold();
+            ChangeMySortingOrderAccordingToWorld();
+            ItemMover.stop = false;
+            return;
         }
 
-        Transform? chosen = null;
-        var best = GroundSearchRange;
-        foreach (var hit in Runtime.Physics.RaycastAll(p2, -Vector2.UnitY))
-        {
-            if (!hit.Collider.SceneObject.CompareTag(GroundTag))
-            {
-                continue;
-            }
-
-            var distance = Vector3.Distance(hit.Collider.Transform.Position, p);
-            if (distance < best)
-            {
-                best = distance;
-                chosen = hit.Collider.Transform;
-            }
-        }
-
+        var chosen = NearestGroundBelow();
         if (chosen is null)
         {
             GoHome();

@@ -101,7 +101,9 @@ public static class PizzaShopPeople
         }
 
         var hands = CharacterBuilder.HandColliders(everyone);
-        HeldMug(scene, assets, holding, [.. shopAreas, .. hands], tap);
+        var mugPoint = holding.arrayOfHands[0]!.GetChild(0);
+        var handOrder = mugPoint.Parent!.SceneObject.GetComponent<PlacingObjectData>()!.getSortingOrderToPlace;
+        pieces.OnPoint<Interactable>("MugInHand", assets.Sprite("Mug"), mugPoint, handOrder, [.. shopAreas, .. hands], tap);
         foreach (var item in scene.FindComponents<Interactable>(includeInactive: true))
         {
             if (item is not CharacterManager and not ClothAttacherObjects)
@@ -109,24 +111,6 @@ public static class PizzaShopPeople
                 item.arrayOfAreasToCollideWith = [.. item.arrayOfAreasToCollideWith.Except(hands), .. hands];
             }
         }
-    }
-
-    /// <summary>A mug in the left hand of <paramref name="character"/>.</summary>
-    private static Interactable HeldMug(Scene scene, GameAssets assets, CharacterManager character, Collider2D[] accepts, Engine.Audio.AudioClip tap)
-    {
-        var point = character.arrayOfHands[0]!.GetChild(0);
-        var obj = scene.CreateObject("MugInHand", point);
-        var renderer = obj.AddComponent<Engine.Rendering.SpriteRenderer>();
-        renderer.Sprite = assets.Sprite("Mug");
-        renderer.SortingOrder = point.Parent!.SceneObject.GetComponent<PlacingObjectData>()!.getSortingOrderToPlace;
-        var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = renderer.Sprite.LocalRect.Size;
-        box.Offset = renderer.Sprite.LocalRect.Center;
-        var mug = obj.AddComponent<Interactable>();
-        mug.arrayOfAreasToCollideWith = accepts;
-        mug.tappingSound = tap;
-        mug.ChildOfPAO = true;
-        return mug;
     }
 
     private static Collider2D[] AreaColliders(Scene scene) =>

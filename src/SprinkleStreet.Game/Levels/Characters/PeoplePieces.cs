@@ -67,26 +67,34 @@ public sealed class PeoplePieces(Scene scene, GameAssets assets)
     /// </summary>
     public ClothAttacherObjects Clothes(string name, bool dress, int index, Transform point, bool folded, Collider2D[] foldedAreas, Collider2D[] accepts, AudioClip? tap, AudioClip? placed, int order)
     {
-        var obj = Empty(name, point, 0f, 0f);
-        obj.Tag = dress ? ClothAttacherObjects.DressTag : ClothAttacherObjects.ShoesTag;
         var folds = dress ? Sprites(Wardrobe.Dresses.Length, Wardrobe.FoldedDress) : Sprites(Wardrobe.ShoePairs.Length, i => Wardrobe.ShoePairs[i]);
         var unfolds = dress ? Sprites(Wardrobe.Dresses.Length, i => Wardrobe.Dresses[i]) : folds;
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = (folded ? folds : unfolds)[index];
-        renderer.SortingOrder = order;
-        var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = renderer.Sprite.LocalRect.Size;
-        box.Offset = renderer.Sprite.LocalRect.Center;
-        var clothes = obj.AddComponent<ClothAttacherObjects>();
+        var clothes = OnPoint<ClothAttacherObjects>(name, (folded ? folds : unfolds)[index], point, order, accepts, tap);
+        clothes.SceneObject.Tag = dress ? ClothAttacherObjects.DressTag : ClothAttacherObjects.ShoesTag;
         clothes.myFoldedArea = foldedAreas;
         clothes.arrayOfFoldedTextures = folds;
         clothes.arrayofUnFoldedTexture = unfolds;
         clothes.currentIndexHolding = index;
-        clothes.arrayOfAreasToCollideWith = accepts;
-        clothes.tappingSound = tap;
         clothes.arrayOfObjectPlacedSounds = placed is null ? [] : [placed];
-        clothes.ChildOfPAO = true;
         return clothes;
+    }
+
+    /// <summary>A thing that starts on <paramref name="point"/>, its pick-up box fitted to its picture.</summary>
+    public T OnPoint<T>(string name, Sprite picture, Transform point, int order, Collider2D[] accepts, AudioClip? tap)
+        where T : Interactable, new()
+    {
+        var obj = Empty(name, point, 0f, 0f);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = picture;
+        renderer.SortingOrder = order;
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = picture.LocalRect.Size;
+        box.Offset = picture.LocalRect.Center;
+        var item = obj.AddComponent<T>();
+        item.arrayOfAreasToCollideWith = accepts;
+        item.tappingSound = tap;
+        item.ChildOfPAO = true;
+        return item;
     }
 
     public SpriteRenderer Picture(string name, string sprite, Transform parent, float x, float y, int order)
