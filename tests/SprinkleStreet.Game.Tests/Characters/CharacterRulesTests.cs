@@ -246,4 +246,31 @@ public sealed class CharacterRulesTests
         Assert.Equal(yAngle, ann.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(0f, animator.GetFloat(CharacterMotion.ForwardParameter));
     }
+
+    [Fact]
+    public void A_hand_that_holds_something_comes_up_in_front_of_the_chest_and_the_arm_bends_to_it()
+    {
+        CharacterManager ann = null!;
+        Interactable cup = null!;
+        var game = People.Room(f =>
+        {
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+            var hand = ann.arrayOfHands[0]!;
+            cup = f.Kit.Item("Cup", "Cup", hand.GetChild(0), 0f, 0f, [], null);
+            cup.ChildOfPAO = true;
+        });
+        var body = ann.Transform.Find(CharacterManager.SpriteMeshesName)!;
+        var wrist = body.Find(CharacterManager.LeftArmName)!.Find("LeftForearm")!.Find("LeftHand")!;
+        var otherWrist = body.Find(CharacterManager.RightArmName)!.Find("RightForearm")!.Find("RightHand")!;
+
+        game.Host.Step(2);
+
+        var holding = body.TransformPoint(new Vector3(CharacterBuilder.HoldX, CharacterBuilder.HoldY, 0f));
+        Assert.Equal(0f, Vector2.Distance(new(holding.X, holding.Y), new(wrist.Position.X, wrist.Position.Y)), 2);
+        Assert.True(otherWrist.Position.Y < wrist.Position.Y - 0.2f, "the empty hand stays down");
+
+        cup.Transform.SetParent(null);
+        game.Host.Step(2);
+        Assert.True(wrist.Position.Y < holding.Y - 0.2f, "an emptied hand goes down again");
+    }
 }

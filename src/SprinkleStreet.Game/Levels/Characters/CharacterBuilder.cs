@@ -23,6 +23,8 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
     public const float ShoulderY = 2.86f;
     public const float HandRestX = 0.56f;
     public const float HandRestY = 1.95f;
+    public const float HoldX = 0.42f;
+    public const float HoldY = 2.4f;
 
     private const float BodyWidth = 1.3f;
     private const float BodyHeight = 4.3f;
@@ -89,6 +91,12 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         var faces = Head(parts, torso.Transform, look);
         var leftHand = Arm(parts, body.Transform, "Left", ShoulderX, CharacterManager.LeftArmName, CharacterManager.LeftHandName);
         var rightHand = Arm(parts, body.Transform, "Right", -ShoulderX, CharacterManager.RightArmName, CharacterManager.RightHandName);
+
+        // A hand that holds something comes up in front of the chest.
+        var pose = root.AddComponent<HoldingPose>();
+        pose.hands = [leftHand, rightHand];
+        pose.targets = [body.Transform.Find("LeftHandTarget"), body.Transform.Find("RightHandTarget")];
+        pose.holdAt = [new Vector3(HoldX, HoldY, 0f), new Vector3(-HoldX, HoldY, 0f)];
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(s);
