@@ -273,4 +273,26 @@ public sealed class CharacterRulesTests
         game.Host.Step(2);
         Assert.True(wrist.Position.Y < holding.Y - 0.2f, "an emptied hand goes down again");
     }
+
+    [Fact]
+    public void The_walk_steps_only_while_the_motion_input_is_held()
+    {
+        CharacterManager ann = null!;
+        var game = People.Room(f =>
+        {
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+            ann.SceneObject.AddComponent<CharacterMotion>();
+        });
+        var animator = ann.GetComponent<Animator>()!;
+        animator.Play(CharacterClips.Walk);
+
+        game.Host.Input.KeyDown(Key.Right);
+        game.Host.Step(12);
+        var walked = animator.StateTime;
+        game.Host.Input.KeyUp(Key.Right);
+        game.Host.Step(12);
+
+        Assert.InRange(walked, 0.15f, 0.2f);
+        Assert.Equal(walked, animator.StateTime, 3);
+    }
 }

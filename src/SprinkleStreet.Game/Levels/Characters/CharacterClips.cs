@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Game.Levels.Characters;
 
@@ -83,7 +84,8 @@ public static class CharacterClips
 
     private static AnimationClip WalkClip()
     {
-        var clip = new AnimationClip(Walk) { Loop = true, Length = 0.8f, SpeedParameter = null };
+        // Steps as fast as the walker is pushed: standing still when the motion input is let go.
+        var clip = new AnimationClip(Walk) { Loop = true, Length = 0.8f, SpeedParameter = CharacterMotion.ForwardParameter };
         float[] times = [0f, 0.2f, 0.4f, 0.6f, 0.8f];
         float[] swing = [18f, 0f, -18f, 0f, 18f];
         float[] bob = [0f, 0.06f, 0f, 0.06f, 0f];
