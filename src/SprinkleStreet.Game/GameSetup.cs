@@ -26,7 +26,20 @@ public static class GameSetup
         }
 
         runtime.TagsAndLayers.AddLayer(InteractableLayer);
+        runtime.RatePrompt.CountAppStart();
+        runtime.Scenes.SceneLoaded += _ => PrepareScene(runtime);
         runtime.Scenes.RegisterExtra(Levels.PizzaMakerScene.Name, scene => Levels.PizzaMakerScene.Build(scene, assets));
         runtime.Scenes.RegisterExtra(GalleryScene, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
+    }
+
+    /// <summary>
+    /// Every scene starts running and unfrozen, whatever the previous one left behind (a panel
+    /// open when the scene changed), with the player's sound switch applied.
+    /// </summary>
+    private static void PrepareScene(Runtime runtime)
+    {
+        runtime.Time.TimeScale = 1f;
+        Core.GameManager.Instance.ForUI = false;
+        Scenes.SettingPopup.ApplySoundSwitch(runtime);
     }
 }
