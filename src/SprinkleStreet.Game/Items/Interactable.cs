@@ -54,6 +54,9 @@ public partial class Interactable : Behaviour
     public bool deleteOnReset;
     public float boundsArea = 0.25f;
 
+    /// <summary>True while a reset's drop runs: a reset from inside it drops no further.</summary>
+    private bool dropFromReset;
+
     /// <summary>Raised when the drag controller picks the item up.</summary>
     [field: NonSerialized]
     public event OnTocuhStart? OnTouchDown;
@@ -141,10 +144,29 @@ public partial class Interactable : Behaviour
 
             if (startPointTaken)
             {
+                // Home is taken: the item stands free at its start position and, once per reset,
+                // looks for another place from there.
                 Transform.DetachToRoot();
                 ChildOfPAO = false;
                 isAllowToDrag = true;
-                InteractedWith();
+                if (dropFromReset)
+                {
+                    // That drop found nowhere either and came back here: the item stays put, on
+                    // its start order, rather than dropping again without end.
+                    ChangeMySortingOrderAccordingToPlace(initSortingOrder, DefaultSortingLayer);
+                }
+                else
+                {
+                    dropFromReset = true;
+                    try
+                    {
+                        InteractedWith();
+                    }
+                    finally
+                    {
+                        dropFromReset = false;
+                    }
+                }
             }
             else
             {

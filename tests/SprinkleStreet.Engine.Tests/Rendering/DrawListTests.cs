@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tests.Support;
@@ -35,15 +36,15 @@ public sealed class DrawListTests
     [Fact]
     public void An_unknown_layer_is_logged_once_by_name()
     {
-        var log = new ListLogger();
-        var runtime = new Runtime(log);
+        var log = new CapturingLoggerProvider();
+        var runtime = new Runtime(new ProviderLoggerFactory(log));
         runtime.Sprite("a", "Drag_layer");
         runtime.Sprite("b", "Drag_layer");
 
         runtime.Rendering.BuildDrawList();
         runtime.Rendering.BuildDrawList();
 
-        Assert.Single(log.Lines, l => l.Contains("'Drag_layer'", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.Contains("'Drag_layer'", StringComparison.Ordinal));
     }
 
     [Fact]
