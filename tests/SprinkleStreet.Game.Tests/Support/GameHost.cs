@@ -49,7 +49,20 @@ internal sealed class GameHost
         return game;
     }
 
+    /// <summary>A session with nothing loaded yet, for tests that set preferences, ads or reachability first.</summary>
+    public static GameHost Create() => new(new HeadlessGame());
+
+    public void Load(string sceneName) => Host.Load(sceneName);
+
     public SceneObject Find(string name) => Host.Find(name);
+
+    /// <summary>Presses and releases at the centre of a UI object's rectangle (two frames).</summary>
+    public void TapUi(string name)
+    {
+        var obj = Host.Find(name);
+        Assert.True(obj.ActiveInHierarchy, $"'{name}' is hidden");
+        Host.Tap(obj.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+    }
 
     public Interactable Item(string name) => Host.Find(name).GetComponent<Interactable>()
         ?? throw new InvalidOperationException($"'{name}' is not an item.");
