@@ -114,7 +114,9 @@ public sealed class SettingsPanelTests
         Open(SceneNames.Entrance);
         game.TapUi("SettingsButton");
 
-        game.TapUi("PizzaShopButton");
+        // The left part of the pizza shop's front, beside the panel.
+        var front = game.Find("PizzaShopButton").GetComponent<UIRect>()!.ScreenRect;
+        game.Host.Tap(new System.Numerics.Vector2(front.X + 40f, front.Center.Y));
 
         Assert.Equal(SceneNames.Entrance, game.Runtime.Scenes.ActiveSceneName);
         Assert.True(Popup.IsOpen);
