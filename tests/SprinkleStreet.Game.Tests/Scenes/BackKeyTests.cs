@@ -43,6 +43,27 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void ABackKeyThatCannotLeaveStillSavesOnlyOnce()
+    {
+        game.Host.Find<BackButtonScript>().goToSceneName = "Nowhere";
+
+        game.Host.Key(Key.Escape);
+        game.Host.Key(Key.Escape);
+
+        Assert.Equal((1, Shop), (saver.Saves, Active));
+    }
+
+    [Fact]
+    public void ASaveNeverRecordsTheLock()
+    {
+        game.Host.Find<EnableDisableItems>().DisableInteractiveItems();
+
+        game.Host.Key(Key.Escape);
+
+        Assert.True(Assert.Single(saver.Recorded, r => r.Name == "Cup").Draggable);
+    }
+
+    [Fact]
     public void WithTheSettingsPanelOpenTheBackKeyOnlyClosesIt()
     {
         game.TapUi("SettingsButton");
@@ -79,20 +100,17 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void ASaveRecordsTheHeldItemAtHomeAndNothingLocked()
+    public void ASaveRecordsTheHeldItemAtHome()
     {
         var cup = game.Item("Cup");
         var home = cup.Transform.Position;
         game.Host.PressWorld(home.X, home.Y + 0.5f);
         game.Host.MoveWorld(2f, 2f);
         Assert.Same(cup.SceneObject, ItemMover.selectedItem);
-        game.Host.Find<EnableDisableItems>().DisableInteractiveItems();
 
         game.Host.Key(Key.Escape);
 
-        var recorded = Assert.Single(saver.Recorded, r => r.Name == "Cup");
-        Assert.Equal(home, recorded.Position);
-        Assert.True(recorded.Draggable);
+        Assert.Equal(home, Assert.Single(saver.Recorded, r => r.Name == "Cup").Position);
     }
 
     [Fact]
