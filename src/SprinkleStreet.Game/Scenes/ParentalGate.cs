@@ -35,7 +35,7 @@ public sealed class ParentalGate : Behaviour
 
     private int[] order = [];
     private int step;
-    private float held;
+    private double held; // double: sixty float frames of 1/60 s must make a whole second
     private bool waitForRelease;
     private Action? onPassed;
 
@@ -114,7 +114,7 @@ public sealed class ParentalGate : Behaviour
         if (pressed < 0)
         {
             waitForRelease = false;
-            held = 0f;
+            held = 0;
             return;
         }
 
@@ -144,7 +144,7 @@ public sealed class ParentalGate : Behaviour
         }
 
         step++;
-        held = 0f;
+        held = 0;
         waitForRelease = true;
         if (step < order.Length)
         {
@@ -160,7 +160,7 @@ public sealed class ParentalGate : Behaviour
     private void Restart()
     {
         step = 0;
-        held = 0f;
+        held = 0;
         foreach (var mark in stepDone)
         {
             mark.SetActive(false);
