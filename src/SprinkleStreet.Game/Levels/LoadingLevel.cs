@@ -8,8 +8,8 @@ using SprinkleStreet.Game.Scenes;
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
-/// The loading screen: a pizza spinning on a warm tablecloth while the bar fills; before an
-/// advertisement the pizza sits on a little television instead.
+/// The loading screen: a pizza hopping on a plate on a warm tablecloth while the bar fills;
+/// before an advertisement a little television hops instead.
 /// </summary>
 public static class LoadingLevel
 {
@@ -27,13 +27,9 @@ public static class LoadingLevel
         cloth.SortingOrder = -100;
 
         var plain = kit.Empty("Loading", null, 0f, 0.6f);
-        Spinning(kit, tweens, plain.Transform, "Pizza", 0f, 0f, 1.6f);
+        Hopping(kit, tweens, plain.Transform, "Pizza", 1.6f);
         var beforeAd = kit.Empty("LoadingAd", null, 0f, 0.6f);
-        var tv = kit.Empty("Television", beforeAd.Transform, 0f, -0.2f).AddComponent<SpriteRenderer>();
-        tv.Sprite = assets.Sprite("IconAds");
-        tv.SortingOrder = 1;
-        tv.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        Spinning(kit, tweens, beforeAd.Transform, "Pizza", 0f, 0.15f, 0.9f);
+        Hopping(kit, tweens, beforeAd.Transform, "IconAds", 2.6f);
 
         var canvas = kit.Canvas("LoadingCanvas", 0);
         var barBg = kit.Picture("FillingBarBg", "UIBarBack", canvas, 960f, 900f, 900f, 90f);
@@ -47,13 +43,14 @@ public static class LoadingLevel
         loading.loadingAd = beforeAd;
     }
 
-    private static void Spinning(MenuKit kit, TweenManager tweens, Transform parent, string sprite, float x, float y, float scale)
+    private static void Hopping(MenuKit kit, TweenManager tweens, Transform parent, string sprite, float scale)
     {
-        var obj = kit.Empty(sprite, parent, x, y);
+        var obj = kit.Empty(sprite, parent, 0f, 0f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = kit.Assets.Sprite(sprite);
         renderer.SortingOrder = 2;
         obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        tweens.RotateLocal(obj.Transform, new Vector3(0f, 0f, -360f), 2.4f).SetEase(Ease.Linear).SetLoops(-1);
+        tweens.MoveLocal(obj.Transform, new Vector3(0f, 0.45f, 0f), 0.4f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+        tweens.RotateLocal(obj.Transform, new Vector3(0f, 0f, 8f), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

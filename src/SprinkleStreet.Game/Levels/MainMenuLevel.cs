@@ -12,9 +12,10 @@ namespace SprinkleStreet.Game.Levels;
 public static class MainMenuLevel
 {
     public const string PrivacyText =
-        "Sprinkle Street keeps every game on this device. It collects no personal information, "
-        + "needs no account and shows no advertisements on this computer. Links to the store "
-        + "open only after a grown-up's check.";
+        "For grown-ups: Sprinkle Street keeps every game on this device.\n"
+        + "It collects no personal information and needs no account.\n"
+        + "It shows no advertisements on this computer; the thumbs\n"
+        + "say whether ads elsewhere may suit your child's play.";
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -44,7 +45,7 @@ public static class MainMenuLevel
         kit.ScreenBackdrop(box.Transform);
         kit.Picture("Panel", "SettingsPanel", box.Transform, 0f, 0f, 1100f, 780f).RaycastTarget = true;
         kit.Picture("Shield", "IconShield", box.Transform, 0f, -270f, 150f, 150f);
-        kit.Label("Policy", box.Transform, 0f, -80f, 900f, 220f, PrivacyText, 34f);
+        kit.Label("Policy", box.Transform, 0f, -70f, 960f, PrivacyText, 32f);
         var question = kit.Empty("ConsentPanel", box.Transform, 0f, 110f);
         kit.Picture("Ads", "IconAds", question.Transform, -230f, 0f, 120f, 120f);
         kit.Button("AcceptButton", "ButtonGreen", question.Transform, 0f, 0f, 120f, consent.Accept, "IconThumbUp");

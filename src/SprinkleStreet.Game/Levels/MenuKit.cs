@@ -90,14 +90,22 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         return button;
     }
 
-    public Text Label(string name, Transform parent, float x, float y, float width, float height, string value, float fontSize)
+    /// <summary>Lines of text centred on (x, y), one label a line ("\n" breaks), <paramref name="fontSize"/> pixels high.</summary>
+    public SceneObject Label(string name, Transform parent, float x, float y, float width, string value, float fontSize)
     {
-        var text = Rect(name, parent, x, y, width, height).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = Ink;
-        text.RaycastTarget = false;
-        return text;
+        var block = Empty(name, parent, x, y);
+        var lines = value.Split('\n');
+        var lineHeight = fontSize * 1.35f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var text = Rect($"Line{i}", block.Transform, 0f, (i - ((lines.Length - 1) / 2f)) * lineHeight, width, lineHeight).AddComponent<Text>();
+            text.Value = lines[i];
+            text.FontSize = fontSize;
+            text.Color = Ink;
+            text.RaycastTarget = false;
+        }
+
+        return block;
     }
 
     /// <summary>The sound manager with its four sources and the button click, for scenes without the play rig.</summary>
