@@ -16,8 +16,6 @@ namespace SprinkleStreet.Game.Levels;
 /// </remarks>
 public static partial class PizzaMakerScene
 {
-    public const string Name = "PizzaMakerScene";
-
     // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY and the
     // furniture stands a little in front of it, on FurnitureY.
     private const float FloorY = -2.2f;
