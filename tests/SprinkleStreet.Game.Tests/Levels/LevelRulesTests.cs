@@ -16,7 +16,8 @@ public sealed class LevelRulesTests
     /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
     private const float ALittle = 0.1f;
 
-    public static TheoryData<string> PlayScenes => [PizzaMakerScene.Name];
+    /// <summary>Every play scene: all the game's scenes but the art review page.</summary>
+    public static TheoryData<string> PlayScenes => [.. GameScenes.All.Where(s => s != GameScenes.Gallery)];
 
     [Theory]
     [MemberData(nameof(PlayScenes))]

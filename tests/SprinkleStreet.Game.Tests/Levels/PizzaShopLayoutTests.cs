@@ -23,7 +23,7 @@ public sealed class PizzaShopLayoutTests
     [MemberData(nameof(PaintedSurfaces))]
     public void A_thing_let_go_over_a_painted_surface_comes_to_rest_on_it(string furniture, float height, float along)
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var piece = game.WorldPosition(furniture);
         game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
         var surface = new Vector2(piece.X + along, piece.Y + height);
@@ -41,7 +41,7 @@ public sealed class PizzaShopLayoutTests
     [InlineData("ServingCounter")]
     public void A_thing_let_go_at_the_foot_of_a_piece_of_furniture_lands_in_front_of_it(string furniture)
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var piece = game.WorldPosition(furniture);
         game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
 
