@@ -21,7 +21,7 @@ public partial class Interactable : Behaviour
 
     public const string InteractableLayerName = "InteractableObject";
     public const string DefaultSortingLayer = Renderer.DefaultLayer;
-    public const string DragSortingLayer = SortingLayers.DragLayer;
+    public const string DragSortingLayer = "Drag_Layer";
     public const string GroundTag = "Ground";
     public const string CharacterTag = "Character";
 

@@ -210,7 +210,11 @@ public sealed class ItemMover : Behaviour
         return minScaling + ((maxScaling - minScaling) * t);
     }
 
-    private Interactable? PickTopmost(Vector2 point)
+    /// <summary>
+    /// The item a finger at <paramref name="point"/> takes: among the draggable items under it,
+    /// the highest pick priority; on equal priority the one whose collider the query meets first.
+    /// </summary>
+    internal Interactable? PickTopmost(Vector2 point)
     {
         Interactable? best = null;
         var bestPriority = NoPriority;

@@ -24,6 +24,6 @@ public static class GameScenes
         scenes.Register(Entrance, scene => EntranceLevel.Build(scene, assets));
         scenes.Register(Loading, scene => LoadingLevel.Build(scene, assets));
         scenes.Register(PizzaMakerScene, scene => Levels.PizzaMakerScene.Build(scene, assets));
-        scenes.RegisterExtra(Gallery, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
+        scenes.RegisterExtra(Gallery, scene => GalleryLevel.Build(scene, assets));
     }
 }

@@ -166,8 +166,9 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         const float Half = ScreenWidth / 2f;
         const float Open = 0.55f;
         const float Close = 0.45f;
-        var left = Picture("CurtainLeft", "Curtain", overlay.Transform, Half / 2f, ScreenHeight / 2f, Half + 40f, ScreenHeight);
-        var right = Picture("CurtainRight", "Curtain", overlay.Transform, Half * 1.5f, ScreenHeight / 2f, Half + 40f, ScreenHeight);
+        // The curtain's picture keeps a thin margin; drawn a little larger, the two halves overlap and fill the screen.
+        var left = Picture("CurtainLeft", "Curtain", overlay.Transform, Half / 2f, ScreenHeight / 2f, Half + 60f, ScreenHeight + 20f);
+        var right = Picture("CurtainRight", "Curtain", overlay.Transform, Half * 1.5f, ScreenHeight / 2f, Half + 60f, ScreenHeight + 20f);
         left.RaycastTarget = true;
         right.RaycastTarget = true;
 

@@ -15,11 +15,11 @@ public sealed class ParticleDrawingTests
     /// <summary>Each entry: "name layer order", created in this order; "effect" is the particle effect.</summary>
     [Theory]
     [InlineData("above Default 2|effect Default 1|below Default 0")]
-    [InlineData("above Drag_Layer -5|below Default 9|effect Character_Layer 0")]
+    [InlineData("above Top -5|below Default 9|effect Middle 0")]
     [InlineData("below Default 0|effect Default 0|above Default 0")]
     public void Particles_draw_at_the_effects_sort_position_in_their_own_colours(string entries)
     {
-        var runtime = new Runtime(seed: 1);
+        var runtime = new Runtime(seed: 1).WithLayers();
         ParticleEffect? effect = null;
         foreach (var entry in entries.Split('|'))
         {

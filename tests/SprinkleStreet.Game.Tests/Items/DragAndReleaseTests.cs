@@ -1,5 +1,8 @@
 using System.Numerics;
+using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Tests.Support;
 
@@ -23,7 +26,9 @@ public sealed class DragAndReleaseTests
         Assert.True(bun.Position.Y is < 2.5f and > 0f, "the pull is under way");
 
         var grip = game.GripPoint("Bun");
+        var whereTaken = bun.Position;
         game.Host.PressWorld(grip.X, grip.Y);
+        Assert.Equal(whereTaken, bun.Position); // the pull is dropped where it was, not finished
         var gripOffset = bun.Position.AsVector2() - grip;
         game.Host.MoveWorld(-4f, 2.5f);
         game.Host.Wait(0.6f); // longer than the pull had left
@@ -57,6 +62,66 @@ public sealed class DragAndReleaseTests
         Assert.Equal(Fixture.FloorY, cup.Position.Y, 4);
         Assert.Null(ItemMover.selectedItem);
         Assert.False(ItemMover.stop);
+    }
+
+    public enum Gate
+    {
+        None,
+        Splash,
+        SettingsOpen,
+        DropSettling,
+    }
+
+    [Theory]
+    [InlineData(Gate.None, true)]
+    [InlineData(Gate.Splash, false)]
+    [InlineData(Gate.SettingsOpen, false)]
+    [InlineData(Gate.DropSettling, false)]
+    public void A_press_takes_an_item_only_when_no_scene_opening_settings_panel_or_settling_drop_is_in_the_way(Gate gate, bool taken)
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 0f, Fixture.FloorY, [], null));
+        var flags = GameManager.Instance;
+        flags.Splash = gate == Gate.Splash;
+        flags.ForUI = gate == Gate.SettingsOpen;
+        ItemMover.stop = gate == Gate.DropSettling;
+
+        game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
+
+        Assert.Equal(taken ? "Cup" : null, ItemMover.selectedItem?.Name);
+        Assert.Equal(taken, CameraController.stop);
+        Assert.Equal(taken ? null : game.Find("Room").Transform, game.Find("Cup").Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData("Red", "Blue")]
+    [InlineData("Blue", "Red")]
+    public void On_equal_pick_priority_the_item_whose_collider_comes_first_is_taken(string first, string second)
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            kit.Item(first, "Box", room, 0f, Fixture.FloorY, [], null);
+            kit.Item(second, "Box", room, 0.3f, Fixture.FloorY, [], null);
+        });
+        Assert.Equal(game.Item(first).GetHighestSortingOrderTapping(), game.Item(second).GetHighestSortingOrderTapping());
+
+        game.Host.PressWorld(0.15f, Fixture.FloorY + 0.5f);
+
+        Assert.Equal(first, ItemMover.selectedItem?.Name);
+    }
+
+    [Fact]
+    public void A_picked_up_item_gets_its_own_scale_and_rotation_back_on_the_press_frame()
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 0f, Fixture.FloorY, [], null));
+        var cup = game.Item("Cup");
+        cup.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f); // as a landing leaves the carried scale
+        cup.Transform.LocalRotation = Rotations.FromEuler(new Vector3(0f, 0f, 30f));
+
+        game.Host.PressWorld(0f, Fixture.FloorY + 0.3f);
+
+        Assert.Same(cup.SceneObject, ItemMover.selectedItem);
+        Assert.Equal(cup.originalScale, cup.Transform.LocalScale);
+        Assert.Equal(cup.originalRotation, cup.Transform.LocalRotation);
     }
 
     /// <summary>Drags an item by its grip so that its pivot ends at <paramref name="to"/>, and lets go (no waiting).</summary>
