@@ -56,6 +56,7 @@ public static partial class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var shop = FloorPlan(kit);
         Stock(kit, shop);
+        SceneFlow(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -79,7 +80,6 @@ public static partial class PizzaMakerScene
             new Surface("TableShelf", Height: TableShelf, Left: -2.4f, Right: 2.4f));
         var counter = kit.Furniture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
             new Surface("CounterTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));
-        kit.Picture("Door", "Door", room, x: DoorX, y: FloorY, order: FurnitureOrder);
 
         // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
         kit.Floor(room, surfaceY: FloorY, left: -FloorHalfWidth, right: FloorHalfWidth, depth: 2.8f, oven, sinkPicture, table, counter);

@@ -158,13 +158,15 @@ public sealed class PizzaShopDragTests
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);
         Assert.Equal(26.67f - 8.8889f, pan.maximum_CameraX, 2);
 
-        game.PanScreen(1500f, 1000f); // scenery moves left: the view moves right
+        // Below the settings button in the top right corner.
+        const float WallY = 216f;
+        game.PanScreen(1500f, 1000f, WallY); // scenery moves left: the view moves right
         Assert.Equal(500f / 1920f * 2f * 8.8889f, camera.Position.X, 2);
         Assert.Equal(-10f, camera.Position.Z);
 
         for (var i = 0; i < 6; i++)
         {
-            game.PanScreen(1800f, 100f);
+            game.PanScreen(1800f, 100f, WallY);
         }
 
         Assert.Equal(pan.maximum_CameraX, camera.Position.X, 4);

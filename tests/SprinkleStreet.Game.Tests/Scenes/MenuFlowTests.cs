@@ -68,6 +68,45 @@ public sealed class MenuFlowTests
         Assert.Equal(SceneNames.Entrance, Active);
     }
 
+    [Fact]
+    public void FromTheTitleToThePizzaShopAndBackToTheStreet()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(GameScenes.First);
+        game.TapUi("PlayButton");
+        game.Host.Wait(4.1f);
+        Assert.Equal(SceneNames.Entrance, Active);
+
+        game.Host.Wait(0.6f);
+        game.TapUi("PizzaShopButton");
+        Assert.Equal(SceneNames.Loading, Active);
+        game.Host.Wait(4.1f);
+        Assert.Equal(SceneNames.PizzaShop, Active);
+        Assert.True(GameManager.Instance.Splash);
+        Assert.Equal(2, GameManager.Instance.addcount);
+
+        game.Host.Wait(1.3f);
+        Assert.False(GameManager.Instance.Splash);
+        game.Host.Key(Key.Escape);
+
+        Assert.Equal(SceneNames.Entrance, Active);
+    }
+
+    [Fact]
+    public void ThePizzaShopsDoorOpensAndItsButtonLeadsToTheStreet()
+    {
+        var shop = GameHost.Start(SceneNames.PizzaShop);
+        shop.LookAt(20f);
+        var door = shop.Find("Door").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds.Center;
+
+        shop.Host.TapWorld(door.X, door.Y);
+        Assert.True(shop.Find("DoorOpen").ActiveSelf);
+        shop.TapUi("DoorButton");
+        shop.Host.Wait(2.05f);
+
+        Assert.Equal(SceneNames.Entrance, shop.Runtime.Scenes.ActiveSceneName);
+    }
+
     public static TheoryData<bool, int, string, bool> LoadingVisits => new()
     {
         { false, 1, "Loading", false },
@@ -151,6 +190,7 @@ public sealed class MenuFlowTests
     [Theory]
     [InlineData(SceneNames.Loading)]
     [InlineData(SceneNames.Entrance)]
+    [InlineData(SceneNames.PizzaShop)]
     public void AGameStartedAnywhereHasTheAdsWrapperAndTheMusic(string scene)
     {
         game.Load(scene);

@@ -27,11 +27,19 @@ internal sealed class GameHost
 
     public Scene Scene => Host.Scene;
 
-    /// <summary>A session in one of the game's own scenes.</summary>
+    /// <summary>
+    /// A session in one of the game's own scenes, once it has opened: a scene with an opening
+    /// hold takes no touch for its first 1.25 s.
+    /// </summary>
     public static GameHost Start(string sceneName)
     {
         var game = new GameHost(new HeadlessGame());
         game.Host.Load(sceneName);
+        if (game.Scene.FindComponent<Game.Scenes.SceneOpening>() is not null)
+        {
+            game.Host.Wait(Game.Scenes.SceneOpening.OpeningSeconds);
+        }
+
         return game;
     }
 
@@ -119,10 +127,13 @@ internal sealed class GameHost
     private static Interactable? TopmostAt(Vector2 point) =>
         (ItemMover.instance ?? throw new InvalidOperationException("The scene has no drag controller.")).PickTopmost(point);
 
-    /// <summary>Pans the camera by dragging the scenery from one screen x to another at mid height.</summary>
-    public void PanScreen(float fromX, float toX)
+    /// <summary>
+    /// Pans the camera by dragging the scenery from one screen x to another, high on the wall
+    /// (above every shelf item) unless a height is given.
+    /// </summary>
+    public void PanScreen(float fromX, float toX, float? screenY = null)
     {
-        var y = Runtime.ScreenHeight * 0.08f; // high on the wall, above every shelf item
+        var y = screenY ?? Runtime.ScreenHeight * 0.08f;
         Host.Press(new Vector2(fromX, y));
         const int steps = 10;
         for (var i = 1; i <= steps; i++)
