@@ -68,6 +68,20 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void SoundOffSilencesEverySourceOfTheShopButTheBackgroundMusic()
+    {
+        Open(SceneNames.PizzaShop);
+        game.TapUi("SettingsButton");
+
+        game.TapUi("MusicButton");
+
+        var sources = game.Scene.FindComponents<Engine.Audio.AudioSource>(includeInactive: true);
+        Assert.NotEmpty(sources);
+        Assert.All(sources, s => Assert.Equal(0f, s.EffectiveVolume));
+        Assert.Equal(SettingPopup.MusicVolume, game.Runtime.Survivors.Find(BgSoundController.ObjectName)!.GetComponent<Engine.Audio.AudioSource>()!.EffectiveVolume);
+    }
+
+    [Fact]
     public void TheOpenPanelStopsTimeAndClosingItResumesWhereItStopped()
     {
         game.Load(SceneNames.Entrance);
