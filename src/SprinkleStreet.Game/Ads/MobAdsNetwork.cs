@@ -64,15 +64,10 @@ public sealed class MobAdsNetwork : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (KeptAcrossLoads.KeepFirst(this, instance))
         {
-            SceneObject.SetActive(false);
-            Runtime.Destroy(SceneObject);
-            return;
+            instance = this;
         }
-
-        instance = this;
-        Runtime.KeepAcrossLoads(SceneObject);
     }
 
     protected override void OnDestroy()

@@ -15,10 +15,7 @@ public static class EntranceLevel
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new MenuKit(scene, assets);
-        kit.Ads();
-        kit.Music();
-        kit.Camera();
-        kit.Sounds();
+        kit.MenuRig();
 
         var street = kit.Empty("Street", null, 0f, 0f);
         street.AddComponent<SpriteRenderer>().Sprite = assets.Sprite("StreetBackground");

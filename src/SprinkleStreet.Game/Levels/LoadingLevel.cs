@@ -16,10 +16,7 @@ public static class LoadingLevel
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new MenuKit(scene, assets);
-        kit.Ads();
-        kit.Music();
-        kit.Camera();
-        kit.Sounds();
+        kit.MenuRig();
         var tweens = scene.Runtime.Tweens;
 
         var cloth = kit.Empty("Background", null, 0f, 0f).AddComponent<SpriteRenderer>();

@@ -20,13 +20,7 @@ public static class MainMenuLevel
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new MenuKit(scene, assets);
-
-        // First: it removes the music kept from an earlier visit before this scene's own wakes.
-        var keeper = kit.Empty("MainScene", null, 0f, 0f).AddComponent<MainScene>();
-        keeper.bgMusicInstance = kit.Music();
-        kit.Ads();
-        kit.Camera();
-        var sounds = kit.Sounds();
+        var sounds = kit.MenuRig(restartsMusic: true);
 
         var canvas = kit.Canvas("MenuCanvas", 0);
         kit.Picture("Background", "MenuBackground", canvas, 960f, 540f, 1920f, 1080f);

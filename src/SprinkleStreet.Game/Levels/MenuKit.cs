@@ -18,6 +18,8 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public sealed class MenuKit(Scene scene, GameAssets assets)
 {
+    private readonly LevelKit world = new(scene, assets);
+
     public const string MusicClip = "MenuMusic";
     public const int PanelCanvasOrder = 50;
     public const int OverlayCanvasOrder = 100;
@@ -31,11 +33,25 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
 
     public GameAssets Assets { get; } = assets;
 
-    public SceneObject Empty(string name, Transform? parent, float x, float y)
+    public SceneObject Empty(string name, Transform? parent, float x, float y) => world.Empty(name, parent, x, y);
+
+    /// <summary>
+    /// What every menu scene holds: the kept ads wrapper and music (with the music's keeper first
+    /// where the scene restarts the music), a camera and the sound manager.
+    /// </summary>
+    public SoundManager MenuRig(bool restartsMusic = false)
     {
-        var obj = Scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return obj;
+        // The keeper removes the music kept from an earlier visit before this scene's own wakes.
+        var keeper = restartsMusic ? Empty("MainScene", null, 0f, 0f).AddComponent<MainScene>() : null;
+        var music = Music();
+        if (keeper is not null)
+        {
+            keeper.bgMusicInstance = music;
+        }
+
+        Ads();
+        Camera();
+        return world.SoundRig(null);
     }
 
     public Transform Canvas(string name, int order)
@@ -106,19 +122,6 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         }
 
         return block;
-    }
-
-    /// <summary>The sound manager with its four sources and the button click, for scenes without the play rig.</summary>
-    public SoundManager Sounds()
-    {
-        var obj = Empty("SoundManager", null, 0f, 0f);
-        var sounds = obj.AddComponent<SoundManager>();
-        sounds.effectSource = Source(obj.Transform, "EffectSource", loop: false);
-        sounds.loopSource = Source(obj.Transform, "LoopSource", loop: true);
-        sounds.loop2Source = Source(obj.Transform, "Loop2Source", loop: true);
-        sounds.loop3Source = Source(obj.Transform, "Loop3Source", loop: true);
-        sounds.buttonClick = Assets.Clip(nameof(SoundManager.buttonClick));
-        return sounds;
     }
 
     /// <summary>
@@ -302,12 +305,5 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         var obj = Empty(name, parent, x, y);
         obj.AddComponent<UIRect>().Size = new Vector2(width, height);
         return obj;
-    }
-
-    private AudioSource Source(Transform parent, string name, bool loop)
-    {
-        var source = Empty(name, parent, 0f, 0f).AddComponent<AudioSource>();
-        source.Loop = loop;
-        return source;
     }
 }

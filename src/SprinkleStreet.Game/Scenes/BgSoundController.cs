@@ -16,16 +16,12 @@ public sealed class BgSoundController : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (!KeptAcrossLoads.KeepFirst(this, instance))
         {
-            // Inactive at once, so nothing finds or hears the spare before it is gone.
-            SceneObject.SetActive(false);
-            Runtime.Destroy(SceneObject);
             return;
         }
 
         instance = this;
-        Runtime.KeepAcrossLoads(SceneObject);
 
         // A choice made before there was any music to apply it to still counts.
         var preferences = Runtime.Preferences;

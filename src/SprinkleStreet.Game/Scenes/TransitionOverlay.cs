@@ -1,15 +1,33 @@
 using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
 
 namespace SprinkleStreet.Game.Scenes;
 
-/// <summary>What both transition overlays do: play the animator state named like the clip.</summary>
-internal static class TransitionOverlay
+/// <summary>
+/// What both transition overlays do: open when the scene starts and close when asked, by playing
+/// the animator state named like the clip. Each kind keeps its own static instance.
+/// </summary>
+public abstract class TransitionOverlay : Behaviour
 {
-    public static void Play(Animator? animator, AnimationClip? clip)
+    public AnimationClip? openingAnimation;
+    public AnimationClip? closingAnimation;
+    public Animator? myAnimator;
+
+    protected override void Start()
     {
-        if (animator is not null && clip is not null)
+        myAnimator = GetComponent<Animator>();
+        OpenSplash();
+    }
+
+    public void OpenSplash() => Play(openingAnimation);
+
+    public void CloseSplash() => Play(closingAnimation);
+
+    private void Play(AnimationClip? clip)
+    {
+        if (myAnimator is not null && clip is not null)
         {
-            animator.Play(clip.Name);
+            myAnimator.Play(clip.Name);
         }
     }
 }
