@@ -231,6 +231,10 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         mover.LeftSide = Empty("LeftSide", controller.Transform, leftX, 0f);
         mover.RightSide = Empty("RightSide", controller.Transform, rightX, 0f);
 
+        var looks = controller.AddComponent<ItemLooks>();
+        looks.shadowSprite = Assets.Sprite("Dot");
+        looks.sparkleSprite = Assets.Sprite("Sparkle");
+
         SoundRig(controller.Transform);
         return (dispatcher, mover, pan);
     }
