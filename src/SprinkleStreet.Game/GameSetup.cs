@@ -1,32 +1,38 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 
 namespace SprinkleStreet.Game;
 
-/// <summary>Declares the game's tags and layers and registers its scenes on a runtime.</summary>
+/// <summary>
+/// The one way to start the game on a runtime, for the program, the tests and the benchmarks alike:
+/// the process-wide state cleared, the game's tags and layers declared and its scenes registered.
+/// </summary>
 public static class GameSetup
 {
     public static readonly string[] Tags =
     [
-        "Ground", "Character", "Dress", "Shoes", "Eat", "Drink", "Trash", "PizzCooked", "Donut", "Glasess",
+        Interactable.GroundTag, Interactable.CharacterTag, "Dress", "Shoes", "Eat", "Drink", "Trash", "PizzCooked", "Donut", "Glasess",
     ];
 
-    public const string InteractableLayer = "InteractableObject";
+    public static readonly string[] Layers = [Interactable.InteractableLayerName];
 
-    /// <summary>The art review scene, loadable by name only.</summary>
-    public const string GalleryScene = "Gallery";
-
-    public static void Configure(Runtime runtime, GameAssets assets)
+    public static void Start(Runtime runtime, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(assets);
+        ProcessState.Reset();
         foreach (var tag in Tags)
         {
             runtime.TagsAndLayers.AddTag(tag);
         }
 
-        runtime.TagsAndLayers.AddLayer(InteractableLayer);
-        runtime.Scenes.RegisterExtra(Levels.PizzaMakerScene.Name, scene => Levels.PizzaMakerScene.Build(scene, assets));
-        runtime.Scenes.RegisterExtra(GalleryScene, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
+        foreach (var layer in Layers)
+        {
+            runtime.TagsAndLayers.AddLayer(layer);
+        }
+
+        GameScenes.Register(runtime.Scenes, assets);
     }
 }

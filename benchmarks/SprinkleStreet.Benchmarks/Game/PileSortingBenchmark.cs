@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using SprinkleStreet.Game;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 
@@ -23,7 +24,8 @@ public class PileSortingBenchmark
     public void Setup()
     {
         var pile = new List<Interactable>();
-        var host = GameSession.Start((scene, assets) =>
+        var game = new HeadlessGame();
+        game.RegisterFixture((scene, assets) =>
         {
             var kit = new LevelKit(scene, assets);
             var room = kit.Empty("Room", null, 0f, 0f).Transform;
@@ -37,7 +39,8 @@ public class PileSortingBenchmark
                 pile.Add(item);
             }
         });
-        host.Load("Fixture");
+        var host = game.Host;
+        host.Load(HeadlessGame.FixtureScene);
         host.Step();
         bottomItem = pile[^1];
         bottomItem.ChangeMySortingOrderAccordingToWorld();

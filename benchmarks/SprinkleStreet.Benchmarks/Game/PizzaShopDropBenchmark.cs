@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Game;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 
@@ -44,8 +45,8 @@ public class PizzaShopDropBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = GameSession.Start();
-        host.Load(PizzaMakerScene.Name);
+        host = new HeadlessGame().Host;
+        host.Load(GameScenes.PizzaMakerScene);
         host.Step();
         mover = ItemMover.instance ?? throw new InvalidOperationException("The pizza shop has no drag controller.");
         apple = host.Find(ItemName).GetComponent<Interactable>()!;

@@ -128,7 +128,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         dispatcher.minimumSortingOrderForScene = minimumOrder;
 
         var mover = controller.AddComponent<ItemMover>();
-        mover.interactableLayer = Scene.Runtime.TagsAndLayers.GetMask(GameSetup.InteractableLayer);
+        mover.interactableLayer = Scene.Runtime.TagsAndLayers.GetMask(Interactable.InteractableLayerName);
         mover.LeftSide = Empty("LeftSide", controller.Transform, leftX, 0f);
         mover.RightSide = Empty("RightSide", controller.Transform, rightX, 0f);
 

@@ -10,8 +10,6 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public static class PizzaMakerScene
 {
-    public const string Name = "PizzaMakerScene";
-
     // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY.
     private const float FloorY = -2.2f;
     private const float FurnitureY = -2.4f;

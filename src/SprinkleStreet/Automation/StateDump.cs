@@ -16,26 +16,28 @@ namespace SprinkleStreet.Automation;
 public sealed class StateDump
 {
     private const int Decimals = 4;
-    private const string ManagerType = "GameManager";
 
     private static readonly Type[] BaseTypesInExtras = [typeof(Component), typeof(Behaviour), typeof(Renderer), typeof(SpriteRendererBase)];
 
     private readonly Runtime runtime;
     private readonly IReadOnlyList<Assembly> componentAssemblies;
+    private readonly object? flags;
     private readonly Dictionary<SceneObject, string> paths = [];
 
-    private StateDump(Runtime runtime, IReadOnlyList<Assembly> componentAssemblies)
+    private StateDump(Runtime runtime, IReadOnlyList<Assembly> componentAssemblies, object? flags)
     {
         this.runtime = runtime;
         this.componentAssemblies = componentAssemblies;
+        this.flags = flags;
     }
 
     /// <param name="componentAssemblies">Where the game's component classes (for statics) live.</param>
-    public static byte[] ToJson(Runtime runtime, IReadOnlyList<Assembly> componentAssemblies)
+    /// <param name="flags">An object whose members join the statics under its class name (the game's flags); null for none.</param>
+    public static byte[] ToJson(Runtime runtime, IReadOnlyList<Assembly> componentAssemblies, object? flags = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(componentAssemblies);
-        var dump = new StateDump(runtime, componentAssemblies);
+        var dump = new StateDump(runtime, componentAssemblies, flags);
         var objects = dump.NameObjects();
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -121,11 +123,11 @@ public sealed class StateDump
             }
         }
 
-        if (FindManager() is { } manager)
+        if (flags is not null)
         {
-            foreach (var (member, type, value) in Members(manager))
+            foreach (var (member, type, value) in Members(flags))
             {
-                values[$"{ManagerType}.{member}"] = (value, type);
+                values[$"{flags.GetType().Name}.{member}"] = (value, type);
             }
         }
 
@@ -137,13 +139,6 @@ public sealed class StateDump
         }
 
         w.WriteEndObject();
-    }
-
-    private object? FindManager()
-    {
-        var type = componentAssemblies.SelectMany(a => a.GetTypes()).FirstOrDefault(t => t.Name == ManagerType);
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static;
-        return type?.GetField("Instance", flags)?.GetValue(null) ?? type?.GetProperty("Instance", flags)?.GetValue(null);
     }
 
     private void WriteObject(Utf8JsonWriter w, SceneObject obj)

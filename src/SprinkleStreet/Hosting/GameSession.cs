@@ -4,7 +4,6 @@ using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Storage;
-using SprinkleStreet.Game;
 
 namespace SprinkleStreet.Hosting;
 
@@ -15,22 +14,25 @@ namespace SprinkleStreet.Hosting;
 public sealed class GameSession : IScriptHost
 {
     public const float ScriptFrameSeconds = 1f / ScriptParser.FramesPerSecond;
-    public const string PreferredStartScene = "PizzaMakerScene";
 
     private readonly ILogger logger;
     private readonly long? frameLimit;
     private readonly IReadOnlyList<Assembly> componentAssemblies;
+    private readonly Func<object?>? flags;
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     private IInputDevice? userInput;
     private bool scriptEndLogged;
 
-    public GameSession(Runtime runtime, ILogger logger, long? frameLimit, ScriptRunner? script, IReadOnlyList<Assembly> componentAssemblies)
+    /// <param name="componentAssemblies">Where the game's component classes are, for the statics of a dump.</param>
+    /// <param name="flags">The game's flags object, dumped with the statics; null for none.</param>
+    public GameSession(Runtime runtime, ILogger logger, long? frameLimit, ScriptRunner? script, IReadOnlyList<Assembly> componentAssemblies, Func<object?>? flags = null)
     {
         Runtime = runtime;
         this.logger = logger;
         this.frameLimit = frameLimit;
         Script = script;
         this.componentAssemblies = componentAssemblies;
+        this.flags = flags;
     }
 
     public Runtime Runtime { get; }
@@ -48,18 +50,6 @@ public sealed class GameSession : IScriptHost
 
     /// <summary>Set by the windowed host: writes a PNG of the next drawn frame.</summary>
     public Action<string>? ScreenshotHandler { get; set; }
-
-    /// <summary>The scene to start in: the asked one, else the preferred start scene if registered, else the gallery.</summary>
-    public static string StartScene(Runtime runtime, string? asked)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (asked is not null)
-        {
-            return asked;
-        }
-
-        return runtime.Scenes.IsRegistered(PreferredStartScene) ? PreferredStartScene : GameSetup.GalleryScene;
-    }
 
     /// <summary>Installs the input the user gives when no script runs (the window's, or none).</summary>
     public void UseInput(IInputDevice? device)
@@ -146,7 +136,7 @@ public sealed class GameSession : IScriptHost
     /// <summary>Writes the state as JSON; a file that cannot be written is logged and the run goes on.</summary>
     public void WriteDump(string path)
     {
-        var json = StateDump.ToJson(Runtime, componentAssemblies);
+        var json = StateDump.ToJson(Runtime, componentAssemblies, flags?.Invoke());
         try
         {
             AtomicFile.Write(path, stream => stream.Write(json));

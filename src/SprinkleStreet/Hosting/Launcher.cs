@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game;
+using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Windowing;
 
@@ -33,17 +34,17 @@ public static class Launcher
             var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
             var sprites = SpriteCatalog.Load(GalleryLevel.DefaultSpriteFolder, loggerFactory.CreateLogger("Sprites"));
             var assets = new GameAssets(name => sprites.TryGet(name, out var sprite) ? sprite : null, sounds.Get, loggerFactory.CreateLogger("Assets"));
-            GameSetup.Configure(runtime, assets);
+            GameSetup.Start(runtime, assets);
 
-            var scene = GameSession.StartScene(runtime, options.Scene);
+            var scene = options.Scene ?? GameScenes.First;
             if (!runtime.Scenes.IsRegistered(scene))
             {
-                logger.LogError("No scene named '{Scene}'. Scenes: {Scenes}.", scene, string.Join(", ", SceneNames(runtime)));
+                logger.LogError("No scene named '{Scene}'. Scenes: {Scenes}.", scene, string.Join(", ", GameScenes.All));
                 return Failure;
             }
 
             script?.Validate(runtime.Scenes.IsRegistered);
-            var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly]);
+            var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
 
             // The sound output is there before the scene loads, so sounds that start on load are heard.
             using var audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
@@ -77,16 +78,5 @@ public static class Launcher
         var commands = ScriptParser.ParseFile(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         return new ScriptRunner(commands, Path.GetFileName(path), folder, new FakeInputDevice());
-    }
-
-    private static IEnumerable<string> SceneNames(Runtime runtime)
-    {
-        var names = runtime.Scenes.BuildOrder.ToList();
-        if (runtime.Scenes.IsRegistered(GameSetup.GalleryScene))
-        {
-            names.Add(GameSetup.GalleryScene);
-        }
-
-        return names;
     }
 }

@@ -15,7 +15,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_press_on_a_pile_takes_the_item_drawn_in_front()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var flour = game.Item("FlourBag");
         var cheese = game.Item("Cheese");
         // The cheese lies lower on the floor than the flour bag, so the pile draws it in front.
@@ -34,7 +34,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_over_the_table_snaps_to_the_nearest_free_point_and_raises_the_placed_event_once()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var area = game.Area("TablePizzaPlacingArea");
         var placed = new List<string>();
         area.OnObjectPlaced += point => placed.Add($"{point.Name}:{point.GetChild(0).Name}");
@@ -61,7 +61,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_full_shelf_is_passed_over_and_the_item_falls_onto_the_table_below()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var shelf = game.Area("ShelfOverTableArea");
         Assert.All(shelf.arrayOfPoints, p => Assert.Equal(1, p.ChildCount));
 
@@ -78,7 +78,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_in_the_air_falls_to_the_floor_and_the_pile_is_sorted_by_height()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var flour = game.WorldPosition("FlourBag");
         game.DragItemTo("Tomato", new Vector2(flour.X + 0.2f, -1.0f));
 
@@ -96,7 +96,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_into_the_sink_shrinks_away_and_reappears_at_home()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;
         game.LookAt(-12f);
@@ -118,7 +118,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_where_nothing_can_hold_it_goes_home()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         game.LookAt(17.78f);
         var box = game.Item("PizzaBox");
         var homePoint = box.Transform.Parent;
@@ -135,7 +135,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_second_touch_within_the_release_delay_is_ignored()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var apple = game.GripPoint("Apple");
         var onion = game.GripPoint("Onion");
         game.Host.DragWorld(apple, apple + new Vector2(0.5f, 0f), 0.1f);
@@ -152,7 +152,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void Panning_follows_the_finger_stops_at_the_background_edges_and_waits_while_an_item_is_held()
     {
-        var game = GameHost.Start(PizzaMakerScene.Name);
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var camera = game.Runtime.MainCamera!.Transform;
         var pan = game.Find("Main Camera").GetComponent<CameraController>()!;
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);

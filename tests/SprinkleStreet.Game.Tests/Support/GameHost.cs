@@ -1,29 +1,22 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
 namespace SprinkleStreet.Game.Tests.Support;
 
 /// <summary>
-/// A headless game session: the game's tags, layers and scenes on a fresh runtime, the process
-/// state cleared, and one scene loaded. Sprites come from the real asset folder (their sizes are
-/// read from the SVG headers) unless a test passes its own.
+/// A headless game session with the helpers the game's tests share: the game started on a fresh
+/// runtime by <see cref="HeadlessGame"/>, and one scene loaded. Sprites come from the real asset
+/// folder unless a test passes its own.
 /// </summary>
 internal sealed class GameHost
 {
-    private static readonly Lazy<SpriteCatalog> RealSprites = new(() =>
-        SpriteCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"), NullLogger.Instance));
-
-    private GameHost(Func<string, Sprite?> sprites)
+    private GameHost(HeadlessGame game)
     {
-        ProcessState.Reset();
-        Host = new HeadlessHost(seed: 7);
-        Assets = new GameAssets(sprites, _ => null, NullLogger.Instance);
-        GameSetup.Configure(Host.Runtime, Assets);
+        Host = game.Host;
+        Assets = game.Assets;
     }
 
     public HeadlessHost Host { get; }
@@ -37,7 +30,7 @@ internal sealed class GameHost
     /// <summary>A session in one of the game's own scenes.</summary>
     public static GameHost Start(string sceneName)
     {
-        var game = new GameHost(name => RealSprites.Value.TryGet(name, out var s) ? s : null);
+        var game = new GameHost(new HeadlessGame());
         game.Host.Load(sceneName);
         return game;
     }
@@ -49,9 +42,10 @@ internal sealed class GameHost
     public static GameHost StartWith(Action<Scene, GameAssets> build, params Sprite[] sprites)
     {
         var named = sprites.ToDictionary(s => s.Name);
-        var game = new GameHost(name => named.GetValueOrDefault(name) ?? new Sprite(name, 100, 100, new Vector2(0.5f, 0f)));
-        game.Runtime.Scenes.RegisterExtra("Fixture", scene => build(scene, game.Assets));
-        game.Host.Load("Fixture");
+        var headless = new HeadlessGame(name => named.GetValueOrDefault(name) ?? new Sprite(name, 100, 100, new Vector2(0.5f, 0f)));
+        headless.RegisterFixture(build);
+        var game = new GameHost(headless);
+        game.Host.Load(HeadlessGame.FixtureScene);
         return game;
     }
 

@@ -34,6 +34,14 @@ public sealed class Holder : Behaviour
     public string Label => $"holds {items.Count}";
 }
 
+/// <summary>A plain object of flags, as the game keeps its own.</summary>
+public sealed class Flags
+{
+    public int checkPoint = -1;
+
+    public bool Splash { get; set; }
+}
+
 public class StateDumpTests
 {
     private static Runtime Shop()
@@ -120,6 +128,16 @@ public class StateDumpTests
 
         Assert.Equal(3, statics.GetProperty("Holder.openedDoors").GetInt32());
         Assert.False(statics.TryGetProperty("Holder.NotState", out _));
+    }
+
+    [Fact]
+    public void The_flags_object_joins_the_statics_under_its_class_name()
+    {
+        var flags = new Flags { Splash = true };
+        var statics = JsonDocument.Parse(StateDump.ToJson(Shop(), [typeof(StateDumpTests).Assembly], flags)).RootElement.GetProperty("statics");
+
+        Assert.True(statics.GetProperty("Flags.Splash").GetBoolean());
+        Assert.Equal(-1, statics.GetProperty("Flags.checkPoint").GetInt32());
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using SprinkleStreet.Automation;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
-using SprinkleStreet.Game;
+using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Tests.Audio;
 
@@ -92,7 +92,7 @@ public sealed class GameSessionTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "blocked.json"));
         var path = Path.Combine(folder, "s.txt");
         File.WriteAllText(path, script);
-        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameSetup.GalleryScene };
+        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameScenes.Gallery };
 
         Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
     }
