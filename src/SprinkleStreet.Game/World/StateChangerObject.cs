@@ -72,7 +72,8 @@ public sealed class StateChangerObject : Behaviour
 
     /// <summary>
     /// Brings back a saved step by replaying <paramref name="taps"/> taps. They are the loader's,
-    /// not the child's: they pass while the scene opens, make no sound and hold no camera.
+    /// not the child's: they pass while the scene opens, make no sound and hold no camera. They
+    /// leave a switch beside the changer alone: its own saved flag has been put back already.
     /// </summary>
     public void RestoreSteps(int taps)
     {
@@ -94,7 +95,7 @@ public sealed class StateChangerObject : Behaviour
             if (Name.Contains(MixerName, StringComparison.Ordinal))
             {
                 Log("aya");
-                if (touchCount == 0 && GetComponent<SwitcherObject>() is { } mixerSwitch)
+                if (byPlayer && touchCount == 0 && GetComponent<SwitcherObject>() is { } mixerSwitch)
                 {
                     mixerSwitch.touchCount = true;
                 }
@@ -127,7 +128,7 @@ public sealed class StateChangerObject : Behaviour
                     ring.Play();
                 }
 
-                if (touchCount == 0 && GetComponent<SwitcherObject>() is { } phoneSwitch)
+                if (byPlayer && touchCount == 0 && GetComponent<SwitcherObject>() is { } phoneSwitch)
                 {
                     phoneSwitch.touchCount = true;
                 }
