@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
@@ -23,8 +24,11 @@ public sealed class RasterCache
     private readonly string? directory;
     private readonly ILogger logger;
 
-    /// <summary>Entries written since then belong to this run and are kept.</summary>
-    private readonly DateTime runStartUtc = DateTime.UtcNow;
+    /// <summary>
+    /// Keys this instance stored: they belong to this run and are kept. Known from the writes
+    /// themselves, not from file times, whose coarse clock can date a fresh file before the run.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, byte> storedKeys = new(StringComparer.Ordinal);
     private int writeFailures;
 
     public RasterCache(string? directory, ILogger logger)
@@ -108,6 +112,7 @@ public sealed class RasterCache
                 stream.Write(header);
                 stream.Write(image.Pixels);
             });
+            storedKeys.TryAdd(key, 0);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -141,7 +146,7 @@ public sealed class RasterCache
             foreach (var path in Directory.EnumerateFiles(directory, "*" + Extension))
             {
                 var key = Path.GetFileNameWithoutExtension(path);
-                if (IsKey(key) && pictures.Contains(key[..HashLength]) && !kept.Contains(key) && File.GetLastWriteTimeUtc(path) < runStartUtc)
+                if (IsKey(key) && pictures.Contains(key[..HashLength]) && !kept.Contains(key) && !storedKeys.ContainsKey(key))
                 {
                     File.Delete(path);
                 }

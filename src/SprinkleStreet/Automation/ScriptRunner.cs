@@ -1,13 +1,16 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Storage;
 
 namespace SprinkleStreet.Automation;
 
 /// <summary>
 /// Plays a parsed script frame by frame. Before each frame the host calls <see cref="PrepareFrame"/>,
-/// which runs the commands that take no time (scene, dump, screenshot) and sets the input for the
-/// coming frame. Each pointer or key change takes one frame, so the engine sees every edge.
+/// which runs the commands that take no time (scene, dump) and sets the input for the coming frame;
+/// a screenshot takes the one frame it captures. Each pointer or key change takes one frame, so the
+/// engine sees every edge.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -112,19 +115,14 @@ public sealed class ScriptRunner
 
                 break;
             case DragCommand drag:
-                var from = ToScreen(drag, drag.From, drag.Space, host.Runtime);
-                var to = ToScreen(drag, drag.To, drag.Space, host.Runtime);
-                Device.Press(from);
-                yield return true;
-                var steps = Math.Max(1, drag.Frames);
-                for (var i = 1L; i <= steps; i++)
+                var path = drag.Space == ScriptSpace.World
+                    ? PointerDrag.InWorld(MainCamera(drag, host.Runtime), drag.From, drag.To, drag.Frames)
+                    : new PointerDrag(drag.From, drag.To, drag.Frames);
+                foreach (var _ in path.Play(Device))
                 {
-                    Device.Move(Vector2.Lerp(from, to, (float)i / steps));
                     yield return true;
                 }
 
-                Device.Release();
-                yield return true;
                 break;
             case KeyCommand key:
                 if (key.Action == KeyAction.Up)
@@ -151,7 +149,9 @@ public sealed class ScriptRunner
                 host.WriteDump(OutputPath(dump, dump.Path));
                 break;
             case ScreenshotCommand shot:
+                // The frame drawn next is the one captured: it runs before the next command's input.
                 host.TakeScreenshot(OutputPath(shot, shot.Path));
+                yield return true;
                 break;
             default:
                 throw Error(command, $"cannot run {command.GetType().Name}");
@@ -165,14 +165,21 @@ public sealed class ScriptRunner
             return position;
         }
 
-        var camera = runtime.MainCamera ?? throw Error(command, "world coordinates need a camera in the scene, and there is none");
-        var screen = camera.WorldToScreenPoint(new Vector3(position, 0f));
+        var screen = MainCamera(command, runtime).WorldToScreenPoint(new Vector3(position, 0f));
         return new Vector2(screen.X, screen.Y);
     }
+
+    private Camera MainCamera(ScriptCommand command, Runtime runtime) =>
+        runtime.MainCamera ?? throw Error(command, "world coordinates need a camera in the scene, and there is none");
 
     /// <summary>A relative path inside the script's folder; anything else is refused.</summary>
     private string OutputPath(ScriptCommand command, string path)
     {
+        if (path.Any(char.IsControl))
+        {
+            throw Error(command, $"'{path}' holds a control character");
+        }
+
         if (Path.IsPathRooted(path))
         {
             throw Error(command, $"'{path}' must be relative to the script's folder");
@@ -188,5 +195,5 @@ public sealed class ScriptRunner
         return full;
     }
 
-    private ScriptException Error(ScriptCommand command, string message) => new($"{fileName}:{command.Line}: {message}");
+    private ScriptException Error(ScriptCommand command, string message) => new(Printable.Escape($"{fileName}:{command.Line}: {message}"));
 }
