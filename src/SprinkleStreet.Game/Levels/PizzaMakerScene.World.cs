@@ -17,7 +17,7 @@ namespace SprinkleStreet.Game.Levels;
 /// topping cart's bowls, a cup stack and a cookie jar; and the saver that remembers the shop.
 /// Built last, after the rest of the shop, so it can list everything the shop holds.
 /// </summary>
-public static class PizzaShopWorld
+public static partial class PizzaMakerScene
 {
     private const float FloorLine = -2.3f;
     private const int BodyOrder = 3;
@@ -33,10 +33,9 @@ public static class PizzaShopWorld
 
     private const int PiecesPerBowl = 4;
 
-    public static void Build(LevelKit kit, Transform room)
+    private static void WorldObjects(LevelKit kit, Shop shop)
     {
-        ArgumentNullException.ThrowIfNull(kit);
-        ArgumentNullException.ThrowIfNull(room);
+        var room = shop.Room;
         var assets = kit.Assets;
         var tap = assets.Clip("Tap");
         var soft = assets.Clip("PlaceSoft");
@@ -59,7 +58,7 @@ public static class PizzaShopWorld
             item.arrayOfAreasToCollideWith = item.arrayOfAreasToCollideWith.Length == 0 ? everywhere : [.. item.arrayOfAreasToCollideWith, .. storage];
         }
 
-        DoughBox(kit, room, everywhere, tap, soft);
+        DoughBox(kit, room, shop.TableArea, everywhere, tap, soft);
         ToppingCart(kit, room, everywhere, tap, soft);
         CupStack(kit, room, everywhere, tap, assets.Clip("PlacePlate"));
         CookieJar(kit, room, everywhere, tap, soft);
@@ -224,15 +223,14 @@ public static class PizzaShopWorld
         changer.tappingSound = kit.Assets.Clip("Pop");
     }
 
-    private static void DoughBox(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
+    private static void DoughBox(LevelKit kit, Transform room, PlacingObjectData table, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
         var box = Tappable(kit, "DoughBox", "DoughBox", room, -1.45f, -1.51f, DecorOrder, new Vector2(1.3f, 0.7f), new Vector2(0f, 0.35f));
         var stock = kit.Empty("DoughStock", box.Transform, 0f, 0.3f);
-        var table = kit.Scene.Find("TablePizzaPlacingArea")?.GetComponent<PlacingObjectData>();
         var generator = box.AddComponent<ObjectGenerator>();
         generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 3).Select(i => kit.Item($"FreshDough{i}", "Dough", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
         generator.isObjectToHideAutoAtStart = true;
-        generator.instantiationPoint = table is { arrayOfPoints.Length: > 1 } ? table.arrayOfPoints[1] : kit.Empty("DoughOut", room, 1.1f, 0.6f).Transform;
+        generator.instantiationPoint = table.arrayOfPoints[1]; // the dough comes out onto the table's second place
         generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
