@@ -73,7 +73,7 @@ public static partial class PizzaMakerScene
         (string Name, string Sprite)[][] stock =
         [
             [("FridgeMilk", "MilkBottle"), ("FridgeJuice", "JuiceBox")],
-            [("FridgeYogurt", "Yogurt"), ("FridgeCheese", "Cheese")],
+            [("FridgeYogurt", "Yogurt"), ("FridgeMilk2", "MilkBottle")],
             [("FridgeJuice2", "JuiceBox"), ("FridgeYogurt2", "Yogurt")],
         ];
         for (var s = 0; s < shelves.Length; s++)
@@ -261,7 +261,7 @@ public static partial class PizzaMakerScene
 
     private static void CupStack(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
-        var stack = Tappable(kit, "CupStack", "CupStack", room, 6.75f, 0.88f, DecorOrder, new Vector2(0.6f, 1.0f), new Vector2(0f, 0.5f));
+        var stack = Tappable(kit, "CupStack", "CupStack", room, FridgeX - 0.75f, FloorLine + 3.86f, DecorOrder, new Vector2(0.6f, 1.0f), new Vector2(0f, 0.5f));
         var stock = kit.Empty("CupStock", stack.Transform, 0f, 0.2f);
         var generator = stack.AddComponent<ObjectGenerator>();
         generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 3).Select(i => kit.Item($"PaperCup{i}", "PaperCup", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
