@@ -169,7 +169,7 @@ public sealed class StateSaverAndLoader : Behaviour
     }
 
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
-    private bool Restore(MyLevelData data, out string stoppedAt)
+    internal bool Restore(MyLevelData data, out string stoppedAt)
     {
         foreach (var link in data.arrayOfStructure)
         {
