@@ -7,8 +7,9 @@ namespace SprinkleStreet.Game.World;
 /// <summary>
 /// The scene save file: one MS-NRBF stream whose root is a <see cref="MyLevelData"/> class record,
 /// named and laid out as .NET's binary formatter writes these two classes in the global namespace.
-/// Reading checks the classes' names, members and values, whatever ids and record kinds the
-/// writer chose, and turns anything else into a reason, never an exception.
+/// Reading checks the classes' names, members and values, whatever ids, metadata records, string
+/// sharing and record order the writer chose (in the formatter's default form, with member types),
+/// and turns anything else into a reason, never an exception.
 /// </summary>
 public static class MyLevelDataFormat
 {

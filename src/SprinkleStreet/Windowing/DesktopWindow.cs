@@ -6,6 +6,7 @@ using SprinkleStreet.Art;
 using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
@@ -22,6 +23,9 @@ public static class DesktopWindow
     public const string IconSprite = "AppIcon";
     private const int IconSize = 256;
     private const float LongestFrame = 0.1f;
+
+    /// <summary>The largest window opened before the screen's size is known (4K); a larger screen gets the asked size after.</summary>
+    private static readonly WindowSize LargestFirstWindow = new(3840, 2160);
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -38,12 +42,15 @@ public static class DesktopWindow
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        var first = options.Window.Within(LargestFirstWindow);
+        Raylib.InitWindow(first.Width, first.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
             return Launcher.Failure;
         }
+
+        FitToScreen(options.Window, first, logger);
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
@@ -75,13 +82,13 @@ public static class DesktopWindow
             while (true)
             {
                 var closing = Raylib.WindowShouldClose();
-                HandleWindowKeys(overlay);
                 var frameStart = clock.Elapsed;
                 if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
                 {
                     var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
                     session.Step(dt);
                     audio?.Pump();
+                    HandleWindowKeys(overlay, runtime.Input);
                 }
                 else
                 {
@@ -112,7 +119,10 @@ public static class DesktopWindow
 
                 foreach (var shot in shots)
                 {
-                    Screenshot.Write(shot, logger);
+                    if (!Screenshot.Write(shot, logger))
+                    {
+                        session.OutputFailed();
+                    }
                 }
 
                 shots.Clear();
@@ -150,18 +160,32 @@ public static class DesktopWindow
         return letterbox.Scale * runtime.ScreenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
     }
 
-    private static void HandleWindowKeys(StatsOverlay overlay)
+    /// <summary>A window larger than its screen shrinks to it: more pixels than the screen shows only cost memory.</summary>
+    private static void FitToScreen(WindowSize asked, WindowSize opened, ILogger logger)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = asked.Within(new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (fitted != opened)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (fitted != asked)
+        {
+            logger.LogWarning("The window {Asked} is larger than the screen; it opens at {Fitted}.", asked, fitted);
+        }
+    }
+
+    /// <summary>F3 and F11 come through the game's input, so a script's keys work as the keyboard's do.</summary>
+    private static void HandleWindowKeys(StatsOverlay overlay, InputState input)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.GetKeyDown(Key.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Visible = !overlay.Visible;
-        }
+        overlay.Follow(input);
     }
 
     private static unsafe void SetIcon(SpriteTextures textures)

@@ -281,6 +281,11 @@ public class MyLevelDataFormatTests
             },
             { "unknown record kind", Patch(valid, Hex("0F 03000000"), Hex("FE 03000000")) },
             { "dangling member reference", Patch(valid, Hex("09 03000000"), Hex("09 7F000000")) },
+            {
+                // The repeated "Default" (string id 15) refers to the float array of id 3 instead.
+                "a layer name that refers to an array",
+                Patch(Encode(WithRepeatedLayerNames()), Hex("09 0F000000"), Hex("09 03000000"))
+            },
         };
     }
 
@@ -300,10 +305,17 @@ public class MyLevelDataFormatTests
         Assert.DoesNotContain('\n', reason);
     }
 
-    [Fact]
-    public void A_file_cut_short_at_any_length_is_rejected()
+    /// <summary>Valid saves as this writer and as the binary formatter lay them out, for the damage tests.</summary>
+    public static TheoryData<string> ValidLayouts() => ["this writer", "binary formatter"];
+
+    private static byte[] ValidSave(string layout) =>
+        layout == "this writer" ? Encode(Full()) : new SaveLayout().Write(WithRepeatedLayerNames());
+
+    [Theory]
+    [MemberData(nameof(ValidLayouts))]
+    public void A_file_cut_short_at_any_length_is_rejected(string layout)
     {
-        var valid = Encode(Full());
+        var valid = ValidSave(layout);
 
         for (var length = 0; length < valid.Length; length++)
         {
@@ -312,10 +324,11 @@ public class MyLevelDataFormatTests
         }
     }
 
-    [Fact]
-    public void Flipped_bits_anywhere_never_throw_and_structural_damage_is_rejected()
+    [Theory]
+    [MemberData(nameof(ValidLayouts))]
+    public void Flipped_bits_anywhere_never_throw_and_structural_damage_is_rejected(string layout)
     {
-        var valid = Encode(Full());
+        var valid = ValidSave(layout);
         var rejected = 0;
         var tried = 0;
 
