@@ -316,7 +316,7 @@ public sealed class ItemRulesTests
     }
 
     [Theory]
-    [InlineData(3f, false, "rest")] // found below: the item's own clip plays no part
+    [InlineData(3f, false, "rest")] // found below: the item's own clip is not used
     [InlineData(0.5f, true, "lift")] // the area's clip wins over the item's and plays on the item
     public void A_placement_that_snaps_plays_the_areas_clip_on_the_item_and_ends_with_the_placed_event(float letGoY, bool areaClip, string itemState)
     {
