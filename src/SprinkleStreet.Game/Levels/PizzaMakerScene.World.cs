@@ -225,7 +225,7 @@ public static partial class PizzaMakerScene
 
     private static void DoughBox(LevelKit kit, Transform room, PlacingObjectData table, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
-        var box = Tappable(kit, "DoughBox", "DoughBox", room, -1.45f, -1.51f, DecorOrder, new Vector2(1.3f, 0.7f), new Vector2(0f, 0.35f));
+        var box = Tappable(kit, "DoughBox", "DoughBox", room, 1.45f, -1.56f, DecorOrder, new Vector2(1.3f, 0.7f), new Vector2(0f, 0.35f));
         var stock = kit.Empty("DoughStock", box.Transform, 0f, 0.3f);
         var generator = box.AddComponent<ObjectGenerator>();
         generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 3).Select(i => kit.Item($"FreshDough{i}", "Dough", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];

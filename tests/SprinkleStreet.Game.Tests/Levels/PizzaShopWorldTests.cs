@@ -135,7 +135,7 @@ public sealed class PizzaShopWorldTests
     {
         var game = Shop();
         var output = game.Area("TablePizzaPlacingArea").arrayOfPoints[1];
-        var box = new Vector2(-1.45f, -1.2f);
+        var box = new Vector2(1.45f, -1.25f);
 
         var handedOut = new List<(string?, int)>();
         for (var i = 0; i < 4; i++)
@@ -199,7 +199,7 @@ public sealed class PizzaShopWorldTests
         game.DragItemTo("Tomato", new Vector2(-1.2f, -3.4f));       // from the table onto the floor
         game.DragItemTo("Mug", new Vector2(10.6f, 0.95f));          // from the shelf onto the counter
         Tap(game, new Vector2(-3.75f, 2.4f));                       // lamp on
-        Tap(game, new Vector2(-1.45f, -1.2f), settle: 0.6f);        // a dough onto the table
+        Tap(game, new Vector2(1.45f, -1.25f), settle: 0.6f);        // a dough onto the table
         game.LookAt(17f);
         Tap(game, new Vector2(19.5f, 0.5f));                        // the telephone rings
         game.LookAt(3.5f);
