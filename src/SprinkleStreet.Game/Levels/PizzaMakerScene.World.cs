@@ -69,23 +69,13 @@ public static partial class PizzaMakerScene
     {
         var body = kit.Picture("Fridge", "FridgeBody", room, FridgeX, FloorLine, BodyOrder);
         kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, 0.15f);
-        var shelves = new Collider2D[3];
-        (string Name, string Sprite)[][] stock =
+        // Kept clear of the opened door's leaf at the hinge side.
+        var shelves = StockedShelves(kit, "FridgeShelf", body.Transform, body, x: 0.25f, firstY: 0.42f, step: 1.08f, width: 1.45f, tap, placed,
         [
             [("FridgeMilk", "MilkBottle"), ("FridgeJuice", "JuiceBox")],
             [("FridgeYogurt", "Yogurt"), ("FridgeMilk2", "MilkBottle")],
             [("FridgeJuice2", "JuiceBox"), ("FridgeYogurt2", "Yogurt")],
-        ];
-        for (var s = 0; s < shelves.Length; s++)
-        {
-            // Kept clear of the opened door's leaf at the hinge side.
-            var area = kit.Area($"FridgeShelf{s}", body.Transform, 0.25f, 0.42f + (s * 1.08f), 1.45f, 0.95f, 2, body, placed);
-            shelves[s] = area.SceneObject.GetComponent<Collider2D>()!;
-            for (var p = 0; p < 2; p++)
-            {
-                kit.ItemOnPoint(stock[s][p].Name, stock[s][p].Sprite, area, p, [], tap, placed);
-            }
-        }
+        ]);
 
         // The door turns about its hinge on the left edge; its box is the tap area.
         var door = kit.Picture("FridgeDoor", "FridgeDoor", room, FridgeX - 1.1f, FloorLine, DoorOrder);
@@ -104,21 +94,11 @@ public static partial class PizzaMakerScene
     {
         var cupboard = kit.Empty("Cupboard", room, CupboardX, FloorLine);
         var open = kit.Picture("CupboardOpen", "CupboardOpen", cupboard.Transform, 0f, 0f, BodyOrder);
-        var shelves = new Collider2D[2];
-        (string Name, string Sprite)[][] stock =
+        var shelves = StockedShelves(kit, "CupboardShelf", cupboard.Transform, open, x: 0f, firstY: 0.32f, step: 1.1f, width: 1.7f, tap, placed,
         [
             [("CupboardSoda", "SodaCan"), ("CupboardSoda2", "SodaCan")],
             [("CupboardCereal", "CerealBox"), ("CupboardTea", "TeaBox")],
-        ];
-        for (var s = 0; s < shelves.Length; s++)
-        {
-            var area = kit.Area($"CupboardShelf{s}", cupboard.Transform, 0f, 0.32f + (s * 1.1f), 1.7f, 0.9f, 2, open, placed);
-            shelves[s] = area.SceneObject.GetComponent<Collider2D>()!;
-            for (var p = 0; p < 2; p++)
-            {
-                kit.ItemOnPoint(stock[s][p].Name, stock[s][p].Sprite, area, p, [], tap, placed);
-            }
-        }
+        ]);
 
         kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, 0.15f);
         var closed = kit.Picture("CupboardClosed", "CupboardClosed", cupboard.Transform, 0f, 0f, BodyOrder);
@@ -132,6 +112,27 @@ public static partial class PizzaMakerScene
         locker.isToHideAlsoWhenClosed = true; // behind solid doors: what is inside is gone while shut
         locker.openingSound = kit.Assets.Clip("CupboardOpen");
         locker.closingSound = kit.Assets.Clip("CupboardClose");
+        return shelves;
+    }
+
+    /// <summary>
+    /// Shelves one above the other inside a piece of furniture (under <paramref name="parent"/>,
+    /// sorted above <paramref name="furniture"/>), each with a place for each thing of its row.
+    /// </summary>
+    private static Collider2D[] StockedShelves(
+        LevelKit kit, string name, Transform parent, SpriteRenderer furniture, float x, float firstY, float step, float width, AudioClip tap, AudioClip placed, (string Name, string Sprite)[][] rows)
+    {
+        var shelves = new Collider2D[rows.Length];
+        for (var s = 0; s < rows.Length; s++)
+        {
+            var area = kit.Area($"{name}{s}", parent, x, firstY + (s * step), width, 0.9f, rows[s].Length, furniture, placed);
+            shelves[s] = area.SceneObject.GetComponent<Collider2D>()!;
+            for (var p = 0; p < rows[s].Length; p++)
+            {
+                kit.ItemOnPoint(rows[s][p].Name, rows[s][p].Sprite, area, p, [], tap, placed);
+            }
+        }
+
         return shelves;
     }
 

@@ -20,11 +20,6 @@ public sealed class GeneratorTests
     private static GameHost Dispenser(int listed, bool infinite, int spares = 0, bool pickWhenClick = false, RecordingAudioDevice? device = null) =>
         Fixture.Room((kit, room) =>
         {
-            if (device is not null)
-            {
-                kit.Scene.Runtime.Audio.Device = device;
-            }
-
             var table = kit.Area("Table", room, 0f, 0f, 2f, 1f, 1, null);
             var accepts = new[] { table.SceneObject.GetComponent<Collider2D>()! };
             var box = kit.Picture("Box", "Crate", room, -4f, 0f, 20).SceneObject;
@@ -45,7 +40,7 @@ public sealed class GeneratorTests
             generator.isObjectPickWhenClick = pickWhenClick;
             generator.instantiationPoint = table.arrayOfPoints[0];
             generator.tappingSound = kit.Assets.Clip("Pop");
-        });
+        }, device: device);
 
     private static ObjectGenerator Generator(GameHost game) => game.Find("Box").GetComponent<ObjectGenerator>()!;
 

@@ -19,11 +19,6 @@ public sealed class LockerTests
     {
         return Fixture.Room((kit, room) =>
         {
-            if (device is not null)
-            {
-                kit.Scene.Runtime.Audio.Device = device; // hears the scene start too
-            }
-
             var shelf = kit.Area("FridgeShelf", room, 0f, 0f, 1.8f, 0.8f, 2, null);
             var accepts = new[] { shelf.SceneObject.GetComponent<Collider2D>()! };
             kit.ItemOnPoint("Milk", "Box", shelf, 0, accepts, null);
@@ -43,7 +38,7 @@ public sealed class LockerTests
                 var stand = kit.Empty("CharStandIn", room, 0f, 0f).AddComponent<BoxCollider2D>();
                 stand.Size = new Vector2(1f, 2f);
             }
-        }, wallWidthUnits: 20f);
+        }, device: device);
     }
 
     private static bool Unlocked(GameHost game) =>

@@ -27,11 +27,6 @@ public sealed class SceneStateTests
     /// </summary>
     private static GameHost Shop(RecordingAudioDevice? device = null) => Fixture.Room((kit, room) =>
     {
-        if (device is not null)
-        {
-            kit.Scene.Runtime.Audio.Device = device;
-        }
-
         var shelf = kit.Area("Shelf", room, 0f, 0f, 3f, 1f, 3, null);
         var fridgeShelf = kit.Area("FridgeShelf", room, -6f, 0f, 1.5f, 1f, 1, null);
         Collider2D[] accepts = [shelf.SceneObject.GetComponent<Collider2D>()!, fridgeShelf.SceneObject.GetComponent<Collider2D>()!];
@@ -50,18 +45,18 @@ public sealed class SceneStateTests
         fridge.rotationAngleY = 60f;
         fridge.arrayOfAreaUnderConsidration = [accepts[1]];
 
-        var lamp = Tappable(kit, room, "Lamp", 6f).AddComponent<SwitcherObject>();
+        var lamp = Fixture.Tappable(kit, room, "Lamp", 6f).AddComponent<SwitcherObject>();
         var light = kit.Empty("Light", room, 6f, 2f);
         light.SetActive(false);
         lamp.arrayOfToTurnOn = [light];
         lamp.tappingSound = kit.Assets.Clip("Switch");
 
-        var sign = Tappable(kit, room, "Sign", 8f).AddComponent<StateChangerObject>();
+        var sign = Fixture.Tappable(kit, room, "Sign", 8f).AddComponent<StateChangerObject>();
         sign.isSpriteBased = true;
         sign.arrayOfSpritesToChangeWith = [new Sprite("Sun", 100, 100), new Sprite("Moon", 100, 100), new Sprite("Star", 100, 100)];
         sign.tappingSound = kit.Assets.Clip("Tap");
 
-        var box = Tappable(kit, room, "Box", -3.5f);
+        var box = Fixture.Tappable(kit, room, "Box", -3.5f);
         var stock = kit.Empty("Stock", room, -8f, 4f);
         var generator = box.AddComponent<ObjectGenerator>();
         generator.arrayOfObjectsHolding = [kit.Item("Dough0", "Dough", stock.Transform, 0f, 0f, accepts, null).SceneObject, kit.Item("Dough1", "Dough", stock.Transform, 0f, 0f, accepts, null).SceneObject];
@@ -76,16 +71,7 @@ public sealed class SceneStateTests
         saver.arrayOfStateChangerObjects = [sign];
         saver.arrayOfAllObjects = [room, shelf.arrayOfPoints[0], shelf.arrayOfPoints[1], shelf.arrayOfPoints[2], fridgeShelf.arrayOfPoints[0], stock.Transform, cup.Transform, milk.Transform, jar.Transform, ball.Transform, .. doughs.Select(d => d.Transform)];
         saver.arrayOfInteractableForInitStoringOrder = [jar.Transform];
-    });
-
-    private static SceneObject Tappable(LevelKit kit, Transform room, string name, float x)
-    {
-        var picture = kit.Picture(name, "Panel", room, x, 0f, 20);
-        var box = picture.SceneObject.AddComponent<BoxCollider2D>();
-        box.Size = Vector2.One;
-        box.Offset = new Vector2(0f, 0.5f);
-        return picture.SceneObject;
-    }
+    }, device: device);
 
     private static StateSaverAndLoader Saver(GameHost game) => game.Find("Saver").GetComponent<StateSaverAndLoader>()!;
 

@@ -17,35 +17,14 @@ namespace SprinkleStreet.Game.Tests.World;
 /// <summary>Switches that turn things on and off, and changers that step through states.</summary>
 public sealed class SwitchAndChangerTests
 {
-    // A 1 × 1 tappable picture standing on (x, 0), so a tap at (x, 0.5) lands on it.
-    private static SceneObject Tappable(LevelKit kit, Transform room, string name, float x)
-    {
-        var picture = kit.Picture(name, "Box", room, x, 0f, 20);
-        var box = picture.SceneObject.AddComponent<BoxCollider2D>();
-        box.Size = Vector2.One;
-        box.Offset = new Vector2(0f, 0.5f);
-        return picture.SceneObject;
-    }
-
-    private static GameHost Room(Action<LevelKit, Transform> furnish, RecordingAudioDevice? device = null) =>
-        Fixture.Room((kit, room) =>
-        {
-            if (device is not null)
-            {
-                kit.Scene.Runtime.Audio.Device = device;
-            }
-
-            furnish(kit, room);
-        });
-
     [Theory]
     [InlineData(false, new[] { true, false, true })]
     [InlineData(true, new[] { false, true, false })]
     public void A_lamp_switch_shows_and_hides_its_light_and_holds_the_camera_while_pressed(bool alreadyOn, bool[] lightAfterTaps)
     {
-        var game = Room((kit, room) =>
+        var game = Fixture.Room((kit, room) =>
         {
-            var lamp = Tappable(kit, room, "Lamp", 0f).AddComponent<SwitcherObject>();
+            var lamp = Fixture.Tappable(kit, room, "Lamp", 0f).AddComponent<SwitcherObject>();
             var light = kit.Empty("Light", room, 0f, 2f);
             light.SetActive(alreadyOn);
             lamp.arrayOfToTurnOn = [light];
@@ -70,7 +49,7 @@ public sealed class SwitchAndChangerTests
     public void A_lamp_switch_does_not_start_its_click_again_while_the_last_one_sounds(bool voicesLast, int clicks)
     {
         var device = new RecordingAudioDevice { VoicesLast = voicesLast };
-        var game = Room((kit, room) => Tappable(kit, room, "Lamp", 0f).AddComponent<SwitcherObject>().tappingSound = kit.Assets.Clip("Switch"), device);
+        var game = Fixture.Room((kit, room) => Fixture.Tappable(kit, room, "Lamp", 0f).AddComponent<SwitcherObject>().tappingSound = kit.Assets.Clip("Switch"), device: device);
 
         game.Host.TapWorld(0f, 0.5f);
         game.Host.TapWorld(0f, 0.5f);
@@ -78,9 +57,9 @@ public sealed class SwitchAndChangerTests
         Assert.Equal(clicks, device.Started.Count(name => name == "Switch"));
     }
 
-    private static GameHost Sparkler(bool loops, RecordingAudioDevice? device = null) => Room((kit, room) =>
+    private static GameHost Sparkler(bool loops, RecordingAudioDevice? device = null) => Fixture.Room((kit, room) =>
     {
-        var obj = Tappable(kit, room, "Sparkler", 0f);
+        var obj = Fixture.Tappable(kit, room, "Sparkler", 0f);
         var sparkler = obj.AddComponent<SwitcherObject>();
         sparkler.isParticleSystemBased = true;
         sparkler.isParticleLoopBased = loops;
@@ -90,7 +69,7 @@ public sealed class SwitchAndChangerTests
         effect.Loop = loops;
         effect.Duration = 0.5f;
         sparkler.arrayOfParticleSystems = [effect];
-    }, device);
+    }, device: device);
 
     [Fact]
     public void A_looping_sparkler_starts_its_sparks_and_sound_on_one_tap_and_stops_both_on_the_next()
@@ -136,9 +115,9 @@ public sealed class SwitchAndChangerTests
         Assert.Null(source.Clip);
     }
 
-    private static GameHost PictureSign(params Sprite[] pictures) => Room((kit, room) =>
+    private static GameHost PictureSign(params Sprite[] pictures) => Fixture.Room((kit, room) =>
     {
-        var sign = Tappable(kit, room, "Sign", 0f).AddComponent<StateChangerObject>();
+        var sign = Fixture.Tappable(kit, room, "Sign", 0f).AddComponent<StateChangerObject>();
         sign.isSpriteBased = true;
         sign.arrayOfSpritesToChangeWith = pictures;
         sign.tappingSound = kit.Assets.Clip("Tap");
@@ -162,9 +141,9 @@ public sealed class SwitchAndChangerTests
     }
 
     // The changer comes before the switch on the telephone, so each press steps the changer first.
-    private static GameHost Telephone(RecordingAudioDevice? device = null, bool characterInFront = false) => Room((kit, room) =>
+    private static GameHost Telephone(RecordingAudioDevice? device = null, bool characterInFront = false) => Fixture.Room((kit, room) =>
     {
-        var obj = Tappable(kit, room, "Telephone", 0f);
+        var obj = Fixture.Tappable(kit, room, "Telephone", 0f);
         var ring = kit.Assets.Clip("PhoneRing");
         obj.AddComponent<AudioSource>();
         var animator = obj.AddComponent<Animator>();
@@ -182,7 +161,7 @@ public sealed class SwitchAndChangerTests
             var stand = kit.Empty("CharStandIn", room, 0f, 0f).AddComponent<BoxCollider2D>();
             stand.Size = new Vector2(1f, 2f);
         }
-    }, device);
+    }, device: device);
 
     [Fact]
     public void The_telephone_rings_and_lifts_its_handset_in_turns_and_its_ring_waves_show_only_while_it_rings()
