@@ -111,6 +111,14 @@ public sealed class StateSaverAndLoader : Behaviour
             locker.LockObjects();
         }
 
+        // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
+        // home instead, as a thing let go where nothing holds it does.
+        if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
+        {
+            ItemMover.selectedItem = null;
+            held.ResetMe();
+        }
+
         for (var k = 0; k < arrayOfAllObjects.Count; k++)
         {
             var parent = arrayOfAllObjects[k].Parent;

@@ -171,6 +171,25 @@ public sealed class SceneStateTests
     }
 
     [Fact]
+    public void A_thing_held_in_the_finger_when_the_scene_is_left_is_saved_at_home_not_hanging_in_the_air()
+    {
+        var game = Shop();
+        var home = game.WorldPosition("Jar");
+        var grip = game.GripPoint("Jar");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(3f, 2.5f);
+        Assert.Equal("Jar", ItemMover.selectedItem?.Name);
+
+        Saver(game).SaveTheState();
+        Revisit(game);
+        game.Host.Wait(1.1f);
+
+        Assert.Equal(home, game.WorldPosition("Jar"));
+        Assert.Equal("Room", ParentName(game, "Jar"));
+        Assert.Equal("Default", game.Find("Jar").GetComponent<SpriteRenderer>()!.SortingLayerName);
+    }
+
+    [Fact]
     public void An_object_whose_parent_is_not_listed_comes_back_at_the_root_where_it_stood()
     {
         var game = Shop();
