@@ -44,6 +44,30 @@ public sealed class LevelRulesTests
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
+    public void Every_thing_has_a_pick_box_a_finger_can_hit_standing_where_its_picture_stands(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var item in game.Scene.FindComponents<Interactable>())
+        {
+            var box = item.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+            if (box.Size.X < LevelKit.FingerSize - 1e-4f || box.Size.Y < LevelKit.FingerSize - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box.Size} is smaller than a finger");
+            }
+
+            if (Math.Abs(box.Min.Y - picture.Min.Y) > 1e-4f || box.Min.X > picture.Min.X + 1e-4f || box.Max.X < picture.Max.X - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box} does not stand with its picture {picture}");
+            }
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
     public void No_catch_box_covers_another_areas_points(string scene)
     {
         var game = GameHost.Start(scene);
