@@ -59,6 +59,7 @@ public static partial class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var shop = FloorPlan(kit);
         Stock(kit, shop);
+        WorldObjects(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)

@@ -25,7 +25,9 @@ public sealed class LevelRulesTests
     {
         var game = GameHost.Start(scene);
         var hidden = new List<string>();
-        foreach (var item in game.Scene.FindComponents<Interactable>())
+
+        // What is locked away (in a closed fridge or cupboard) is not draggable until it opens.
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
         {
             try
             {
@@ -168,7 +170,7 @@ public sealed class LevelRulesTests
         var game = GameHost.Start(scene);
         game.Host.Wait(1.5f); // the scene's opening
         var moved = new List<string>();
-        foreach (var item in game.Scene.FindComponents<Interactable>())
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
         {
             game.LookAt(Math.Clamp(item.Transform.Position.X, -17.78f, 17.78f));
             var (parent, position, scale) = (item.Transform.Parent, item.Transform.Position, item.Transform.LocalScale);
