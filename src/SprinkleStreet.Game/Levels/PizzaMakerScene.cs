@@ -60,6 +60,7 @@ public static partial class PizzaMakerScene
         var shop = FloorPlan(kit);
         Stock(kit, shop);
         WorldObjects(kit, shop);
+        Ambience(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)
