@@ -4,7 +4,10 @@ using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels;
 
-/// <summary>The shop living a little: the oven's fire flickers and steam drifts from the hot cups.</summary>
+/// <summary>
+/// The shop living a little: the oven's fire flickers, steam drifts from the hot cups and the basil
+/// sways.
+/// </summary>
 public static partial class PizzaMakerScene
 {
     // The oven's mouth, from its pivot (the sprite's own measures): 2.08 wide, 2.68 to 4.40 up.
@@ -19,6 +22,8 @@ public static partial class PizzaMakerScene
         glow.Transform.LocalScale = new System.Numerics.Vector3(OvenMouthWidth * 1.2f / dot.X, 1.9f / dot.Y, 1f);
         glow.Color = new Color(1f, 0.62f, 0.2f, 0.3f);
         glow.SceneObject.AddComponent<Flicker>();
+
+        kit.Scene.Find("Basil")!.AddComponent<Items.Sway>();
 
         foreach (var cup in new[] { "Cup", "Mug" })
         {

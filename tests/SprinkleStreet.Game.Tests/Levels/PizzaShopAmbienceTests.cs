@@ -44,4 +44,24 @@ public sealed class PizzaShopAmbienceTests
         Assert.Equal(picture.SortingOrder, item.GetHighestSortingOrderTapping());
         Assert.Equal(picture.SortingOrder, item.GetLowesetSortingOrder());
     }
+
+    [Fact]
+    public void The_basil_sways_about_its_foot_while_it_stands_still_on_its_shelf_point()
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var basil = game.Item("Basil");
+        var picture = basil.SceneObject.GetComponent<SpriteRenderer>()!;
+        var (position, bounds) = (basil.Transform.Position, picture.Bounds);
+        var leans = new List<float>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Host.Step();
+            leans.Add(picture.Look.M21); // the top's sideways lean per unit of height
+            Assert.Equal(0f, picture.Look.M31); // the foot stays put
+            Assert.Equal(position, basil.Transform.Position);
+            Assert.Equal(bounds, picture.Bounds);
+        }
+
+        Assert.True(leans.Min() < -0.01f && leans.Max() > 0.01f, "it leans both ways");
+    }
 }
