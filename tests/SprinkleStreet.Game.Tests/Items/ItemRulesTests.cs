@@ -438,7 +438,7 @@ public sealed class ItemRulesTests
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
         Assert.True(ItemMover.stop);
 
-        game.Host.Load("Fixture"); // the finger is still down on the old scene's cup
+        game.Host.Load(HeadlessGame.FixtureScene); // the finger is still down on the old scene's cup
         game.Host.Release();
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
 
