@@ -57,11 +57,7 @@ internal sealed class GameHost
     public PlacingObjectData Area(string name) => Host.Find(name).GetComponent<PlacingObjectData>()
         ?? throw new InvalidOperationException($"'{name}' is not a placing area.");
 
-    public Vector2 WorldPosition(string name)
-    {
-        var p = Host.Find(name).Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 WorldPosition(string name) => Host.Find(name).Transform.Position.AsVector2();
 
     /// <summary>Drags from one world point to another over a short time and waits until the drop has settled.</summary>
     public void DragAndSettle(Vector2 from, Vector2 to, float seconds = 0.3f)
@@ -76,8 +72,18 @@ internal sealed class GameHost
     /// </summary>
     public void DragItemTo(string name, Vector2 to)
     {
+        CarryItem(name, to, seconds: 0.3f);
+        Host.Wait(1.2f);
+    }
+
+    /// <summary>
+    /// Takes an item at its <see cref="GripPoint"/>, carries it so that its pivot ends at
+    /// <paramref name="to"/> and lets go; returns on the frame the finger lifts, before the drop.
+    /// </summary>
+    public void CarryItem(string name, Vector2 to, float seconds = 0.1f)
+    {
         var grip = GripPoint(name);
-        DragAndSettle(grip, to + (grip - WorldPosition(name)));
+        Host.DragWorld(grip, to + (grip - WorldPosition(name)), seconds);
     }
 
     /// <summary>
