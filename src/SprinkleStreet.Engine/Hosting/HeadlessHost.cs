@@ -143,11 +143,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>A world point (z = 0 plane) in screen pixels through the main camera.</summary>
-    public Vector2 WorldToScreen(Vector2 world)
-    {
-        var s = MainCamera().WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 WorldToScreen(Vector2 world) => MainCamera().View.WorldToScreen(world);
 
     private Rendering.Camera MainCamera() => Runtime.MainCamera
         ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no enabled camera to convert world points.");
