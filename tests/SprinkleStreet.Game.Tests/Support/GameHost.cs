@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 
@@ -116,14 +117,11 @@ internal sealed class GameHost
     public void PanScreen(float fromX, float toX)
     {
         var y = Runtime.ScreenHeight * 0.08f; // high on the wall, above every shelf item
-        Host.Press(new Vector2(fromX, y));
-        const int steps = 10;
-        for (var i = 1; i <= steps; i++)
+        foreach (var _ in new PointerDrag(new Vector2(fromX, y), new Vector2(toX, y), moves: 10).Play(Host.Input))
         {
-            Host.Move(new Vector2(fromX + ((toX - fromX) * i / steps), y));
+            Host.Step();
         }
 
-        Host.Release();
         Host.Step(2);
     }
 
