@@ -1,3 +1,5 @@
+using SprinkleStreet.Engine.Core;
+
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>The game's scenes: their names, the one a run starts in, and how each is built.</summary>
@@ -11,12 +13,21 @@ public static class GameScenes
     /// <summary>Where a run starts when no scene is asked for.</summary>
     public const string First = PizzaMakerScene;
 
+    /// <summary>Each scene once, with its builder, in the order they are offered: a new scene is one row here.</summary>
+    private static readonly (string Name, Action<Scene, GameAssets> Build)[] Scenes =
+    [
+        (PizzaMakerScene, Levels.PizzaMakerScene.Build),
+        (Gallery, GalleryLevel.Build),
+    ];
+
     /// <summary>Every scene a run or a script may load, in the order they are offered.</summary>
-    public static IReadOnlyList<string> All { get; } = [PizzaMakerScene, Gallery];
+    public static IReadOnlyList<string> All { get; } = [.. Scenes.Select(scene => scene.Name)];
 
     internal static void Register(Engine.Scenes.SceneManager scenes, GameAssets assets)
     {
-        scenes.RegisterExtra(PizzaMakerScene, scene => Levels.PizzaMakerScene.Build(scene, assets));
-        scenes.RegisterExtra(Gallery, scene => GalleryLevel.Build(scene, assets));
+        foreach (var (name, build) in Scenes)
+        {
+            scenes.RegisterExtra(name, scene => build(scene, assets));
+        }
     }
 }
