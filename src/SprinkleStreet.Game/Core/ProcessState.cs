@@ -24,6 +24,7 @@ public static class ProcessState
         SoundManager.instance = null;
         GameManager.instance = null;
         EnableDisableItems.instance = null;
+        StateSaverAndLoader.instance = null;
         SplashController.instance = null;
         SplasAnimationController.instance = null;
         ParentalGate.instance = null;

@@ -28,6 +28,12 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     /// </summary>
     public const float TopDepth = 0.05f;
 
+    /// <summary>
+    /// The smallest side of a thing's pick box: 60 logical pixels of the 1,080 pixel high screen,
+    /// which shows 10 units, so a child's finger hits a salt shaker as surely as a pizza.
+    /// </summary>
+    public const float FingerSize = 60f / 108f;
+
     /// <summary>Loose items are drawn from this order up, in front of walls and furniture.</summary>
     public const int ItemOrder = 10;
 
@@ -147,10 +153,13 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         renderer.Sprite = Assets.Sprite(sprite);
         // Going home restores this order, so a loose item is authored in front of the furniture.
         renderer.SortingOrder = ItemOrder;
+        // The box is the picture's, grown to a finger's size where the picture is smaller; it
+        // grows upwards, so it never reaches below what the thing stands on.
         var rect = renderer.Sprite.LocalRect;
+        var size = Vector2.Max(rect.Size, new Vector2(FingerSize));
         var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = rect.Size;
-        box.Offset = rect.Center;
+        box.Size = size;
+        box.Offset = new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f));
         var item = obj.AddComponent<Interactable>();
         item.arrayOfAreasToCollideWith = accepts;
         item.tappingSound = tap;
@@ -221,6 +230,10 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         mover.interactableLayer = Scene.Runtime.TagsAndLayers.GetMask(Interactable.InteractableLayerName);
         mover.LeftSide = Empty("LeftSide", controller.Transform, leftX, 0f);
         mover.RightSide = Empty("RightSide", controller.Transform, rightX, 0f);
+
+        var looks = controller.AddComponent<ItemLooks>();
+        looks.shadowSprite = Assets.Sprite("Dot");
+        looks.sparkleSprite = Assets.Sprite("Sparkle");
 
         SoundRig(controller.Transform);
         return (dispatcher, mover, pan);

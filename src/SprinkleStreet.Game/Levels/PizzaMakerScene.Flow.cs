@@ -29,6 +29,12 @@ public static partial class PizzaMakerScene
         var settings = menus.Settings(canvas);
         var interactionLock = kit.Empty("InteractionLock", parent: null, x: 0f, y: 0f).AddComponent<EnableDisableItems>();
         interactionLock.dragObject.AddRange(scene.FindComponents<Interactable>(includeInactive: true).Select(item => item.SceneObject));
+        interactionLock.lockers.AddRange(scene.FindComponents<LockerObject>(includeInactive: true).Select(locker => locker.SceneObject));
+
+        // Whatever answers a tap on its own collider: switches, state changers, dispensers.
+        interactionLock.tapObject.AddRange(scene.AllObjects()
+            .Where(o => o.GetComponent<Engine.Physics.Collider2D>() is not null
+                && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null)));
         interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
         interactionLock.buttons.Add(door.nextButton.SceneObject);
 

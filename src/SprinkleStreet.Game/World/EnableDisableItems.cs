@@ -17,9 +17,7 @@ public sealed class EnableDisableItems : Behaviour
     public const string SelectionSceneName = "2. Selection Scene";
     public const string CameraButtonName = "CameraButton";
 
-    // The lockers and the character bar are reached by their component's name, so the lock works
-    // over whatever kinds a scene carries.
-    private const string LockerComponent = "LockerObject";
+    // The character bar is reached by its component's name: scenes without one are locked the same.
     private const string CharacterBarComponent = "CharacterBarController";
 
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
@@ -98,7 +96,7 @@ public sealed class EnableDisableItems : Behaviour
 
         for (var i = 0; i < lockers.Count; i++)
         {
-            if (ComponentNamed(lockers[i], LockerComponent) is { } locker)
+            if (lockers[i].GetComponent<LockerObject>() is { } locker)
             {
                 Record(!locker.Enabled, lockersObjectWhichAreDisabled, i);
                 locker.Enabled = false;
@@ -144,7 +142,7 @@ public sealed class EnableDisableItems : Behaviour
 
         for (var i = 0; i < lockers.Count; i++)
         {
-            if (!lockersObjectWhichAreDisabled.Contains(i) && ComponentNamed(lockers[i], LockerComponent) is { } locker)
+            if (!lockersObjectWhichAreDisabled.Contains(i) && lockers[i].GetComponent<LockerObject>() is { } locker)
             {
                 locker.Enabled = true;
             }

@@ -173,8 +173,7 @@ public sealed class ScriptRunner
             return position;
         }
 
-        var screen = MainCamera(command, runtime).WorldToScreenPoint(new Vector3(position, 0f));
-        return new Vector2(screen.X, screen.Y);
+        return MainCamera(command, runtime).View.WorldToScreen(position);
     }
 
     /// <summary>

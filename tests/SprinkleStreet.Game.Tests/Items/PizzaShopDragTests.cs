@@ -102,8 +102,7 @@ public sealed class PizzaShopDragTests
         game.LookAt(-12f);
 
         var basin = game.Area("ResetPlacingObject").arrayOfPoints[0].Position;
-        var grip = game.GripPoint("Whisk");
-        game.Host.DragWorld(grip, new Vector2(basin.X, basin.Y + 0.3f) + (grip - game.WorldPosition("Whisk")), 0.3f);
+        game.CarryItem("Whisk", new Vector2(basin.X, basin.Y + 0.3f), seconds: 0.3f);
         game.Host.Wait(0.05f + 0.15f);
         Assert.True(whisk.Transform.LocalScale.X < whisk.originalScale.X, "the whisk shrinks in the basin");
 

@@ -25,7 +25,9 @@ public sealed class LevelRulesTests
     {
         var game = GameHost.Start(scene);
         var hidden = new List<string>();
-        foreach (var item in game.Scene.FindComponents<Interactable>())
+
+        // What is locked away (in a closed fridge or cupboard) is not draggable until it opens.
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
         {
             try
             {
@@ -38,6 +40,30 @@ public sealed class LevelRulesTests
         }
 
         None(hidden);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Every_thing_has_a_pick_box_a_finger_can_hit_standing_where_its_picture_stands(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var item in game.Scene.FindComponents<Interactable>())
+        {
+            var box = item.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+            if (box.Size.X < LevelKit.FingerSize - 1e-4f || box.Size.Y < LevelKit.FingerSize - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box.Size} is smaller than a finger");
+            }
+
+            if (Math.Abs(box.Min.Y - picture.Min.Y) > 1e-4f || box.Min.X > picture.Min.X + 1e-4f || box.Max.X < picture.Max.X - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box} does not stand with its picture {picture}");
+            }
+        }
+
+        None(faults);
     }
 
     [Theory]
@@ -144,7 +170,7 @@ public sealed class LevelRulesTests
         var game = GameHost.Start(scene);
         game.Host.Wait(1.5f); // the scene's opening
         var moved = new List<string>();
-        foreach (var item in game.Scene.FindComponents<Interactable>())
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
         {
             game.LookAt(Math.Clamp(item.Transform.Position.X, -17.78f, 17.78f));
             var (parent, position, scale) = (item.Transform.Parent, item.Transform.Position, item.Transform.LocalScale);

@@ -87,9 +87,12 @@ public sealed class MenuFlowTests
 
         game.Host.Wait(1.3f);
         Assert.False(GameManager.Instance.Splash);
+        var save = Path.Combine(game.Runtime.Services.DataDirectoryPath, SceneNames.PizzaShop + ".dat");
+        Assert.False(File.Exists(save));
         game.Host.Key(Key.Escape);
 
         Assert.Equal(SceneNames.Entrance, Active);
+        Assert.True(File.Exists(save));
     }
 
     [Fact]

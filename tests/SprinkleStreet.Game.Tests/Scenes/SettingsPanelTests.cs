@@ -111,6 +111,27 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void InThePizzaShopThePanelLocksEveryThingAndLockerAndTapAndGivesThemBack()
+    {
+        Open(SceneNames.PizzaShop);
+        var interactionLock = game.Host.Find<EnableDisableItems>();
+        Assert.NotEmpty(interactionLock.lockers);
+        Assert.NotEmpty(interactionLock.tapObject);
+        Assert.Equal(game.Scene.FindComponents<SprinkleStreet.Game.Items.Interactable>(includeInactive: true).Count, interactionLock.dragObject.Count);
+        var before = Snapshot(interactionLock);
+
+        game.TapUi("SettingsButton");
+        Assert.All(interactionLock.lockers, l => Assert.False(l.GetComponent<LockerObject>()!.Enabled));
+        Assert.All(interactionLock.tapObject, t => Assert.False(t.GetComponent<Engine.Physics.Collider2D>()!.Enabled));
+        Assert.All(interactionLock.dragObject, d => Assert.False(d.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag));
+        Assert.False(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+
+        game.TapUi("CloseButton");
+        Assert.Equal(before, Snapshot(interactionLock));
+        Assert.True(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+    }
+
+    [Fact]
     public void OpeningAgainWhileOpenDoesNothing()
     {
         Open(SceneNames.Entrance);
@@ -155,6 +176,11 @@ public sealed class SettingsPanelTests
         Assert.Equal(0, game.Runtime.ActiveScene.BuildIndex);
         Assert.False(GameManager.Instance.ForUI);
     }
+
+    private static string Snapshot(EnableDisableItems l) => string.Concat(
+        l.lockers.Select(o => o.GetComponent<LockerObject>()!.Enabled ? "1" : "0")
+            .Concat(l.tapObject.Select(o => o.GetComponent<Engine.Physics.Collider2D>()!.Enabled ? "1" : "0"))
+            .Concat(l.dragObject.Select(o => o.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag ? "1" : "0")));
 
     private void Open(string scene)
     {

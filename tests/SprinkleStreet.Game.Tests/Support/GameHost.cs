@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 
@@ -78,11 +79,7 @@ internal sealed class GameHost
     public PlacingObjectData Area(string name) => Host.Find(name).GetComponent<PlacingObjectData>()
         ?? throw new InvalidOperationException($"'{name}' is not a placing area.");
 
-    public Vector2 WorldPosition(string name)
-    {
-        var p = Host.Find(name).Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 WorldPosition(string name) => Host.Find(name).Transform.Position.AsVector2();
 
     /// <summary>Drags from one world point to another over a short time and waits until the drop has settled.</summary>
     public void DragAndSettle(Vector2 from, Vector2 to, float seconds = 0.3f)
@@ -97,8 +94,18 @@ internal sealed class GameHost
     /// </summary>
     public void DragItemTo(string name, Vector2 to)
     {
+        CarryItem(name, to, seconds: 0.3f);
+        Host.Wait(1.2f);
+    }
+
+    /// <summary>
+    /// Takes an item at its <see cref="GripPoint"/>, carries it so that its pivot ends at
+    /// <paramref name="to"/> and lets go; returns on the frame the finger lifts, before the drop.
+    /// </summary>
+    public void CarryItem(string name, Vector2 to, float seconds = 0.1f)
+    {
         var grip = GripPoint(name);
-        DragAndSettle(grip, to + (grip - WorldPosition(name)));
+        Host.DragWorld(grip, to + (grip - WorldPosition(name)), seconds);
     }
 
     /// <summary>
@@ -134,14 +141,11 @@ internal sealed class GameHost
     public void PanScreen(float fromX, float toX, float? screenY = null)
     {
         var y = screenY ?? Runtime.ScreenHeight * 0.08f;
-        Host.Press(new Vector2(fromX, y));
-        const int steps = 10;
-        for (var i = 1; i <= steps; i++)
+        foreach (var _ in new PointerDrag(new Vector2(fromX, y), new Vector2(toX, y), moves: 10).Play(Host.Input))
         {
-            Host.Move(new Vector2(fromX + ((toX - fromX) * i / steps), y));
+            Host.Step();
         }
 
-        Host.Release();
         Host.Step(2);
     }
 

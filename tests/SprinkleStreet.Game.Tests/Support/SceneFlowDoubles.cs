@@ -28,8 +28,3 @@ internal sealed class CountingSaver : Behaviour, ISceneStateSaver
         }
     }
 }
-
-/// <summary>Stands in for a locker: the interaction lock finds lockers by this component's name.</summary>
-internal sealed class LockerObject : Behaviour
-{
-}
