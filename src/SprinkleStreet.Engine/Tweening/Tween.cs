@@ -17,8 +17,6 @@ public sealed class Tween
     private readonly TweenCore core;
 
     // Seconds per pass, or units per second when speed-based.
-    private const float LandingTolerance = 1e-5f;
-
     private readonly float duration;
     private Ease ease = Ease.OutQuad;
     private float delayLeft;
@@ -165,12 +163,9 @@ public sealed class Tween
         }
 
         passTime += dt;
-
-        // Frame times summed in floats fall a hair short (48 frames of 1/60 s add up to 0.7999999 s):
-        // a pass that is due within that hair ends in this frame, not one frame late.
-        if (passTime + LandingTolerance >= passDuration)
+        if (passTime >= passDuration)
         {
-            var whole = MathF.Floor((passTime + LandingTolerance) / passDuration);
+            var whole = MathF.Floor(passTime / passDuration);
             passIndex += (long)whole;
             passTime = Math.Max(0f, passTime - (whole * passDuration));
             if (loops > 0 && passIndex >= loops)

@@ -41,7 +41,7 @@ public partial class Interactable
     /// <summary>
     /// On a point of an area below it: the slide down frees the drag controller first and then
     /// raises the placed event. A reset area shrinks the item away and still plays its clip; the
-    /// item's own clip plays no part.
+    /// item's own clip is not used.
     /// </summary>
     private void PlaceOnPointBelow(PlacingObjectData area, Transform point)
     {

@@ -10,8 +10,8 @@ namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
 /// The pizza shop's people and what goes with them: the character bar with eight characters, three
-/// more in the room (one seated, one standing, one holding a mug), two chairs and a stool, a
-/// clothes rail of dresses and a shelf of folded clothes and shoes. Whatever the shop already
+/// more in the room (one seated, one standing, one holding a mug), two chairs and a stool by the
+/// door, and at the far left a clothes rail of dresses under a shelf of folded clothes and shoes. Whatever the shop already
 /// holds can be put into any character's hands.
 /// </summary>
 public static class PizzaShopPeople
@@ -48,12 +48,12 @@ public static class PizzaShopPeople
         var seatSound = assets.Clip("PlaceSoft");
         var tap = assets.Clip("Tap");
 
-        // Seats: a chair between the table and the counter, a stool and a chair by the door.
-        var chair = pieces.Seat("ChairByTable", "Chair", room, 4.7f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
+        // Seats: two chairs and a stool in the corner between the counter and the door.
+        var chair = pieces.Seat("ChairByCounter", "Chair", room, 14.4f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
         chair.SetMeAfterPlacing = true;
-        var stool = pieces.Seat("Stool", "Stool", room, 15.2f, -2.5f, 1.1f, FurnitureOrder, sit!, seatSound);
+        var stool = pieces.Seat("Stool", "Stool", room, 16.2f, -2.5f, 1.1f, FurnitureOrder, sit!, seatSound);
         stool.ResetHandItemsOnPlace = true;
-        var doorChair = pieces.Seat("ChairByDoor", "Chair", room, 17.6f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
+        var doorChair = pieces.Seat("ChairByDoor", "Chair", room, 18f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
         var seats = Colliders(chair, stool, doorChair);
 
         // Clothes: dresses hang unfolded on the rail; the shelf holds folded clothes and shoes.
@@ -61,10 +61,11 @@ public static class PizzaShopPeople
         var hangers = pieces.Rack("HangerRail", rail.Transform, 0f, 1.7f, 3.3f, 1.6f, 1.5f, 3, rail, assets.Clip("PlaceSoft"));
         foreach (var point in hangers.arrayOfPoints)
         {
-            pieces.Picture("Hanger", "Hanger", point, 0f, 1.45f, FurnitureOrder + 1);
+            // Beside the point, not on it: a point with a child is taken.
+            pieces.Picture("Hanger", "Hanger", rail.Transform, point.Position.X - rail.Transform.Position.X, 1.7f + 1.45f, FurnitureOrder + 1);
         }
 
-        var plank = pieces.Picture("ClothesShelf", "WallShelf", room, -6f, 0.9f, FurnitureOrder + 2);
+        var plank = pieces.Picture("ClothesShelf", "WallShelf", room, -23.4f, 1.9f, FurnitureOrder + 2);
         var shelf = pieces.Rack("ClothesShelfArea", plank.Transform, 0f, 0.2f, 4.8f, 0.2f, 1.1f, 4, plank, assets.Clip("PlaceSoft"));
         var clothesAreas = Colliders(hangers, shelf);
         var folded = Colliders(shelf);
@@ -84,8 +85,8 @@ public static class PizzaShopPeople
         var bar = CharacterBarBuilder.Build(scene, builder, InTheBar, out var inBar);
         List<CharacterManager> everyone = [.. inBar];
         var seated = builder.Build(Seated, chair.arrayOfPoints[0], 0f, 0f, ItemOrder);
-        var standing = builder.Build(Standing, room, -7.6f, -3.1f, ItemOrder);
-        var holding = builder.Build(Holding, room, 19.6f, -3.3f, ItemOrder);
+        var standing = builder.Build(Standing, room, 19.7f, -4f, ItemOrder);
+        var holding = builder.Build(Holding, room, 12.1f, -3.5f, ItemOrder);
         foreach (var c in new[] { seated, standing, holding })
         {
             c.isInCharacterBar = false;

@@ -23,9 +23,9 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, string> files;
     private readonly RasterCache cache;
     private readonly ILogger logger;
-    private readonly Dictionary<string, Texture2D> textures = [];
+    private readonly Dictionary<string, TextureTile[]> textures = [];
     private readonly HashSet<string> reported = [];
-    private Texture2D standIn;
+    private TextureTile[] standIn = [];
     private double pendingSince = -1;
 
     /// <param name="sprites">The sprites to draw; each one's picture is its name plus ".svg" in the catalog's folder.</param>
@@ -116,7 +116,7 @@ public sealed class SpriteTextures : IDisposable
     /// The sprite's texture, or the stand-in when it has none: a sprite the game's asset lookup
     /// already reported as missing, or one whose file failed to draw (reported when it did).
     /// </summary>
-    public Texture2D Get(string name) => textures.TryGetValue(name, out var texture) ? texture : standIn;
+    public TextureTile[] Get(string name) => textures.TryGetValue(name, out var tiles) ? tiles : standIn;
 
     /// <summary>The straight-alpha picture of a sprite, for the window icon; null when it has none.</summary>
     public RasterImage? StraightImage(string name, float scale)
@@ -196,7 +196,11 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private static unsafe Texture2D Upload(RasterImage image)
+    /// <summary>The picture as textures: one, or tiles when it is larger than a texture may be.</summary>
+    private static TextureTile[] Upload(RasterImage image) =>
+        [.. PictureTiles.Split(image).Select(tile => new TextureTile(UploadOne(tile.Part), tile.Uv))];
+
+    private static unsafe Texture2D UploadOne(RasterImage image)
     {
         fixed (byte* pixels = image.Pixels)
         {
@@ -218,18 +222,17 @@ public sealed class SpriteTextures : IDisposable
 
     private void Unload()
     {
-        foreach (var texture in textures.Values)
+        foreach (var tile in textures.Values.SelectMany(t => t).Concat(standIn))
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(tile.Texture);
         }
 
         textures.Clear();
-        if (standIn.Id != 0)
-        {
-            Raylib.UnloadTexture(standIn);
-            standIn = default;
-        }
+        standIn = [];
 
         Bytes = 0;
     }
 }
+
+/// <summary>One texture of a sprite and the part of the whole picture it shows (u0, v0, u1, v1).</summary>
+public readonly record struct TextureTile(Texture2D Texture, System.Numerics.Vector4 Uv);

@@ -6,8 +6,11 @@ namespace SprinkleStreet.Art;
 /// <summary>Draws SVG files into premultiplied RGBA pictures at a given scale.</summary>
 public static class SvgRasterizer
 {
-    /// <summary>Textures larger than this on a side are drawn smaller, to stay within GPU limits.</summary>
-    public const int MaxSide = 4096;
+    /// <summary>
+    /// Pictures larger than this on a side are drawn smaller, to bound their memory; pictures
+    /// larger than a texture are uploaded in tiles (<see cref="PictureTiles"/>).
+    /// </summary>
+    public const int MaxSide = 16384;
 
     /// <summary>The picture at <paramref name="scale"/> pixels per SVG pixel; null when the SVG cannot be drawn.</summary>
     public static RasterImage? Rasterize(byte[] svg, float scale)

@@ -4,6 +4,7 @@ using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Storage;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Hosting;
 
@@ -103,6 +104,12 @@ public sealed class GameSession : IScriptHost
 
         return true;
     }
+
+    /// <summary>
+    /// The player closed the window: on a desktop that is how a play scene is left, so the scene's
+    /// state is saved as a door or the back key would save it.
+    /// </summary>
+    public void LeaveByClosingWindow() => RunGameCode(() => StateSaverAndLoader.instance?.SaveTheState());
 
     public void Step(float seconds)
     {

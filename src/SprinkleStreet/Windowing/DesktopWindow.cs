@@ -78,10 +78,12 @@ public static class DesktopWindow
             session.UseInput(new WindowInput(() => letterbox));
             session.ScreenshotHandler = shots.Add;
             var firstFrame = true;
+            var closedByPlayer = false;
 
             while (true)
             {
-                var closing = Raylib.WindowShouldClose();
+                closedByPlayer = Raylib.WindowShouldClose();
+                var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
                 if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
                 {
@@ -138,6 +140,11 @@ public static class DesktopWindow
                 {
                     break;
                 }
+            }
+
+            if (closedByPlayer)
+            {
+                session.LeaveByClosingWindow();
             }
 
             logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));

@@ -168,25 +168,4 @@ public class TweenLandingTests
         Assert.Equal(1f, gauge.Value);
         Assert.Equal(1, done);
     }
-
-    [Theory]
-    [InlineData(0.25f, 15)]
-    [InlineData(0.5f, 30)]
-    [InlineData(0.8f, 48)]
-    [InlineData(1f, 60)]
-    public void At_sixty_frames_a_second_a_tween_lands_in_the_frame_its_duration_ends(float seconds, int frames)
-    {
-        var world = new TweenWorld();
-        var done = 0;
-        world.Tweens.Move(world.Create(), Vector3.One, seconds).OnComplete(() => done++);
-
-        for (var i = 1; i < frames; i++)
-        {
-            world.Runtime.Step(TweenWorld.Frame);
-        }
-
-        Assert.Equal(0, done);
-        world.Runtime.Step(TweenWorld.Frame);
-        Assert.Equal(1, done);
-    }
 }

@@ -295,4 +295,21 @@ public sealed class CharacterRulesTests
         Assert.InRange(walked, 0.15f, 0.2f);
         Assert.Equal(walked, animator.StateTime, 3);
     }
+
+    [Fact]
+    public void A_thing_in_a_hand_is_picked_before_the_character_holding_it()
+    {
+        CharacterManager ann = null!;
+        Interactable cup = null!;
+        People.Room(f =>
+        {
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+            var point = ann.arrayOfHands[0]!.GetChild(0);
+            cup = f.Kit.Item("Cup", "Cup", point, 0f, 0f, [], null);
+            cup.ChildOfPAO = true;
+            cup.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = point.Parent!.SceneObject.GetComponent<PlacingObjectData>()!.getSortingOrderToPlace;
+        });
+
+        Assert.True(cup.GetHighestSortingOrderTapping() > ann.GetHighestSortingOrderTapping());
+    }
 }

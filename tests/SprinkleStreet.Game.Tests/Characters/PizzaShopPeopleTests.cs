@@ -43,7 +43,7 @@ public sealed class PizzaShopPeopleTests
         var game = Shop();
         var ava = Person(game, PizzaShopPeople.Seated.Name);
 
-        Assert.Equal("ChairByTableSeat", ava.Transform.Parent?.Parent?.Name);
+        Assert.Equal("ChairByCounterSeat", ava.Transform.Parent?.Parent?.Name);
         Assert.Equal(CharacterClips.Sit, ava.GetComponent<Animator>()!.CurrentState);
     }
 
@@ -88,7 +88,7 @@ public sealed class PizzaShopPeopleTests
     {
         var game = Shop();
         game.LookAt(-1.5f);
-        var chair = game.Area("ChairByTableSeat");
+        var chair = game.Area("ChairByCounterSeat");
         var to = Flat(chair.arrayOfPoints[0].Position) + new Vector2(0f, -0.9f);
 
         game.DragItemTo(Ben, to);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
@@ -20,7 +21,8 @@ public sealed class DragAndReleaseTests
             kit.Item("Bun", "Box", room, 5f, Fixture.FloorY, [tray.SceneObject.GetComponent<Collider2D>()!], null);
         });
         var bun = game.Find("Bun").Transform;
-        Release(game, "Bun", new Vector2(1f, 2.5f)); // over the tray: pulled down to it in 0.5 s
+        game.CarryItem("Bun", new Vector2(1f, 2.5f)); // over the tray: pulled down to it in 0.5 s
+        game.Host.Wait(0.05f);
         Assert.False(ItemMover.stop);
         game.Host.Step(5);
         Assert.True(bun.Position.Y is < 2.5f and > 0f, "the pull is under way");
@@ -110,6 +112,46 @@ public sealed class DragAndReleaseTests
     }
 
     [Fact]
+    public void A_locked_item_in_front_leaves_the_press_to_the_draggable_one_behind_it()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            kit.Item("Back", "Box", room, 0f, Fixture.FloorY, [], null);
+            var front = kit.Item("Front", "Box", room, 0.3f, Fixture.FloorY, [], null);
+            front.isAllowToDrag = false;
+            front.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 20;
+        });
+
+        game.Host.PressWorld(0.15f, Fixture.FloorY + 0.5f);
+
+        Assert.Equal("Back", ItemMover.selectedItem?.Name);
+    }
+
+    [Fact]
+    public void The_item_hears_its_pick_up_on_the_press_frame_and_its_release_just_before_its_drop()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var shelf = kit.Area("Shelf", room, 0f, 0f, 2f, 1f, 1, null);
+            kit.ItemOnPoint("Jar", "Box", shelf, 0, [shelf.SceneObject.GetComponent<Collider2D>()!], null);
+        });
+        var jar = game.Item("Jar");
+        var heard = new List<string>();
+        jar.OnTouchDown += () => heard.Add($"down {game.Runtime.Time.FrameCount} on point {jar.ChildOfPAO}");
+        jar.OnTouchEnded += () => heard.Add($"ended {game.Runtime.Time.FrameCount} held {ItemMover.selectedItem is not null} parent {jar.Transform.Parent?.Name}");
+        var grip = game.GripPoint("Jar");
+
+        game.Host.PressWorld(grip.X, grip.Y);
+        var pressed = game.Runtime.Time.FrameCount;
+        game.Host.MoveWorld(-4f, 2f);
+        game.Host.Release();
+        var released = game.Runtime.Time.FrameCount;
+        game.Host.Step(4);
+
+        Assert.Equal([$"down {pressed} on point True", $"ended {released + 3} held False parent "], heard);
+    }
+
+    [Fact]
     public void A_picked_up_item_gets_its_own_scale_and_rotation_back_on_the_press_frame()
     {
         var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 0f, Fixture.FloorY, [], null));
@@ -122,13 +164,5 @@ public sealed class DragAndReleaseTests
         Assert.Same(cup.SceneObject, ItemMover.selectedItem);
         Assert.Equal(cup.originalScale, cup.Transform.LocalScale);
         Assert.Equal(cup.originalRotation, cup.Transform.LocalRotation);
-    }
-
-    /// <summary>Drags an item by its grip so that its pivot ends at <paramref name="to"/>, and lets go (no waiting).</summary>
-    private static void Release(GameHost game, string name, Vector2 to)
-    {
-        var grip = game.GripPoint(name);
-        game.Host.DragWorld(grip, to + (grip - game.WorldPosition(name)), 0.1f);
-        game.Host.Wait(0.05f);
     }
 }

@@ -102,8 +102,7 @@ public sealed class PizzaShopDragTests
         game.LookAt(-12f);
 
         var basin = game.Area("ResetPlacingObject").arrayOfPoints[0].Position;
-        var grip = game.GripPoint("Whisk");
-        game.Host.DragWorld(grip, new Vector2(basin.X, basin.Y + 0.3f) + (grip - game.WorldPosition("Whisk")), 0.3f);
+        game.CarryItem("Whisk", new Vector2(basin.X, basin.Y + 0.3f), seconds: 0.3f);
         game.Host.Wait(0.05f + 0.15f);
         Assert.True(whisk.Transform.LocalScale.X < whisk.originalScale.X, "the whisk shrinks in the basin");
 
@@ -120,11 +119,11 @@ public sealed class PizzaShopDragTests
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
         game.LookAt(17.78f);
-        var box = game.Item("PizzaBox");
+        var box = game.Item("PlateBlue");
         var homePoint = box.Transform.Parent;
 
         // Past the end of the floor, by the door: nothing below to land on.
-        game.DragItemTo("PizzaBox", new Vector2(25.5f, 0f));
+        game.DragItemTo("PlateBlue", new Vector2(25.5f, 0f));
 
         Assert.Same(homePoint, box.Transform.Parent);
         Assert.Equal(Vector3.Zero, box.Transform.LocalPosition);
@@ -159,13 +158,15 @@ public sealed class PizzaShopDragTests
         Assert.Equal(26.67f - 8.8889f, pan.maximum_CameraX, 2);
         game.Host.Wait(1f); // the character bar's first, silent close holds panning for its 0.8 s
 
-        game.PanScreen(1500f, 1000f); // scenery moves left: the view moves right
+        // Below the settings button in the top right corner.
+        const float WallY = 216f;
+        game.PanScreen(1500f, 1000f, WallY); // scenery moves left: the view moves right
         Assert.Equal(500f / 1920f * 2f * 8.8889f, camera.Position.X, 2);
         Assert.Equal(-10f, camera.Position.Z);
 
         for (var i = 0; i < 6; i++)
         {
-            game.PanScreen(1800f, 100f);
+            game.PanScreen(1800f, 100f, WallY);
         }
 
         Assert.Equal(pan.maximum_CameraX, camera.Position.X, 4);

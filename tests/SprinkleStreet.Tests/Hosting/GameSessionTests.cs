@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
+using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.Hosting;
 
@@ -28,7 +29,7 @@ public sealed class QuittingBehaviour : Behaviour
     }
 }
 
-[Collection(Automation.GameProcessState.Name)]
+[Collection(GameProcessState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;
@@ -97,5 +98,22 @@ public sealed class GameSessionTests : IDisposable
         var options = new ProgramOptions { Headless = true, Script = path, Scene = GameScenes.Gallery };
 
         Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
+    }
+
+    [Theory]
+    [InlineData(GameScenes.PizzaMakerScene, true)]
+    [InlineData(GameScenes.Gallery, false)] // no play scene, nothing to remember
+    public void Closing_the_window_saves_a_play_scene_as_leaving_it_would(string scene, bool saved)
+    {
+        var game = new Game.HeadlessGame();
+        game.Host.Load(scene);
+        game.Host.Wait(0.2f);
+        var session = new GameSession(game.Host.Runtime, NullLogger.Instance, null, null, []);
+
+        session.LeaveByClosingWindow();
+
+        var file = Path.Combine(game.Host.Runtime.Services.DataDirectoryPath, scene + ".dat");
+        Assert.Equal(saved, File.Exists(file));
+        Assert.False(session.Failed);
     }
 }

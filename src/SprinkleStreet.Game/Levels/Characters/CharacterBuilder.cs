@@ -26,8 +26,6 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
     public const float HoldX = 0.42f;
     public const float HoldY = 2.4f;
 
-    private const float BodyWidth = 1.3f;
-    private const float BodyHeight = 4.3f;
     private const float ShoulderX = 0.5f;
     private const float HipX = 0.2f;
     private const float UpperArm = 0.5f;
@@ -63,8 +61,6 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         root.Tag = Interactable.CharacterTag;
         var s = look.BodyScale;
         var box = root.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(BodyWidth * s, BodyHeight * s);
-        box.Offset = new Vector2(0f, BodyHeight * s / 2f);
 
         var body = Empty(CharacterManager.SpriteMeshesName, root.Transform, 0f, 0f);
         body.Transform.LocalScale = new Vector3(s, s, 1f);
@@ -100,6 +96,11 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller(s);
+
+        // The pick-up box stands with the body as drawn, from the soles up, hands included.
+        var fit = root.AddComponent<PickBoxFit>();
+        (fit.box, fit.animator) = (box, animator);
+        fit.Fit();
 
         var character = root.AddComponent<CharacterManager>();
         character.arrayOfDress = dresses;
