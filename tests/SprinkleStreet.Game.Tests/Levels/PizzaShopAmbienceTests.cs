@@ -64,4 +64,28 @@ public sealed class PizzaShopAmbienceTests
 
         Assert.True(leans.Min() < -0.01f && leans.Max() > 0.01f, "it leans both ways");
     }
+
+    [Fact]
+    public void A_tapped_lamp_swings_both_ways_about_its_hook_and_comes_to_rest_hanging_straight()
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.5f);
+        var lamp = game.Find("LampOverTable");
+        var swing = lamp.GetComponent<Swing>()!;
+        var hook = lamp.Transform.Position;
+        game.Host.TapWorld(hook.X, hook.Y - 0.8f);
+
+        var angles = new List<float>();
+        for (var frame = 0; frame < (int)(swing.Settled * 60f) + 2; frame++)
+        {
+            game.Host.Step();
+            var z = lamp.Transform.LocalEulerAngles.Z;
+            angles.Add(z > 180f ? z - 360f : z);
+            Assert.Equal(hook, lamp.Transform.Position);
+        }
+
+        Assert.True(angles.Max() > swing.degrees * 0.5f && angles.Min() < -swing.degrees * 0.3f, "it swings both ways");
+        Assert.Equal(0f, angles[^1]);
+        Assert.Null(Game.Items.ItemMover.selectedItem);
+    }
 }
