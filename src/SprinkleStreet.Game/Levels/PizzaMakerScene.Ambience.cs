@@ -6,7 +6,8 @@ namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
 /// The shop living a little: the oven's fire flickers, steam drifts from the hot cups, the basil
-/// sways and the lamps over the table and the counter swing when tapped.
+/// sways, the lamps over the table and the counter swing when tapped and the tomato and the mushroom
+/// blink.
 /// </summary>
 public static partial class PizzaMakerScene
 {
@@ -28,6 +29,14 @@ public static partial class PizzaMakerScene
         glow.SceneObject.AddComponent<Flicker>();
 
         kit.Scene.Find("Basil")!.AddComponent<Items.Sway>();
+
+        // Faces: the smiles are painted, the eyes are their own picture so they can blink.
+        foreach (var (food, eyesY) in new[] { ("Tomato", 0.32f), ("Mushroom", 0.2f) })
+        {
+            var item = kit.Scene.Find(food)!;
+            var order = item.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingOrder + 1;
+            kit.Picture($"{food}Eyes", "FaceEyes", item.Transform, x: 0f, y: eyesY, order: order).SceneObject.AddComponent<Blink>();
+        }
 
         // The pendant lamps hang from the ceiling beam (their glows are painted on the wall).
         foreach (var (name, x) in new[] { ("LampOverTable", TableX), ("LampOverCounter", CounterX) })

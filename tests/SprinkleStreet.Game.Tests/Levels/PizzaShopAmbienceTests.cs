@@ -88,4 +88,31 @@ public sealed class PizzaShopAmbienceTests
         Assert.Equal(0f, angles[^1]);
         Assert.Null(Game.Items.ItemMover.selectedItem);
     }
+
+    [Theory]
+    [InlineData("Tomato")]
+    [InlineData("Mushroom")]
+    public void Painted_eyes_blink_now_and_then_as_one_part_of_the_food_that_stays_where_it_lies(string food)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var item = game.Item(food);
+        var eyes = game.Find($"{food}Eyes");
+        var blink = eyes.GetComponent<Blink>()!;
+        var picture = eyes.GetComponent<SpriteRenderer>()!;
+        var position = item.Transform.Position;
+        var (blinks, shutFrames, wasShut) = (0, 0, false);
+        for (var frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Host.Step();
+            var isShut = picture.Look.M22 < 0.5f;
+            blinks += isShut && !wasShut ? 1 : 0;
+            shutFrames += isShut ? 1 : 0;
+            wasShut = isShut;
+            Assert.Equal(position, item.Transform.Position);
+        }
+
+        Assert.InRange(blinks, 2, 10f / (blink.interval * 0.6f) + 1);
+        Assert.InRange(shutFrames, blinks * (int)(blink.shut * 60f), blinks * ((int)(blink.shut * 60f) + 2));
+        Assert.Equal(item.GetLowesetSortingOrder() + 1, picture.SortingOrder); // drawn on the food, sorted with it
+    }
 }
