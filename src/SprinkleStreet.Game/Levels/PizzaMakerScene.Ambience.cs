@@ -6,7 +6,7 @@ namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
 /// The shop living a little: the oven's fire flickers, steam drifts from the hot cups, the basil
-/// sways, the lamps over the table and the counter swing when tapped and the tomato and the mushroom
+/// and the lemon tree sway, the lamps over the table and the counter swing when tapped and the tomato and the mushroom
 /// blink.
 /// </summary>
 public static partial class PizzaMakerScene
@@ -19,6 +19,10 @@ public static partial class PizzaMakerScene
     private const float CeilingY = 4.7f;
     private const int LampOrder = -99;
 
+    // Where the lemon tree's trunk leaves its painted pot, right of the door.
+    private const float LemonTreeX = 25.3f;
+    private const float LemonTreeFootY = -0.75f;
+
     private static void Ambience(LevelKit kit, Shop shop)
     {
         // Firelight over the mouth, between the oven (behind) and a pizza baking in it (in front).
@@ -29,6 +33,11 @@ public static partial class PizzaMakerScene
         glow.SceneObject.AddComponent<Flicker>();
 
         kit.Scene.Find("Basil")!.AddComponent<Items.Sway>();
+
+        // The lemon tree's crown sways over its painted pot, a little slower than the basil.
+        var crown = kit.Picture("LemonTree", "LemonTreeCrown", shop.Room, x: LemonTreeX, y: LemonTreeFootY, order: LampOrder);
+        var treeSway = crown.SceneObject.AddComponent<Items.Sway>();
+        (treeSway.degrees, treeSway.period) = (2f, 4.1f);
 
         // Faces: the smiles are painted, the eyes are their own picture so they can blink.
         foreach (var (food, eyesY) in new[] { ("Tomato", 0.32f), ("Mushroom", 0.2f) })

@@ -45,15 +45,17 @@ public sealed class PizzaShopAmbienceTests
         Assert.Equal(picture.SortingOrder, item.GetLowesetSortingOrder());
     }
 
-    [Fact]
-    public void The_basil_sways_about_its_foot_while_it_stands_still_on_its_shelf_point()
+    [Theory]
+    [InlineData("Basil")]      // a thing to carry, on its shelf point
+    [InlineData("LemonTree")]  // a picture of the room
+    public void A_plant_sways_about_its_foot_while_it_stands_still(string plant)
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
-        var basil = game.Item("Basil");
-        var picture = basil.SceneObject.GetComponent<SpriteRenderer>()!;
+        var basil = game.Find(plant);
+        var picture = basil.GetComponent<SpriteRenderer>()!;
         var (position, bounds) = (basil.Transform.Position, picture.Bounds);
         var leans = new List<float>();
-        for (var frame = 0; frame < 120; frame++)
+        for (var frame = 0; frame < 300; frame++)
         {
             game.Host.Step();
             leans.Add(picture.Look.M21); // the top's sideways lean per unit of height
