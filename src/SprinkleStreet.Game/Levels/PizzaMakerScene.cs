@@ -61,6 +61,7 @@ public static partial class PizzaMakerScene
         Stock(kit, shop);
         WorldObjects(kit, shop);
         Ambience(kit, shop);
+        SceneFlow(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -84,7 +85,6 @@ public static partial class PizzaMakerScene
             new Surface("TableShelf", Height: TableShelf, Left: -2.4f, Right: 2.4f));
         var counter = kit.Furniture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
             new Surface("CounterTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));
-        kit.Picture("Door", "Door", room, x: DoorX, y: FloorY, order: FurnitureOrder);
 
         // The floor is walkable across the shop; past its ends, by the side walls, nothing rests.
         kit.Floor(room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, oven, sinkPicture, table, counter);
