@@ -16,8 +16,9 @@ public sealed class LevelRulesTests
     /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
     private const float ALittle = 0.1f;
 
-    /// <summary>Every play scene: all the game's scenes but the art review page.</summary>
-    public static TheoryData<string> PlayScenes => [.. GameScenes.All.Where(s => s != GameScenes.Gallery)];
+    /// <summary>Every play scene: each of the game's scenes where things are carried about.</summary>
+    public static TheoryData<string> PlayScenes =>
+        [.. GameScenes.All.Where(s => s != GameScenes.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
