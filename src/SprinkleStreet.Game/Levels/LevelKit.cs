@@ -108,7 +108,13 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         var gap = 0;
         foreach (var piece in standing.OrderBy(p => p.Bounds.Min.X))
         {
-            var (from, to) = (piece.Bounds.Min.X, piece.Bounds.Max.X);
+            // Pieces side by side share no floor: a piece that overlaps the last starts where it ends.
+            var (from, to) = (MathF.Max(piece.Bounds.Min.X, x), MathF.Max(piece.Bounds.Max.X, x));
+            if (to <= from)
+            {
+                continue;
+            }
+
             if (from > x)
             {
                 Ground($"Floor{gap++}", room, x: (x + from) / 2f, surfaceY: surfaceY, width: from - x, depth: depth);

@@ -39,6 +39,9 @@ public sealed class PizzaShopLayoutTests
     [InlineData("WorkTable")]
     [InlineData("PizzaOven")]
     [InlineData("ServingCounter")]
+    [InlineData("Fridge")]
+    [InlineData("CupboardClosed")]
+    [InlineData("ToppingCart")]
     public void A_thing_let_go_at_the_foot_of_a_piece_of_furniture_lands_in_front_of_it(string furniture)
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
