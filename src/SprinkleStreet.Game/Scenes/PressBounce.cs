@@ -8,8 +8,9 @@ namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>
 /// Makes a UI button feel like a toy: it sinks in while pressed and springs back with a little
-/// overshoot when let go, answering the press with a sound. It runs on real time, so buttons
-/// still move on a panel that stopped the game's clock.
+/// overshoot when let go. Its handler answers the tap with the button click; a button may add a
+/// sound of its own as it goes down. It runs on real time, so buttons still move on a panel that
+/// stopped the game's clock.
 /// </summary>
 public sealed class PressBounce : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class PressBounce : Behaviour
     public const float PressSeconds = 0.07f;
     public const float BounceSeconds = 0.35f;
 
-    /// <summary>Played when the button goes down; none: the sound manager's button click.</summary>
+    /// <summary>Played when the button goes down (the gate's shapes, the shop fronts); none: silent until the click.</summary>
     public AudioClip? pressSound;
 
     private Button? button;
@@ -47,10 +48,9 @@ public sealed class PressBounce : Behaviour
             wasPressed = pressed;
             from = Transform.LocalScale.X / (restScale.X == 0f ? 1f : restScale.X);
             elapsed = 0f;
-            if (pressed)
+            if (pressed && pressSound is not null)
             {
-                var sounds = SoundManager.instance;
-                sounds?.PlayEffect(pressSound ?? sounds.buttonClick);
+                SoundManager.instance?.PlayEffect(pressSound);
             }
         }
 
