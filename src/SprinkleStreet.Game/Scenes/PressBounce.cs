@@ -62,20 +62,19 @@ public sealed class PressBounce : Behaviour
         elapsed += Runtime.Time.UnscaledDeltaTime;
         var duration = pressed ? PressSeconds : BounceSeconds;
         var t = Math.Clamp(elapsed / duration, 0f, 1f);
-        var to = pressed ? PressedScale : 1f;
-        var eased = pressed ? t : OutBack(t);
-        Transform.LocalScale = restScale * (from + ((to - from) * eased));
+        var scale = pressed ? from + ((PressedScale - from) * t) : Spring(from, t);
+        Transform.LocalScale = restScale * scale;
         if (t >= 1f)
         {
             elapsed = float.PositiveInfinity;
         }
     }
 
-    // Overshoots a little past the end and settles on it.
-    private static float OutBack(float t)
+    /// <summary>Back to full size from <paramref name="from"/>, swelling past it on the way and settling exactly on 1.</summary>
+    private static float Spring(float from, float t)
     {
-        const float Overshoot = 2.2f;
-        var u = t - 1f;
-        return 1f + ((Overshoot + 1f) * u * u * u) + (Overshoot * u * u);
+        const float Swell = 0.1f;
+        var back = 1f - ((1f - t) * (1f - t));
+        return from + ((1f - from) * back) + (Swell * MathF.Sin(MathF.PI * t) * (1f - t));
     }
 }
