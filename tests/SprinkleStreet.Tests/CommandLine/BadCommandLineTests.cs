@@ -3,7 +3,7 @@ using System.Text;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Game.World;
-using SprinkleStreet.Tests.Automation;
+using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.CommandLine;
 
