@@ -25,38 +25,14 @@ public static class SvgRasterizer
         var fit = MathF.Min(scale, MaxSide / MathF.Max(rect.Width, rect.Height));
         var width = Math.Max(1, (int)MathF.Ceiling(rect.Width * fit));
         var height = Math.Max(1, (int)MathF.Ceiling(rect.Height * fit));
-        return Draw(width, height, canvas =>
-        {
-            canvas.Scale(width / rect.Width, height / rect.Height);
-            canvas.Translate(-rect.Left, -rect.Top);
-            canvas.DrawPicture(picture);
-        });
-    }
-
-    /// <summary>A visible stand-in for a picture that is missing or broken: a pink rounded box with a cross.</summary>
-    public static RasterImage StandIn(int size)
-    {
-        return Draw(size, size, canvas =>
-        {
-            var inset = size * 0.06f;
-            var box = new SKRect(inset, inset, size - inset, size - inset);
-            using var fill = new SKPaint { Color = new SKColor(0xFF, 0x6E, 0xC7), IsAntialias = true };
-            using var line = new SKPaint { Color = new SKColor(0xB0, 0x1E, 0x7E), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size * 0.05f };
-            canvas.DrawRoundRect(box, size * 0.15f, size * 0.15f, fill);
-            canvas.DrawRoundRect(box, size * 0.15f, size * 0.15f, line);
-            canvas.DrawLine(size * 0.3f, size * 0.3f, size * 0.7f, size * 0.7f, line);
-            canvas.DrawLine(size * 0.7f, size * 0.3f, size * 0.3f, size * 0.7f, line);
-        });
-    }
-
-    private static RasterImage Draw(int width, int height, Action<SKCanvas> paint)
-    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            paint(canvas);
+            canvas.Scale(width / rect.Width, height / rect.Height);
+            canvas.Translate(-rect.Left, -rect.Top);
+            canvas.DrawPicture(picture);
         }
 
         return new RasterImage(width, height, bitmap.GetPixelSpan().ToArray());

@@ -1,12 +1,14 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Audio;
 
 namespace SprinkleStreet.Audio;
 
 /// <summary>
-/// Every clip the game can play, synthesised once at start from the recipes in assets/sounds (one JSON file a
-/// clip, the file name being the clip's name). A recipe that cannot be used is reported once and its clip is a
-/// short silence, so the game still finds every name it asks for.
+/// Every clip the game can play, from the recipes in assets/sounds (one JSON file a clip, the file name being the
+/// clip's name). The recipes are read at start; a clip's samples are synthesised when it first plays, or ahead of
+/// that in the background (<see cref="MakeAllInBackground"/>), so the first frame never waits for them. A recipe that cannot be used is reported
+/// once and its clip is a short silence, so the game still finds every name it asks for.
 /// </summary>
 internal sealed class SoundLibrary
 {
@@ -25,7 +27,7 @@ internal sealed class SoundLibrary
 
     public IReadOnlyCollection<string> Names => _clips.Keys;
 
-    /// <summary>Reads and synthesises every recipe (in parallel); never throws.</summary>
+    /// <summary>Reads every recipe (in parallel); never throws.</summary>
     public static SoundLibrary Load(ILogger logger, string? directory = null)
     {
         directory ??= DefaultDirectory;
@@ -59,6 +61,17 @@ internal sealed class SoundLibrary
     }
 
     /// <summary>
+    /// Synthesises every clip ahead of its first play, on a few worker threads, the longest (music,
+    /// loops) first; for when a sound device is there to play them. Without one no clip is made.
+    /// </summary>
+    public void MakeAllInBackground()
+    {
+        var ahead = _clips.Values.OrderByDescending(c => c.Length).ToList();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        _ = Task.Run(() => Parallel.ForEach(Partitioner.Create(ahead, EnumerablePartitionerOptions.NoBuffering), options, clip => _ = clip.Samples));
+    }
+
+    /// <summary>
     /// The clip of that name, or null when no recipe has it. The game's asset lookup reports a
     /// missing clip and plays silence in its place, so nothing is logged here.
     /// </summary>
@@ -69,7 +82,8 @@ internal sealed class SoundLibrary
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            return (Synthesiser.Synthesise(RecipeParser.Parse(name, File.ReadAllText(file))), null);
+            var recipe = RecipeParser.Parse(name, File.ReadAllText(file));
+            return (new AudioClip(name, Synthesiser.SampleCount(recipe), () => Synthesiser.Samples(recipe), Synthesiser.SampleRate), null);
         }
         catch (RecipeException e)
         {

@@ -49,6 +49,11 @@ public static class Launcher
             // The sound output is there before the scene loads, so sounds that start on load are heard.
             using var audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
             runtime.Audio.Device = audio;
+            if (audio is not null)
+            {
+                sounds.MakeAllInBackground();
+            }
+
             runtime.Scenes.LoadScene(scene);
             logger.LogInformation("Scene {Scene} loaded.", scene);
             var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, sprites, loggerFactory);
