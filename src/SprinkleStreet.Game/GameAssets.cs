@@ -19,12 +19,31 @@ public sealed class GameAssets
     private readonly Dictionary<string, Sprite> missingSprites = [];
     private readonly Dictionary<string, AudioClip> missingClips = [];
 
-    public GameAssets(Func<string, Sprite?> findSprite, Func<string, AudioClip?> findClip, ILogger logger)
+    /// <param name="spriteNames">The names <paramref name="findSprite"/> knows, for pages that show them all; none if not given.</param>
+    public GameAssets(Func<string, Sprite?> findSprite, Func<string, AudioClip?> findClip, ILogger logger, IEnumerable<string>? spriteNames = null)
     {
         this.findSprite = findSprite;
         this.findClip = findClip;
         this.logger = logger;
+        SpriteNames = spriteNames is null ? [] : [.. spriteNames.Order(StringComparer.Ordinal)];
     }
+
+    /// <summary>Where the game's pictures are: assets/sprites beside the program.</summary>
+    public static string SpriteFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sprites");
+
+    /// <summary>The game's pictures from a catalog (normally of <see cref="SpriteFolder"/>), all of them named in <see cref="SpriteNames"/>.</summary>
+    public static GameAssets FromCatalog(SpriteCatalog sprites, Func<string, AudioClip?> findClip, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        return new GameAssets(
+            name => sprites.TryGet(name, out var sprite) ? sprite : null,
+            findClip,
+            logger,
+            sprites.All.Select(sprite => sprite.Name));
+    }
+
+    /// <summary>The names of the pictures there are, sorted.</summary>
+    public IReadOnlyList<string> SpriteNames { get; }
 
     public Sprite Sprite(string name)
     {

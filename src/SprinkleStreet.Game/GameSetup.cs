@@ -18,6 +18,9 @@ public static class GameSetup
 
     public static readonly string[] Layers = [Interactable.InteractableLayerName];
 
+    /// <summary>The sorting layers drawn in front of "Default", back to front: characters in the bar, then the held item.</summary>
+    public static readonly string[] SortingLayers = ["Character_Layer", Interactable.DragSortingLayer];
+
     public static void Start(Runtime runtime, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -31,6 +34,11 @@ public static class GameSetup
         foreach (var layer in Layers)
         {
             runtime.TagsAndLayers.AddLayer(layer);
+        }
+
+        foreach (var layer in SortingLayers)
+        {
+            runtime.Rendering.SortingLayers.Add(layer);
         }
 
         GameScenes.Register(runtime.Scenes, assets);

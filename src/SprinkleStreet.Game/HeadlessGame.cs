@@ -16,13 +16,15 @@ public sealed class HeadlessGame
     /// <summary>The name a caller's own small scene is registered under.</summary>
     public const string FixtureScene = "Fixture";
 
-    private static readonly Lazy<SpriteCatalog> RealSprites = new(() => SpriteCatalog.Load(GalleryLevel.DefaultSpriteFolder, NullLogger.Instance));
+    private static readonly Lazy<SpriteCatalog> RealSprites = new(() => SpriteCatalog.Load(GameAssets.SpriteFolder, NullLogger.Instance));
 
     /// <param name="sprites">Looks up a sprite by name; null for the game's own.</param>
     public HeadlessGame(Func<string, Sprite?>? sprites = null, int seed = 7)
     {
         Host = new HeadlessHost(seed);
-        Assets = new GameAssets(sprites ?? (name => RealSprites.Value.TryGet(name, out var sprite) ? sprite : null), _ => null, NullLogger.Instance);
+        Assets = sprites is null
+            ? GameAssets.FromCatalog(RealSprites.Value, _ => null, NullLogger.Instance)
+            : new GameAssets(sprites, _ => null, NullLogger.Instance);
         GameSetup.Start(Host.Runtime, Assets);
     }
 

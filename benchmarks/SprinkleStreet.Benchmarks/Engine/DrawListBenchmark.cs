@@ -25,7 +25,9 @@ public class DrawListBenchmark
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         var sprite = new Sprite("part", 120, 80, border: new Vector4(10f, 10f, 10f, 10f));
-        string[] layers = [Renderer.DefaultLayer, SortingLayers.CharacterLayer, SortingLayers.DragLayer];
+        string[] layers = [Renderer.DefaultLayer, "Middle", "Top"];
+        runtime.Rendering.SortingLayers.Add(layers[1]);
+        runtime.Rendering.SortingLayers.Add(layers[2]);
         for (var i = 0; i < 100; i++)
         {
             var item = scene.CreateObject("item" + i);

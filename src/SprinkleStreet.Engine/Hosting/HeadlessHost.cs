@@ -37,13 +37,7 @@ public sealed class HeadlessHost
         }
 
         TimeStep = timeStep;
-        var loggerFactory = new ProviderLoggerFactory();
-        loggerFactory.AddProvider(Logs);
-        if (extraLogger is not null)
-        {
-            loggerFactory.AddProvider(extraLogger);
-        }
-
+        var loggerFactory = extraLogger is null ? new ProviderLoggerFactory(Logs) : new ProviderLoggerFactory(Logs, extraLogger);
         Runtime = new Runtime(loggerFactory, seed);
         Runtime.Input.Device = Input;
     }
@@ -128,19 +122,15 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over
-    /// <paramref name="seconds"/> (one move a frame, at least one) and releases there.
+    /// <paramref name="seconds"/> (one move a frame, at least one) and releases there. Both ends are
+    /// placed on the screen through the camera at the press, as a finger's path is (see <see cref="PointerDrag"/>).
     /// </summary>
     public void DragWorld(Vector2 from, Vector2 to, float seconds)
     {
-        PressWorld(from.X, from.Y);
-        var frames = Math.Max(1, FramesFor(seconds));
-        for (var i = 1; i <= frames; i++)
+        foreach (var _ in PointerDrag.InWorld(MainCamera(), from, to, FramesFor(seconds)).Play(Input))
         {
-            var p = Vector2.Lerp(from, to, i / (float)frames);
-            MoveWorld(p.X, p.Y);
+            Step();
         }
-
-        Release();
     }
 
     /// <summary>Presses a key for one frame and releases it the next.</summary>
@@ -155,11 +145,12 @@ public sealed class HeadlessHost
     /// <summary>A world point (z = 0 plane) in screen pixels through the main camera.</summary>
     public Vector2 WorldToScreen(Vector2 world)
     {
-        var camera = Runtime.MainCamera
-            ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no enabled camera to convert world points.");
-        var s = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        var s = MainCamera().WorldToScreenPoint(new Vector3(world, 0f));
         return new Vector2(s.X, s.Y);
     }
+
+    private Rendering.Camera MainCamera() => Runtime.MainCamera
+        ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no enabled camera to convert world points.");
 
     /// <summary>The first object with this name in the active scene, then among the kept ones, inactive included; throws if none.</summary>
     public SceneObject Find(string name) =>

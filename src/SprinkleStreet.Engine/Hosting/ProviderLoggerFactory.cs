@@ -5,7 +5,9 @@ namespace SprinkleStreet.Engine.Hosting;
 /// <summary>The smallest logger factory: every logger writes to every added provider (in-memory ones in the headless host).</summary>
 internal sealed class ProviderLoggerFactory : ILoggerFactory
 {
-    private readonly List<ILoggerProvider> providers = [];
+    private readonly List<ILoggerProvider> providers;
+
+    public ProviderLoggerFactory(params ILoggerProvider[] providers) => this.providers = [.. providers];
 
     public void AddProvider(ILoggerProvider provider) => providers.Add(provider);
 

@@ -12,6 +12,7 @@ public abstract class Renderer : Component
     public const string DefaultLayer = "Default";
 
     private SortingLayers? cachedLayers;
+    private int cachedLayersVersion;
     private string? cachedLayerName;
     private int cachedLayerIndex;
 
@@ -29,13 +30,14 @@ public abstract class Renderer : Component
     /// </summary>
     protected internal abstract void AddDrawCommands(DrawList drawList);
 
-    /// <summary>The layer's back-to-front index, cached while the name stays the same.</summary>
+    /// <summary>The layer's back-to-front index, cached while the name and the declared layers stay the same.</summary>
     internal int LayerIndexIn(SortingLayers layers)
     {
-        if (!ReferenceEquals(layers, cachedLayers) || !ReferenceEquals(SortingLayerName, cachedLayerName))
+        if (!ReferenceEquals(layers, cachedLayers) || layers.Version != cachedLayersVersion || !ReferenceEquals(SortingLayerName, cachedLayerName))
         {
             cachedLayerIndex = layers.IndexOf(SortingLayerName);
             cachedLayers = layers;
+            cachedLayersVersion = layers.Version;
             cachedLayerName = SortingLayerName;
         }
 

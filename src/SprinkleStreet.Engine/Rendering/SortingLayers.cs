@@ -4,22 +4,19 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace SprinkleStreet.Engine.Rendering;
 
 /// <summary>
-/// The named sorting layers, back to front. A renderer on a name that is not registered sorts
-/// as "Default"; each such name is logged once.
+/// The named sorting layers, back to front. Only "Default" is built in; a game declares the rest.
+/// A renderer on a name that is not declared sorts as "Default"; each such name is logged once.
 /// </summary>
 public sealed partial class SortingLayers
 {
-    public const string CharacterLayer = "Character_Layer";
-    public const string DragLayer = "Drag_Layer";
-
     private readonly Dictionary<string, int> indices = new(StringComparer.Ordinal);
     private readonly List<string> names = [];
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly ILogger logger;
 
-    /// <summary>The layers "Default", "Character_Layer", "Drag_Layer", back to front.</summary>
+    /// <summary>Only the layer "Default".</summary>
     public SortingLayers(ILogger? logger = null)
-        : this([Renderer.DefaultLayer, CharacterLayer, DragLayer], logger)
+        : this([Renderer.DefaultLayer], logger)
     {
     }
 
@@ -30,15 +27,26 @@ public sealed partial class SortingLayers
         this.logger = logger ?? NullLogger.Instance;
         foreach (var name in backToFront)
         {
-            if (indices.TryAdd(name, names.Count))
-            {
-                names.Add(name);
-            }
+            Add(name);
         }
 
         if (names.Count == 0)
         {
             throw new ArgumentException("At least one sorting layer is needed.", nameof(backToFront));
+        }
+    }
+
+    /// <summary>Changes whenever a layer is declared, so cached positions can tell they are stale.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Declares a layer in front of every layer so far; a name already declared keeps its place.</summary>
+    public void Add(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (indices.TryAdd(name, names.Count))
+        {
+            names.Add(name);
+            Version++;
         }
     }
 

@@ -6,7 +6,9 @@ namespace SprinkleStreet.Engine.Serialization;
 /// that names it, the root class record with primitives inline and a member reference for
 /// each array, then the arrays in the order they were referenced, then the message end.
 /// The first instance of a class carries its metadata; later instances point at it.
-/// Equal strings are written once and referenced afterwards.
+/// Equal strings are written once and referenced afterwards. Ids are positive and count up
+/// in the order records are written (the formatter gives inline value-type elements negative
+/// ids; the format allows either).
 /// </summary>
 public sealed class NrbfStreamWriter
 {

@@ -21,7 +21,7 @@ public partial class Interactable : Behaviour
 
     public const string InteractableLayerName = "InteractableObject";
     public const string DefaultSortingLayer = Renderer.DefaultLayer;
-    public const string DragSortingLayer = SortingLayers.DragLayer;
+    public const string DragSortingLayer = "Drag_Layer";
     public const string GroundTag = "Ground";
     public const string CharacterTag = "Character";
 
@@ -53,6 +53,9 @@ public partial class Interactable : Behaviour
     public SceneObject? lastInteractedWithObject;
     public bool deleteOnReset;
     public float boundsArea = 0.25f;
+
+    /// <summary>True while a reset's drop runs: a reset from inside it drops no further.</summary>
+    private bool dropFromReset;
 
     /// <summary>Raised when the drag controller picks the item up.</summary>
     [field: NonSerialized]
@@ -141,10 +144,29 @@ public partial class Interactable : Behaviour
 
             if (startPointTaken)
             {
+                // Home is taken: the item stands free at its start position and, once per reset,
+                // looks for another place from there.
                 Transform.DetachToRoot();
                 ChildOfPAO = false;
                 isAllowToDrag = true;
-                InteractedWith();
+                if (dropFromReset)
+                {
+                    // That drop found nowhere either and came back here: the item stays put, on
+                    // its start order, rather than dropping again without end.
+                    ChangeMySortingOrderAccordingToPlace(initSortingOrder, DefaultSortingLayer);
+                }
+                else
+                {
+                    dropFromReset = true;
+                    try
+                    {
+                        InteractedWith();
+                    }
+                    finally
+                    {
+                        dropFromReset = false;
+                    }
+                }
             }
             else
             {

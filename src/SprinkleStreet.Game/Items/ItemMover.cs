@@ -51,6 +51,12 @@ public sealed class ItemMover : Behaviour
     public SceneObject? RightSide;
     public float screenMaxHeight;
 
+    /// <summary>
+    /// True from a pick-up until that touch ends: moves of a later touch never carry an item an
+    /// earlier touch let go, even while its release is still pending.
+    /// </summary>
+    private bool heldByTouch;
+
     /// <summary>Clears the drag state; for a fresh process state between test runs.</summary>
     internal static void ResetDragState()
     {
@@ -115,7 +121,12 @@ public sealed class ItemMover : Behaviour
         stop = true;
 
         var t = item.Transform;
+
+        // A pull still under way (onto an area or the ground) would drag the item from the finger;
+        // it is dropped without completing, and the next drop decides afresh.
+        Runtime.Tweens.Kill(t);
         selectedItem = item.SceneObject;
+        heldByTouch = true;
         t.DetachToRoot();
         t.LocalScale = item.originalScale;
         t.LocalRotation = item.originalRotation;
@@ -151,7 +162,7 @@ public sealed class ItemMover : Behaviour
     /// <summary>Moves the held item with the finger, inside the scene's bounds.</summary>
     public void OnTouchMoved()
     {
-        if (selectedItem is null || myCamera is null)
+        if (selectedItem is null || !heldByTouch || myCamera is null)
         {
             return;
         }
@@ -175,7 +186,11 @@ public sealed class ItemMover : Behaviour
     }
 
     /// <summary>Starts the release: 0.05 s later the item held now is dropped.</summary>
-    public void OnTouchEnded() => StartSequence(Release(selectedItem));
+    public void OnTouchEnded()
+    {
+        heldByTouch = false;
+        StartSequence(Release(selectedItem));
+    }
 
     /// <summary>Gives <paramref name="objectToScale"/> the depth scale of its height.</summary>
     public void ChangeMyScaleAccordingToWorld(Transform objectToScale)
@@ -195,7 +210,11 @@ public sealed class ItemMover : Behaviour
         return minScaling + ((maxScaling - minScaling) * t);
     }
 
-    private Interactable? PickTopmost(Vector2 point)
+    /// <summary>
+    /// The item a finger at <paramref name="point"/> takes: among the draggable items under it,
+    /// the highest pick priority; on equal priority the one whose collider the query meets first.
+    /// </summary>
+    internal Interactable? PickTopmost(Vector2 point)
     {
         Interactable? best = null;
         var bestPriority = NoPriority;

@@ -6,14 +6,15 @@ using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
 /// The art review page. A fixed header (title, a fill bar, a button that bursts sparkles with a
 /// sound) over a page that scrolls with the arrow keys or by dragging: a row of moving things
-/// (bobbing, spinning, a colour pulse, a swing about Y, a sparkle fountain), then every sprite of
-/// the sprite folder in a grid, each with its name below it. Each grid row is as tall as its
+/// (bobbing, spinning, a colour pulse, a swing about Y, a sparkle fountain), then every sprite the
+/// game's assets hold, in a grid, each with its name below it. Each grid row is as tall as its
 /// tallest picture, pictures stand on the row's baseline and large ones are scaled to fit.
 /// </summary>
 public static class GalleryLevel
@@ -40,18 +41,11 @@ public static class GalleryLevel
     private static readonly Color Ink = new(0.36f, 0.22f, 0.16f);
     private static readonly Color HeaderColour = new(1f, 0.92f, 0.84f);
 
-    /// <summary>Where the game's sprites are: assets/sprites beside the program.</summary>
-    public static string DefaultSpriteFolder => Path.Combine(AppContext.BaseDirectory, "assets", "sprites");
-
-    /// <summary>The names of the sprites the folder's catalog holds, sorted; none if the folder is missing.</summary>
-    public static IReadOnlyList<string> SpriteNamesIn(string folder) =>
-        SpriteCatalog.Load(folder).All.Select(sprite => sprite.Name).Order(StringComparer.Ordinal).ToList();
-
-    public static void Build(Scene scene, GameAssets assets, IReadOnlyList<string> spriteNames)
+    public static void Build(Scene scene, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
-        ArgumentNullException.ThrowIfNull(spriteNames);
+        var spriteNames = assets.SpriteNames;
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -246,56 +240,4 @@ public static class GalleryLevel
     private static float ColumnX(int column) => (column - ((Columns - 1) / 2f)) * CellWidth;
 
     private readonly record struct FittedSprite(Sprite Sprite, float Scale, float Height);
-}
-
-/// <summary>Keeps a UI object at the screen position of a world point, seen through the main camera, after the camera moved.</summary>
-public sealed class ScreenAnchor : Behaviour
-{
-    public Vector2 worldPoint;
-
-    protected override void LateUpdate()
-    {
-        if (Runtime.MainCamera is { } camera)
-        {
-            var screen = camera.WorldToScreenPoint(new Vector3(worldPoint, 0f));
-            Transform.LocalPosition = new Vector3(screen.X, screen.Y, 0f);
-        }
-    }
-}
-
-/// <summary>Moves the gallery's camera up and down: arrow keys, W/S, or dragging the page (not a press on the UI).</summary>
-public sealed class GalleryScroller : Behaviour
-{
-    /// <summary>World units per second for the keys.</summary>
-    public float keySpeed = 8f;
-
-    /// <summary>How far down the camera may go (0 is the top).</summary>
-    public float lowestY;
-
-    private float lastPointerY;
-
-    protected override void Update()
-    {
-        var input = Runtime.Input;
-        var y = Transform.Position.Y;
-        if (input.GetKey(Engine.Input.Key.Up) || input.GetKey(Engine.Input.Key.W))
-        {
-            y += keySpeed * Runtime.Time.DeltaTime;
-        }
-
-        if (input.GetKey(Engine.Input.Key.Down) || input.GetKey(Engine.Input.Key.S))
-        {
-            y -= keySpeed * Runtime.Time.DeltaTime;
-        }
-
-        if (input.PointerHeld && !input.PointerDown && !Runtime.EventSystem.PressTakenByUI && GetComponent<Camera>() is { } camera)
-        {
-            // Dragging the page moves it with the finger: the camera goes the other way.
-            y += (input.PointerPosition.Y - lastPointerY) * 2f * camera.OrthographicSize / Runtime.ScreenHeight;
-        }
-
-        lastPointerY = input.PointerPosition.Y;
-        var p = Transform.Position;
-        Transform.Position = p with { Y = Math.Clamp(y, lowestY, 0f) };
-    }
 }

@@ -17,6 +17,6 @@ public static class GameScenes
     internal static void Register(Engine.Scenes.SceneManager scenes, GameAssets assets)
     {
         scenes.RegisterExtra(PizzaMakerScene, scene => Levels.PizzaMakerScene.Build(scene, assets));
-        scenes.RegisterExtra(Gallery, scene => GalleryLevel.Build(scene, assets, GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder)));
+        scenes.RegisterExtra(Gallery, scene => GalleryLevel.Build(scene, assets));
     }
 }

@@ -111,6 +111,39 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     }
 
     /// <summary>
+    /// A scene's stock, one row a thing, made in row order (which is also their hierarchy order),
+    /// every thing with the same tap sound.
+    /// </summary>
+    public IReadOnlyList<Interactable> Stock(AudioClip? tap, params Thing[] things)
+    {
+        var made = new List<Interactable>(things.Length);
+        foreach (var thing in things)
+        {
+            var sprite = thing.Sprite ?? thing.Name;
+            var where = thing.Where;
+            var placed = thing.Sound is null ? Array.Empty<AudioClip>() : [thing.Sound];
+            Interactable item;
+            if (where.Area is { } area)
+            {
+                item = ItemOnPoint(thing.Name, sprite, area, where.Point, thing.Accepts, tap, placed);
+            }
+            else
+            {
+                item = Item(thing.Name, sprite, where.Parent, where.X, where.Y, thing.Accepts, tap, placed);
+                item.isAlreadyOnGround = true;
+            }
+
+            made.Add(item);
+        }
+
+        return made;
+    }
+
+    /// <summary>The areas' catch boxes, as an item's list of areas it may be placed in.</summary>
+    public static Collider2D[] Accepting(params PlacingObjectData[] areas) =>
+        Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);
+
+    /// <summary>
     /// The pieces every play scene has: the main camera with panning, the touch dispatcher, the
     /// drag controller with its side limits, and the sound manager with its sources and clips.
     /// </summary>

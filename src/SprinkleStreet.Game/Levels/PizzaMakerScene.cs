@@ -1,5 +1,5 @@
+using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Game.Items;
 
 namespace SprinkleStreet.Game.Levels;
@@ -8,114 +8,164 @@ namespace SprinkleStreet.Game.Levels;
 /// The pizza shop: a room three screens wide with an oven, a sink that sends things home, the
 /// work table, the serving counter with a tray, wall shelves, and the things a pizza shop holds.
 /// </summary>
-public static class PizzaMakerScene
+/// <remarks>
+/// Built in steps: the room and its furniture (the floor plan), then the stock. A new piece of
+/// the shop (characters, world objects) goes in its own builder taking the kit and the
+/// <see cref="Shop"/> (its own file; the class is partial), called from <see cref="Build"/> after
+/// the floor plan.
+/// </remarks>
+public static partial class PizzaMakerScene
 {
-    // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY.
+    public const string Name = "PizzaMakerScene";
+
+    // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY and the
+    // furniture stands a little in front of it, on FurnitureY.
     private const float FloorY = -2.2f;
     private const float FurnitureY = -2.4f;
-    private const float TableX = 0f;
-    private const float TableTopY = FurnitureY + 2.88f;
-    private const float CounterX = 10f;
-    private const float CounterTopY = FurnitureY + 3.28f;
-    private const float SinkX = -11f;
     private const float RoomHalfWidth = 26.67f;
+    private const float OvenX = -18f;
+    private const float SinkX = -11f;
+    private const float TableX = 0f;
+    private const float CounterX = 10f;
+    private const float DoorX = 22f;
+
+    // Tops, above the furniture's own position.
+    private const float TableTop = 2.88f;
+    private const float CounterTop = 3.28f;
+
     private const int FurnitureOrder = 2;
     private const int ShelfOrder = 4;
-    private const int FirstItemOrder = LevelKit.ItemOrder;
+
+    /// <summary>The shop's room, furniture and areas, for the builders that fill it.</summary>
+    public sealed record Shop(
+        Transform Room,
+        Transform Table,
+        Transform Counter,
+        PlacingObjectData Sink,
+        PlacingObjectData TableArea,
+        PlacingObjectData CounterArea,
+        PlacingObjectData Tray,
+        PlacingObjectData ShelfOverTable,
+        PlacingObjectData ShelfOverCounter,
+        PlacingObjectData ShelfOverSink);
 
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new LevelKit(scene, assets);
-        var room = kit.Empty("Room", null, 0f, 0f).Transform;
-        var background = kit.Picture("Background", "PizzaShopBackground", room, 0f, 0f, -100);
-        var (_, mover, _) = kit.PlayRig(background.Transform, -RoomHalfWidth + 0.4f, RoomHalfWidth - 0.4f, FirstItemOrder);
+        var shop = FloorPlan(kit);
+        Stock(kit, shop);
+    }
+
+    private static Shop FloorPlan(LevelKit kit)
+    {
+        var assets = kit.Assets;
+        var room = kit.Empty("Room", parent: null, x: 0f, y: 0f).Transform;
+        var background = kit.Picture("Background", "PizzaShopBackground", room, x: 0f, y: 0f, order: -100);
+        var (_, mover, _) = kit.PlayRig(background.Transform, leftX: -RoomHalfWidth + 0.4f, rightX: RoomHalfWidth - 0.4f, minimumOrder: LevelKit.ItemOrder);
 
         // A gentle depth: things carried towards the back wall look a little smaller.
         mover.minScaling = 0.85f;
         mover.BottomYLimit = -3.5f;
 
         // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
-        kit.Ground("FloorLeft", room, -16.25f, FloorY, 16.5f, 2.8f);
-        kit.Ground("FloorMiddle", room, 0f, FloorY, 16f, 2.8f);
-        kit.Ground("FloorRight", room, 16.25f, FloorY, 16.5f, 2.8f);
+        kit.Ground("FloorLeft", room, x: -16.25f, surfaceY: FloorY, width: 16.5f, depth: 2.8f);
+        kit.Ground("FloorMiddle", room, x: 0f, surfaceY: FloorY, width: 16f, depth: 2.8f);
+        kit.Ground("FloorRight", room, x: 16.25f, surfaceY: FloorY, width: 16.5f, depth: 2.8f);
 
-        kit.Picture("PizzaOven", "PizzaOven", room, -18f, -2.3f, FurnitureOrder);
-        kit.Picture("Door", "Door", room, 22f, FloorY, FurnitureOrder);
-
-        var clickSound = assets.Clip("PlaceClick");
-        var plateSound = assets.Clip("PlacePlate");
-        var softSound = assets.Clip("PlaceSoft");
-        var tap = assets.Clip("Tap");
+        kit.Picture("PizzaOven", "PizzaOven", room, x: OvenX, y: -2.3f, order: FurnitureOrder);
+        kit.Picture("Door", "Door", room, x: DoorX, y: FloorY, order: FurnitureOrder);
 
         // The sink: whatever is dropped into the basin shrinks away and goes home.
-        var sink = kit.Picture("Sink", "Sink", room, SinkX, FurnitureY, FurnitureOrder);
-        var reset = kit.Area("ResetPlacingObject", sink.Transform, -0.05f, 3.0f, 2.0f, 1.4f, 1, sink, assets.Clip("Whoosh"));
-        reset.isTouchedObjectReset = true;
+        var sinkPicture = kit.Picture("Sink", "Sink", room, x: SinkX, y: FurnitureY, order: FurnitureOrder);
+        var sink = kit.Area("ResetPlacingObject", sinkPicture.Transform, x: -0.05f, surfaceY: 3.0f, width: 2.0f, catchHeight: 1.4f, points: 1, reference: sinkPicture, assets.Clip("Whoosh"));
+        sink.isTouchedObjectReset = true;
 
         // The work table: two places for pizza work on its top, and the top itself to put things on.
         // Table and counter tops are thin grounds: a thing let go just above them falls onto them.
-        var table = kit.Picture("WorkTable", "WorkTable", room, TableX, FurnitureY, FurnitureOrder);
-        kit.Ground("TableTop", table.Transform, 0f, TableTopY - FurnitureY, 6.1f, 0.15f);
-        var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, 0f, TableTopY - FurnitureY, 4.4f, 1.0f, 2, table, softSound);
+        var table = kit.Picture("WorkTable", "WorkTable", room, x: TableX, y: FurnitureY, order: FurnitureOrder);
+        kit.Ground("TableTop", table.Transform, x: 0f, surfaceY: TableTop, width: 6.1f, depth: 0.15f);
+        var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, x: 0f, surfaceY: TableTop, width: 4.4f, catchHeight: 1.0f, points: 2, reference: table, assets.Clip("PlaceSoft"));
 
         // The serving counter: three places for plates along its top, and a tray at its end.
-        var counter = kit.Picture("ServingCounter", "ServingCounter", room, CounterX, FurnitureY, FurnitureOrder);
-        kit.Ground("CounterTop", counter.Transform, 0f, CounterTopY - FurnitureY, 7.4f, 0.15f);
-        var counterArea = kit.Area("CounterPlacingArea", counter.Transform, -0.9f, CounterTopY - FurnitureY, 4.6f, 1.0f, 3, counter, plateSound);
-        var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, 2.45f, CounterTopY - FurnitureY, ShelfOrder);
-        var tray = kit.Area("TrayArea", trayPicture.Transform, 0f, 0.3f, 2.8f, 0.9f, 0, trayPicture);
+        var counter = kit.Picture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder);
+        kit.Ground("CounterTop", counter.Transform, x: 0f, surfaceY: CounterTop, width: 7.4f, depth: 0.15f);
+        var counterArea = kit.Area("CounterPlacingArea", counter.Transform, x: -0.9f, surfaceY: CounterTop, width: 4.6f, catchHeight: 1.0f, points: 3, reference: counter, assets.Clip("PlacePlate"));
+        var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, x: 2.45f, y: CounterTop, order: ShelfOrder);
+        var tray = kit.Area("TrayArea", trayPicture.Transform, x: 0f, surfaceY: 0.3f, width: 2.8f, catchHeight: 0.9f, points: 0, reference: trayPicture);
 
-        var shelfTable = Shelf(kit, "ShelfOverTable", room, TableX, 1.6f, 4, clickSound);
-        var shelfCounter = Shelf(kit, "ShelfOverCounter", room, CounterX, 1.6f, 4, clickSound);
-        var shelfSink = Shelf(kit, "ShelfOverSink", room, SinkX, 1.5f, 4, clickSound);
-
-        Collider2D[] Areas(params PlacingObjectData[] areas) => Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);
-        var everywhere = Areas(reset, shelfTable, shelfCounter, shelfSink, counterArea, tray);
-        var pizzaWork = Areas(reset, tableArea, counterArea, tray, shelfTable, shelfCounter, shelfSink);
-        var onlyShelves = Areas(reset, shelfTable, shelfCounter, shelfSink);
-
-        // On the shelves.
-        kit.ItemOnPoint("JarTomatoSauce", "JarTomatoSauce", shelfTable, 0, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("JarOlives", "JarOlives", shelfTable, 1, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("Basil", "Basil", shelfTable, 3, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("Cup", "Cup", shelfCounter, 0, everywhere, tap, plateSound);
-        kit.ItemOnPoint("Mug", "Mug", shelfCounter, 1, everywhere, tap, plateSound);
-        kit.ItemOnPoint("Glass", "Glass", shelfCounter, 3, everywhere, tap, assets.Clip("PlaceGlass"));
-        kit.ItemOnPoint("OilBottle", "OilBottle", shelfSink, 0, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("SaltShaker", "SaltShaker", shelfSink, 1, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("PepperMill", "PepperMill", shelfSink, 2, onlyShelves, tap, softSound);
-        kit.ItemOnPoint("Bowl", "Bowl", shelfTable, 2, everywhere, tap, plateSound);
-        kit.ItemOnPoint("Ladle", "Ladle", shelfSink, 3, onlyShelves, tap, softSound);
-
-        // On the table and the counter.
-        kit.ItemOnPoint("Dough", "Dough", tableArea, 0, pizzaWork, tap, softSound);
-        kit.ItemOnPoint("Plate", "Plate", counterArea, 0, everywhere, tap, plateSound);
-        kit.ItemOnPoint("PlateBlue", "PlateBlue", counterArea, 1, everywhere, tap, plateSound);
-        kit.ItemOnPoint("PizzaBox", "PizzaBox", counterArea, 2, pizzaWork, tap, softSound);
-
-        // Lying about: on the table top, and in two piles on the floor.
-        var tableTop = table.Transform;
-        OnGround(kit.Item("RollingPin", "RollingPin", tableTop, 1.9f, TableTopY - FurnitureY, pizzaWork, tap, softSound));
-        OnGround(kit.Item("Tomato", "Tomato", tableTop, -2.4f, TableTopY - FurnitureY, pizzaWork, tap, softSound));
-        OnGround(kit.Item("Mushroom", "Mushroom", tableTop, -1.9f, TableTopY - FurnitureY, pizzaWork, tap, softSound));
-        OnGround(kit.Item("Pizza", "Pizza", counter.Transform, -2.9f, CounterTopY - FurnitureY, pizzaWork, tap, softSound));
-        OnGround(kit.Item("PizzaSlice", "PizzaSlice", tray.Transform, 0.2f, 0f, pizzaWork, tap, softSound));
-
-        OnGround(kit.Item("FlourBag", "FlourBag", room, -5.2f, -3.3f, onlyShelves, tap, softSound));
-        OnGround(kit.Item("Cheese", "Cheese", room, -4.4f, -3.9f, pizzaWork, tap, softSound));
-        OnGround(kit.Item("BellPepper", "BellPepper", room, -5.9f, -4.2f, pizzaWork, tap, softSound));
-        OnGround(kit.Item("Onion", "Onion", room, -4.9f, -4.4f, pizzaWork, tap, softSound));
-        OnGround(kit.Item("PizzaPeel", "PizzaPeel", room, 5.5f, -3.0f, pizzaWork, tap, softSound));
-        OnGround(kit.Item("CuttingBoard", "CuttingBoard", room, 5.1f, -3.6f, pizzaWork, tap, softSound));
-        OnGround(kit.Item("Apple", "Apple", room, 6.3f, -4.1f, everywhere, tap, softSound));
-        OnGround(kit.Item("Whisk", "Whisk", room, -14.5f, -3.4f, onlyShelves, tap, softSound));
+        var shelfSound = assets.Clip("PlaceClick");
+        return new Shop(
+            room,
+            table.Transform,
+            counter.Transform,
+            sink,
+            tableArea,
+            counterArea,
+            tray,
+            ShelfOverTable: Shelf(kit, "ShelfOverTable", room, x: TableX, y: 1.6f, shelfSound),
+            ShelfOverCounter: Shelf(kit, "ShelfOverCounter", room, x: CounterX, y: 1.6f, shelfSound),
+            ShelfOverSink: Shelf(kit, "ShelfOverSink", room, x: SinkX, y: 1.5f, shelfSound));
     }
 
-    private static PlacingObjectData Shelf(LevelKit kit, string name, Transform room, float x, float y, int points, Engine.Audio.AudioClip sound)
+    private static void Stock(LevelKit kit, Shop shop)
     {
-        var plank = kit.Picture(name, "WallShelf", room, x, y, ShelfOrder);
-        return kit.Area($"{name}Area", plank.Transform, 0f, 0.2f, 4.8f, 1.3f, points, plank, sound);
+        var assets = kit.Assets;
+        var (room, table, counter) = (shop.Room, shop.Table, shop.Counter);
+        var (shelfT, shelfC, shelfS) = (shop.ShelfOverTable, shop.ShelfOverCounter, shop.ShelfOverSink);
+
+        // Which areas take a thing: tableware goes everywhere but the work table, pizza things
+        // everywhere, jars and tools on the shelves only. The sink takes everything.
+        var everywhere = LevelKit.Accepting(shop.Sink, shelfT, shelfC, shelfS, shop.CounterArea, shop.Tray);
+        var pizzaWork = LevelKit.Accepting(shop.Sink, shop.TableArea, shop.CounterArea, shop.Tray, shelfT, shelfC, shelfS);
+        var onlyShelves = LevelKit.Accepting(shop.Sink, shelfT, shelfC, shelfS);
+
+        var soft = assets.Clip("PlaceSoft");
+        var plate = assets.Clip("PlacePlate");
+        var glass = assets.Clip("PlaceGlass");
+
+        kit.Stock(
+            assets.Clip("Tap"),
+            // On the shelves.
+            new("JarTomatoSauce", Spot.OnPoint(shelfT, 0), onlyShelves, soft),
+            new("JarOlives", Spot.OnPoint(shelfT, 1), onlyShelves, soft),
+            new("Basil", Spot.OnPoint(shelfT, 3), onlyShelves, soft),
+            new("Cup", Spot.OnPoint(shelfC, 0), everywhere, plate),
+            new("Mug", Spot.OnPoint(shelfC, 1), everywhere, plate),
+            new("Glass", Spot.OnPoint(shelfC, 3), everywhere, glass),
+            new("OilBottle", Spot.OnPoint(shelfS, 0), onlyShelves, soft),
+            new("SaltShaker", Spot.OnPoint(shelfS, 1), onlyShelves, soft),
+            new("PepperMill", Spot.OnPoint(shelfS, 2), onlyShelves, soft),
+            new("Bowl", Spot.OnPoint(shelfT, 2), everywhere, plate),
+            new("Ladle", Spot.OnPoint(shelfS, 3), onlyShelves, soft),
+
+            // On the table and the counter.
+            new("Dough", Spot.OnPoint(shop.TableArea, 0), pizzaWork, soft),
+            new("Plate", Spot.OnPoint(shop.CounterArea, 0), everywhere, plate),
+            new("PlateBlue", Spot.OnPoint(shop.CounterArea, 1), everywhere, plate),
+            new("PizzaBox", Spot.OnPoint(shop.CounterArea, 2), pizzaWork, soft),
+
+            // Lying about: on the table top, on the counter, in the tray.
+            new("RollingPin", Spot.Lying(table, x: 1.9f, y: TableTop), pizzaWork, soft),
+            new("Tomato", Spot.Lying(table, x: -2.4f, y: TableTop), pizzaWork, soft),
+            new("Mushroom", Spot.Lying(table, x: -1.9f, y: TableTop), pizzaWork, soft),
+            new("Pizza", Spot.Lying(counter, x: -2.9f, y: CounterTop), pizzaWork, soft),
+            new("PizzaSlice", Spot.Lying(shop.Tray.Transform, x: 0.2f, y: 0f), pizzaWork, soft),
+
+            // In two piles on the floor, and the whisk by the sink.
+            new("FlourBag", Spot.Lying(room, x: -5.2f, y: -3.3f), onlyShelves, soft),
+            new("Cheese", Spot.Lying(room, x: -4.4f, y: -3.9f), pizzaWork, soft),
+            new("BellPepper", Spot.Lying(room, x: -5.9f, y: -4.2f), pizzaWork, soft),
+            new("Onion", Spot.Lying(room, x: -4.9f, y: -4.4f), pizzaWork, soft),
+            new("PizzaPeel", Spot.Lying(room, x: 5.5f, y: -3.0f), pizzaWork, soft),
+            new("CuttingBoard", Spot.Lying(room, x: 5.1f, y: -3.6f), pizzaWork, soft),
+            new("Apple", Spot.Lying(room, x: 6.3f, y: -4.1f), everywhere, soft),
+            new("Whisk", Spot.Lying(room, x: -14.5f, y: -3.4f), onlyShelves, soft));
     }
 
-    private static void OnGround(Interactable item) => item.isAlreadyOnGround = true;
+    /// <summary>A wall shelf with four places along its plank.</summary>
+    private static PlacingObjectData Shelf(LevelKit kit, string name, Transform room, float x, float y, AudioClip sound)
+    {
+        var plank = kit.Picture(name, "WallShelf", room, x, y, order: ShelfOrder);
+        return kit.Area($"{name}Area", plank.Transform, x: 0f, surfaceY: 0.2f, width: 4.8f, catchHeight: 1.3f, points: 4, reference: plank, sound);
+    }
 }

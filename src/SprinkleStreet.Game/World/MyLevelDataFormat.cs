@@ -6,16 +6,21 @@ namespace SprinkleStreet.Game.World;
 
 /// <summary>
 /// The scene save file: one MS-NRBF stream whose root is a <see cref="MyLevelData"/> class record,
-/// laid out as .NET's binary formatter lays out these two classes. Reading accepts exactly that
-/// shape and turns anything else into a reason, never an exception.
+/// named and laid out as .NET's binary formatter writes these two classes in the global namespace.
+/// Reading checks the classes' names, members and values, whatever ids, metadata records, string
+/// sharing and record order the writer chose (in the formatter's default form, with member types),
+/// and turns anything else into a reason, never an exception.
 /// </summary>
 public static class MyLevelDataFormat
 {
     /// <summary>The library record's name; the reader requires the same name.</summary>
     public const string LibraryName = "SprinkleStreet.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    public const string LevelDataClassName = "SprinkleStreet.Game.World.MyLevelData";
-    public const string ParentLinkClassName = "SprinkleStreet.Game.World.serializationInfo";
+    public const string LevelDataClassName = "MyLevelData";
+    public const string ParentLinkClassName = "serializationInfo";
+
+    /// <summary>Earlier builds wrote the classes with their C# namespace; their saves still load.</summary>
+    private const string EarlierNamespace = "SprinkleStreet.Game.World.";
 
     /// <summary>A save of a few thousand objects is well under a megabyte; larger files are refused unread.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
@@ -79,17 +84,20 @@ public static class MyLevelDataFormat
 
     private static MyLevelData Read(ClassRecord root, long maxLength)
     {
-        NrbfSafeReader.ExpectClass(root, LevelDataClassName, LibraryName, LevelDataMembers);
+        // One file names both classes the same way: the root's name decides the links' name.
+        var prefix = root.TypeName.FullName == EarlierNamespace + LevelDataClassName ? EarlierNamespace : "";
+        var parentLinkClassName = prefix + ParentLinkClassName;
+        NrbfSafeReader.ExpectClass(root, prefix + LevelDataClassName, LibraryName, LevelDataMembers);
         float[] Floats(string member) => NrbfSafeReader.GetPrimitiveArray<float>(root, member, maxLength) ?? [];
         int[] Ints(string member) => NrbfSafeReader.GetPrimitiveArray<int>(root, member, maxLength) ?? [];
         bool[] Flags(string member) => NrbfSafeReader.GetPrimitiveArray<bool>(root, member, maxLength) ?? [];
 
         var links = NrbfSafeReader.GetClassArray(
-            root, nameof(MyLevelData.arrayOfStructure), ParentLinkClassName, LibraryName, maxLength) ?? [];
+            root, nameof(MyLevelData.arrayOfStructure), parentLinkClassName, LibraryName, maxLength) ?? [];
         var structure = new serializationInfo[links.Length];
         for (var i = 0; i < links.Length; i++)
         {
-            NrbfSafeReader.ExpectClass(links[i], ParentLinkClassName, LibraryName, ParentLinkMembers);
+            NrbfSafeReader.ExpectClass(links[i], parentLinkClassName, LibraryName, ParentLinkMembers);
             structure[i] = new serializationInfo(
                 NrbfSafeReader.GetPrimitive<int>(links[i], nameof(serializationInfo.childIndex)),
                 NrbfSafeReader.GetPrimitive<int>(links[i], nameof(serializationInfo.parentIndex)));

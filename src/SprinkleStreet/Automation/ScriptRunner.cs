@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Automation;
 
@@ -112,19 +113,14 @@ public sealed class ScriptRunner
 
                 break;
             case DragCommand drag:
-                var from = ToScreen(drag, drag.From, drag.Space, host.Runtime);
-                var to = ToScreen(drag, drag.To, drag.Space, host.Runtime);
-                Device.Press(from);
-                yield return true;
-                var steps = Math.Max(1, drag.Frames);
-                for (var i = 1L; i <= steps; i++)
+                var path = drag.Space == ScriptSpace.World
+                    ? PointerDrag.InWorld(MainCamera(drag, host.Runtime), drag.From, drag.To, drag.Frames)
+                    : new PointerDrag(drag.From, drag.To, drag.Frames);
+                foreach (var _ in path.Play(Device))
                 {
-                    Device.Move(Vector2.Lerp(from, to, (float)i / steps));
                     yield return true;
                 }
 
-                Device.Release();
-                yield return true;
                 break;
             case KeyCommand key:
                 if (key.Action == KeyAction.Up)
@@ -165,10 +161,12 @@ public sealed class ScriptRunner
             return position;
         }
 
-        var camera = runtime.MainCamera ?? throw Error(command, "world coordinates need a camera in the scene, and there is none");
-        var screen = camera.WorldToScreenPoint(new Vector3(position, 0f));
+        var screen = MainCamera(command, runtime).WorldToScreenPoint(new Vector3(position, 0f));
         return new Vector2(screen.X, screen.Y);
     }
+
+    private Camera MainCamera(ScriptCommand command, Runtime runtime) =>
+        runtime.MainCamera ?? throw Error(command, "world coordinates need a camera in the scene, and there is none");
 
     /// <summary>A relative path inside the script's folder; anything else is refused.</summary>
     private string OutputPath(ScriptCommand command, string path)

@@ -32,8 +32,8 @@ public static class Launcher
                 : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
             var runtime = new Runtime(loggerFactory, options.Seed, services);
             var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
-            var sprites = SpriteCatalog.Load(GalleryLevel.DefaultSpriteFolder, loggerFactory.CreateLogger("Sprites"));
-            var assets = new GameAssets(name => sprites.TryGet(name, out var sprite) ? sprite : null, sounds.Get, loggerFactory.CreateLogger("Assets"));
+            var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
+            var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Start(runtime, assets);
 
             var scene = options.Scene ?? GameScenes.First;

@@ -1,20 +1,21 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Tests.TestSupport;
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Engine.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly ListLoggerFactory log = new();
+    private readonly CapturingLoggerProvider log = new(LogLevel.Warning);
     private readonly Runtime runtime;
     private readonly Animator animator;
     private readonly Transform hand;
 
     public AnimatorTests()
     {
-        runtime = new Runtime(log, seed: 1);
+        runtime = new Runtime(new ProviderLoggerFactory(log), seed: 1);
         var body = runtime.ActiveScene.CreateObject("Body");
         var arm = runtime.ActiveScene.CreateObject("Arm", body.Transform);
         hand = runtime.ActiveScene.CreateObject("Hand", arm.Transform).Transform;
@@ -74,8 +75,8 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal("raise", animator.CurrentState);
         Assert.Equal(0.75f, animator.StateTime, 4);
-        var line = Assert.Single(log.Warnings);
-        Assert.Contains("'jump'", line, StringComparison.Ordinal);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("'jump'", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Rendering;
@@ -14,11 +15,11 @@ public sealed class ParticleDrawingTests
     /// <summary>Each entry: "name layer order", created in this order; "effect" is the particle effect.</summary>
     [Theory]
     [InlineData("above Default 2|effect Default 1|below Default 0")]
-    [InlineData("above Drag_Layer -5|below Default 9|effect Character_Layer 0")]
+    [InlineData("above Top -5|below Default 9|effect Middle 0")]
     [InlineData("below Default 0|effect Default 0|above Default 0")]
     public void Particles_draw_at_the_effects_sort_position_in_their_own_colours(string entries)
     {
-        var runtime = new Runtime(seed: 1);
+        var runtime = new Runtime(seed: 1).WithLayers();
         ParticleEffect? effect = null;
         foreach (var entry in entries.Split('|'))
         {
@@ -102,8 +103,8 @@ public sealed class ParticleDrawingTests
     [Fact]
     public void Particles_without_a_sprite_draw_nothing_and_are_reported_once()
     {
-        var log = new ListLogger();
-        var runtime = new Runtime(log, seed: 1);
+        var log = new CapturingLoggerProvider();
+        var runtime = new Runtime(new ProviderLoggerFactory(log), seed: 1);
         var effect = Effect(runtime, "bare effect");
         effect.Sprite = null;
         runtime.Step(0.1f);
@@ -113,7 +114,7 @@ public sealed class ParticleDrawingTests
         Assert.Equal(0, runtime.Rendering.BuildDrawList().Count);
 
         Assert.True(effect.ParticleCount > 0);
-        Assert.Single(log.Lines, l => l.Contains("'bare effect'", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.Contains("'bare effect'", StringComparison.Ordinal));
     }
 
     /// <summary>An effect emitting one still particle per 0.1 s step at its position: a burst of one each cycle.</summary>

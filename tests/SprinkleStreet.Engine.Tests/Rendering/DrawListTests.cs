@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tests.Support;
@@ -11,15 +12,15 @@ public sealed class DrawListTests
 {
     /// <summary>Each entry: "name layer order [parent]", created in this order.</summary>
     [Theory]
-    [InlineData("x Drag_Layer -5|y Character_Layer 100|z Default 1000", "z y x")]
+    [InlineData("x Top -5|y Middle 100|z Default 1000", "z y x")]
     [InlineData("a Default 3|b Default -1|c Default 0", "b c a")]
     [InlineData("p Default 0|q Default 0|c Default 0 p", "p c q")]
     [InlineData("p Default 2|c Default 1 p", "c p")]
-    [InlineData("u Mystery 1|d Default 0|k Character_Layer 0|e Default 2", "d u e k")]
+    [InlineData("u Mystery 1|d Default 0|k Middle 0|e Default 2", "d u e k")]
     [InlineData("a Default 0|b Default 0|c Default 0|d Default 0", "a b c d")]
     public void World_sorts_by_layer_then_order_then_hierarchy(string entries, string expected)
     {
-        var runtime = new Runtime();
+        var runtime = new Runtime().WithLayers();
         foreach (var entry in entries.Split('|'))
         {
             var f = entry.Split(' ');
@@ -33,17 +34,33 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Only_Default_is_built_in_and_a_layer_declared_later_sorts_renderers_already_drawn()
+    {
+        var runtime = new Runtime();
+        Assert.Equal(["Default"], runtime.Rendering.SortingLayers.Names);
+        runtime.Sprite("front", TestScene.TopLayer, 0);
+        runtime.Sprite("back", Renderer.DefaultLayer, 5);
+        Assert.Equal(["front", "back"], runtime.Rendering.BuildDrawList().DrawnNames()); // not declared yet: sorts as "Default"
+
+        runtime.Rendering.SortingLayers.Add(TestScene.TopLayer);
+        runtime.Rendering.SortingLayers.Add(Renderer.DefaultLayer); // already declared: keeps its place
+
+        Assert.Equal(["Default", "Top"], runtime.Rendering.SortingLayers.Names);
+        Assert.Equal(["back", "front"], runtime.Rendering.BuildDrawList().DrawnNames());
+    }
+
+    [Fact]
     public void An_unknown_layer_is_logged_once_by_name()
     {
-        var log = new ListLogger();
-        var runtime = new Runtime(log);
-        runtime.Sprite("a", "Drag_layer");
-        runtime.Sprite("b", "Drag_layer");
+        var log = new CapturingLoggerProvider();
+        var runtime = new Runtime(new ProviderLoggerFactory(log)).WithLayers();
+        runtime.Sprite("a", "top");
+        runtime.Sprite("b", "top");
 
         runtime.Rendering.BuildDrawList();
         runtime.Rendering.BuildDrawList();
 
-        Assert.Single(log.Lines, l => l.Contains("'Drag_layer'", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.Contains("'top'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -75,7 +92,7 @@ public sealed class DrawListTests
     [Fact]
     public void The_UI_draws_above_the_world_by_canvas_order_then_hierarchy()
     {
-        var runtime = new Runtime();
+        var runtime = new Runtime().WithLayers();
         var front = runtime.Object("front canvas").AddComponent<Canvas>();
         front.SortOrder = 1;
         var back = runtime.Object("back canvas").AddComponent<Canvas>();
@@ -83,7 +100,7 @@ public sealed class DrawListTests
         Image(runtime, "back image", back.Transform);
         Image(runtime, "back label", back.Transform);
         Image(runtime, "outside any canvas", null);
-        runtime.Sprite("world", SortingLayers.DragLayer, 1000);
+        runtime.Sprite("world", TestScene.TopLayer, 1000);
 
         var list = runtime.Rendering.BuildDrawList();
 
@@ -160,13 +177,13 @@ public sealed class DrawListTests
     [Fact]
     public void Rebuilding_an_unchanged_scene_allocates_nothing()
     {
-        var runtime = new Runtime();
+        var runtime = new Runtime().WithLayers();
         var canvas = runtime.Object("canvas").AddComponent<Canvas>();
         Image(runtime, "image", canvas.Transform);
         runtime.MainCamera();
         for (var i = 0; i < 200; i++)
         {
-            var r = runtime.Sprite("s" + i, i % 3 == 0 ? SortingLayers.DragLayer : Renderer.DefaultLayer, i % 7);
+            var r = runtime.Sprite("s" + i, i % 3 == 0 ? TestScene.TopLayer : Renderer.DefaultLayer, i % 7);
             r.Transform.LocalEulerAngles = new Vector3(0f, 0f, i);
         }
 

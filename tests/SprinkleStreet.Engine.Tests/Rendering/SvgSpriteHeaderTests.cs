@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tests.Support;
 
@@ -55,14 +56,14 @@ public sealed class SvgSpriteHeaderTests
             File.WriteAllText(Path.Combine(dir.FullName, "mixer1.svg"), $"<svg {Ns} width=\"120px\" height=\"80px\"/>");
             File.WriteAllText(Path.Combine(dir.FullName, "broken.svg"), "<svg width=");
             File.WriteAllText(Path.Combine(dir.FullName, "notes.txt"), "not a sprite");
-            var log = new ListLogger();
+            var log = new CapturingLoggerProvider();
 
-            var catalog = SpriteCatalog.Load(dir.FullName, log);
+            var catalog = SpriteCatalog.Load(dir.FullName, log.CreateLogger("Sprites"));
 
             Assert.Equal(1, catalog.Count);
             Assert.True(catalog.TryGet("mixer1", out var mixer));
             Assert.Equal(new Vector2(1.2f, 0.8f), mixer.Size);
-            Assert.Contains(log.Lines, l => l.Contains("'broken.svg'", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.Message.Contains("'broken.svg'", StringComparison.Ordinal));
         }
         finally
         {
@@ -73,14 +74,14 @@ public sealed class SvgSpriteHeaderTests
     [Fact]
     public void Asking_for_a_missing_sprite_names_it_and_a_missing_directory_is_logged()
     {
-        var log = new ListLogger();
-        var catalog = SpriteCatalog.Load(Path.Combine(Path.GetTempPath(), "no-such-sprite-dir-" + Guid.NewGuid()), log);
+        var log = new CapturingLoggerProvider();
+        var catalog = SpriteCatalog.Load(Path.Combine(Path.GetTempPath(), "no-such-sprite-dir-" + Guid.NewGuid()), log.CreateLogger("Sprites"));
 
         var e = Assert.Throws<KeyNotFoundException>(() => catalog.Get("Cocumber"));
 
         Assert.Contains("'Cocumber'", e.Message, StringComparison.Ordinal);
         Assert.False(catalog.TryGet("Cocumber", out _));
-        Assert.Contains(log.Lines, l => l.Contains("does not exist", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Message.Contains("does not exist", StringComparison.Ordinal));
     }
 
     private static Sprite Read(string svg) =>

@@ -1,18 +1,19 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Services;
-using SprinkleStreet.Engine.Tests.TestSupport;
+using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Engine.Tests.Services;
 
 public sealed class AppServicesTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "services-" + Guid.NewGuid().ToString("N"));
-    private readonly ListLoggerFactory log = new();
+    private readonly CapturingLoggerProvider log = new(LogLevel.Warning);
     private readonly RecordingLauncher launcher = new();
     private readonly AppServices services;
 
     public AppServicesTests() =>
-        services = new AppServices(Path.Combine(root, "data"), Path.Combine(root, "config"), log, launcher);
+        services = new AppServices(Path.Combine(root, "data"), Path.Combine(root, "config"), new ProviderLoggerFactory(log), launcher);
 
     public void Dispose()
     {
@@ -45,12 +46,12 @@ public sealed class AppServicesTests : IDisposable
         {
             var launched = Assert.Single(launcher.Launched);
             Assert.Equal(new Uri(url!), launched);
-            Assert.Empty(log.Warnings);
+            Assert.Empty(log.Lines);
         }
         else
         {
             Assert.Empty(launcher.Launched);
-            Assert.Single(log.Warnings);
+            Assert.Single(log.Lines);
         }
     }
 

@@ -1,14 +1,14 @@
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Storage;
-using SprinkleStreet.Engine.Tests.TestSupport;
+using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Engine.Tests.Services;
 
 public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
-    private readonly ListLoggerFactory log = new();
+    private readonly CapturingLoggerProvider log = new(LogLevel.Warning);
 
     private string FilePath => Path.Combine(directory, PreferencesStore.FileName);
 
@@ -38,7 +38,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(second.HasKey(key));
         Assert.Equal(42, second.GetInt(key, 0));
         Assert.Equal(-7, second.GetInt("other", 0));
-        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         var store = Open();
         Assert.Equal(3, store.GetInt("music", 3));
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Lines);
 
         store.SetInt("music", 0);
         store.SetInt("volume", 9);
@@ -75,7 +75,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(0, reopened.GetInt("music", 3));
         Assert.Equal(9, reopened.GetInt("volume", 3));
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Lines);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.Equal(2, store.GetInt("music", 0));
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Lines);
 
         Directory.Delete(FilePath + AtomicFile.TemporarySuffix);
         Assert.True(store.Save());

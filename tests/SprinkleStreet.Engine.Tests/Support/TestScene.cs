@@ -9,6 +9,18 @@ internal static class TestScene
 {
     public static readonly Sprite Square = new("square", 100, 100);
 
+    /// <summary>Sorting layers the tests declare in front of "Default", back to front.</summary>
+    public const string MiddleLayer = "Middle";
+    public const string TopLayer = "Top";
+
+    /// <summary>A runtime with the sorting layers "Default", "Middle" and "Top".</summary>
+    public static Runtime WithLayers(this Runtime runtime)
+    {
+        runtime.Rendering.SortingLayers.Add(MiddleLayer);
+        runtime.Rendering.SortingLayers.Add(TopLayer);
+        return runtime;
+    }
+
     public static SceneObject Object(this Runtime runtime, string name, Transform? parent = null) =>
         runtime.ActiveScene.CreateObject(name, parent);
 

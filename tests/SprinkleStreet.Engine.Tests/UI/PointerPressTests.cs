@@ -10,7 +10,7 @@ public sealed class PointerPressTests
 {
     private static readonly Vector2 Middle = new(960f, 540f);
 
-    private readonly Runtime runtime = new();
+    private readonly Runtime runtime = new Runtime().WithLayers();
     private readonly ScriptedPointer pointer;
     private readonly List<string> journal = [];
 
@@ -29,7 +29,7 @@ public sealed class PointerPressTests
     [InlineData("Default 5", "Default 1", "a")]
     [InlineData("Default 1", "Default 5", "b")]
     [InlineData("Default 0", "Default 0", "b")]
-    [InlineData("Drag_Layer -10", "Character_Layer 50", "a")]
+    [InlineData("Top -10", "Middle 50", "a")]
     [InlineData("child Default 7", "Default 6", "a")]
     [InlineData("Default -100", "none", "a")]
     [InlineData("none", "none", "b")]

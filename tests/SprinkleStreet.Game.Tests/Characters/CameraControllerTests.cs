@@ -1,6 +1,5 @@
 using System.Numerics;
 using SprinkleStreet.Game.Characters;
-using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Tests.Core;
 using SprinkleStreet.Game.Tests.Support;
 
@@ -25,19 +24,16 @@ public sealed class CameraControllerTests
     }
 
     [Theory]
-    [InlineData(1500f, 400f)] // the finger moves left: the view wants to go right
-    [InlineData(400f, 1500f)] // the finger moves right: the view wants to go left
-    public void On_a_background_narrower_than_the_view_a_pan_lands_on_one_of_the_crossed_limits(float from, float to)
+    [InlineData(1500f, 400f, 5f - HalfView)]  // the view wants to go right: above the (smaller) maximum
+    [InlineData(400f, 1500f, -5f + HalfView)] // the view wants to go left: below the minimum
+    [InlineData(1000f, 900f, -5f + HalfView)] // a short pan, between the crossed limits: below the minimum
+    public void On_a_background_narrower_than_the_view_a_pan_lands_on_one_of_the_crossed_limits(float from, float to, float expectedX)
     {
         var game = Fixture.Room((_, _) => { }, 10f);
-        var pan = CameraController.instance!;
 
         game.PanScreen(from, to);
 
-        // Below the minimum gives the minimum; anything else is above the (smaller) maximum.
-        var wanted = -(to - from) / 1920f * 2f * HalfView;
-        var expected = wanted < pan.minimum_CameraX ? pan.minimum_CameraX : pan.maximum_CameraX;
-        Assert.Equal(expected, game.Runtime.MainCamera!.Transform.Position.X, 4);
+        Assert.Equal(expectedX, game.Runtime.MainCamera!.Transform.Position.X, 4);
     }
 
     [Fact]
@@ -60,6 +56,20 @@ public sealed class CameraControllerTests
 
         Assert.Equal(0f, game.Runtime.MainCamera!.Transform.Position.X);
         Assert.False(CameraController.instance!.onTouchMove);
+    }
+
+    [Fact]
+    public void While_a_button_is_held_no_pan_starts_even_with_the_pointer_off_it()
+    {
+        var game = Fixture.Room((kit, _) => DispatcherTests.AddButton(kit.Scene, new Vector2(1500f, 86f)), 40f);
+        var pan = CameraController.instance!;
+        game.Host.Press(new Vector2(1500f, 86f));
+        game.Host.Move(new Vector2(900f, 500f)); // off the button, which stays held
+        Assert.False(game.Runtime.EventSystem.IsPointerOverUI());
+
+        pan.OnTouchBegin(new Vector3(900f, 500f, 0f));
+
+        Assert.False(pan.onTouchMove);
     }
 
     [Fact]
@@ -100,6 +110,9 @@ public sealed class CameraControllerTests
 
         Assert.Equal(new Vector3(4.5f, 1.75f, 0f), follower.Transform.Position);
         Assert.Equal(new Vector3(3f, 3f, 0f), idle.Transform.Position);
-        Assert.NotNull(GameManager.Instance);
+
+        game.Find("Leader").Transform.Position = new Vector3(-2f, 0f, 0f);
+        game.Host.Step();
+        Assert.Equal(new Vector3(-1.5f, -0.25f, 0f), follower.Transform.Position);
     }
 }

@@ -65,18 +65,19 @@ public sealed class ItemRulesTests
     public void Equal_heights_in_a_pile_put_the_item_that_entered_first_at_the_back()
     {
         Interactable first = null!, second = null!;
-        var game = Fixture.Room((kit, room) =>
+        Fixture.Room((kit, room) =>
         {
             first = kit.Item("First", "Box", room, 0f, Fixture.FloorY, [], null);
             second = kit.Item("Second", "Box", room, 0.5f, Fixture.FloorY, [], null);
         });
 
+        second.SceneObject.GetComponent<SpriteRenderer>()!.SortingLayerName = "Drag_Layer"; // as one just let go
         first.ChangeMySortingOrderAccordingToWorld();
         Assert.Equal((10, 11), (first.GetLowesetSortingOrder(), second.GetLowesetSortingOrder()));
 
         second.ChangeMySortingOrderAccordingToWorld();
         Assert.Equal((11, 10), (first.GetLowesetSortingOrder(), second.GetLowesetSortingOrder()));
-        Assert.NotNull(game);
+        Assert.Equal(("Default", "Default"), (Order(first).Layer, Order(second).Layer));
     }
 
     [Fact]
@@ -309,6 +310,40 @@ public sealed class ItemRulesTests
         Assert.Equal(0, placed);
     }
 
+    [Theory]
+    [InlineData(3f, false, "rest")] // found below: the item's own clip plays no part
+    [InlineData(0.5f, true, "lift")] // the area's clip wins over the item's and plays on the item
+    public void A_placement_that_snaps_plays_the_areas_clip_on_the_item_and_ends_with_the_placed_event(float letGoY, bool areaClip, string itemState)
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var stand = kit.Empty("Stand", room, 0f, 0f);
+            stand.AddComponent<Animator>().Controller = Controller("still", "spin");
+            var spot = stand.AddComponent<Engine.Physics.BoxCollider2D>();
+            spot.Size = new Vector2(2f, 1f);
+            spot.Offset = new Vector2(0f, 0.5f);
+            var area = stand.AddComponent<PlacingObjectData>();
+            area.arrayOfPoints = [kit.Empty("Point0", stand.Transform, 0f, 0f).Transform];
+            var top = kit.Item("Top", "Box", room, 3f, Fixture.FloorY, [spot], null);
+            var own = Controller("rest", "lift");
+            top.SceneObject.AddComponent<Animator>().Controller = own;
+            top.animationToTrigger = new AnimationClip("spin");
+            area.clipToPlay = areaClip ? own.Clips[1] : null;
+        });
+        var placed = 0;
+        game.Area("Stand").OnObjectPlaced += _ => placed++;
+
+        var grip = game.GripPoint("Top");
+        game.Host.DragWorld(grip, new Vector2(0f, letGoY) + (grip - game.WorldPosition("Top")), 0.1f);
+        game.Host.Wait(0.05f + 0.3f);
+
+        Assert.Equal("still", game.Find("Stand").GetComponent<Animator>()!.CurrentState); // not the item's "spin"
+        Assert.Equal(itemState, game.Find("Top").GetComponent<Animator>()!.CurrentState);
+        Assert.Equal(1, placed);
+        Assert.Equal("Stand", game.Item("Top").lastInteractedWithObject?.Name);
+        Assert.Equal(Vector3.Zero, game.Find("Top").Transform.LocalPosition);
+    }
+
     [Fact]
     public void An_area_without_points_keeps_an_item_where_it_lands_or_pulls_it_down_to_its_height()
     {
@@ -419,6 +454,88 @@ public sealed class ItemRulesTests
         Assert.Equal(Fixture.FloorY, game.Find("Board").Transform.Position.Y, 4);
         Assert.True(areaCollider.Enabled);
         Assert.True(lidCollider.Enabled, "a hidden area works as soon as it is shown");
+    }
+
+    [Fact]
+    public void Items_hanging_straight_above_join_the_pile_and_are_drawn_behind_it()
+    {
+        Interactable floorItem = null!, above = null!, aside = null!;
+        Fixture.Room((kit, room) =>
+        {
+            floorItem = kit.Item("Crate", "Box", room, 0f, Fixture.FloorY, [], null);
+            above = kit.Item("Lamp", "Box", room, 0f, 2f, [], null); // clear of the crate's box
+            aside = kit.Item("Clock", "Box", room, 5f, 2f, [], null);
+        });
+        above.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 50;
+        aside.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 40;
+
+        floorItem.ChangeMySortingOrderAccordingToWorld();
+
+        Assert.Equal((10, 11, 40), (above.GetLowesetSortingOrder(), floorItem.GetLowesetSortingOrder(), aside.GetLowesetSortingOrder()));
+    }
+
+    [Fact]
+    public void A_disabled_placing_area_takes_nothing()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var shelf = kit.Area("Shelf", room, 0f, 0f, 2f, 1f, 1, null);
+            kit.Item("Cup", "Box", room, 3f, Fixture.FloorY, [shelf.SceneObject.GetComponent<Engine.Physics.Collider2D>()!], null);
+        });
+        game.Area("Shelf").Enabled = false;
+
+        game.DragItemTo("Cup", new Vector2(0f, 0.5f));
+
+        Assert.Equal(0, game.Area("Shelf").arrayOfPoints[0].ChildCount);
+        Assert.Equal(Fixture.FloorY, game.Find("Cup").Transform.Position.Y, 4);
+        Assert.False(game.Item("Cup").ChildOfPAO);
+    }
+
+    [Fact]
+    public void An_item_dropped_again_while_on_its_point_keeps_that_point_over_a_nearer_free_one()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var rack = kit.Area("Rack", room, 0f, 0f, 4f, 1f, 2, null);
+            kit.ItemOnPoint("Jar", "Box", rack, 1, [rack.SceneObject.GetComponent<Engine.Physics.Collider2D>()!], null);
+        });
+        var rack = game.Area("Rack");
+        var jar = game.Item("Jar");
+        jar.Transform.Position = rack.arrayOfPoints[0].Position + new Vector3(0.1f, 0.3f, 0f); // still point 1's child
+
+        Assert.Equal(1, jar.FindNearestAvailableChildPointInArea(0));
+        jar.InteractedWith();
+        game.Host.Wait(0.5f);
+
+        Assert.Same(rack.arrayOfPoints[1], jar.Transform.Parent);
+        Assert.Equal(Vector3.Zero, jar.Transform.LocalPosition);
+        Assert.Equal(0, rack.arrayOfPoints[0].ChildCount);
+    }
+
+    [Theory]
+    [InlineData(96.5f, false)] // the floor's origin 99.5 below: it falls there
+    [InlineData(97f, true)]    // exactly 100 below: too far, it goes home
+    public void A_ground_a_hundred_units_or_more_below_is_out_of_reach(float y, bool goesHome)
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 3f, Fixture.FloorY, [], null));
+        var cup = game.Item("Cup");
+        cup.Transform.Position = new Vector3(0f, y, 0f);
+
+        cup.InteractedWith();
+        game.Host.Wait(1f);
+
+        Assert.Equal(goesHome ? new Vector3(3f, Fixture.FloorY, 0f) : new Vector3(0f, Fixture.FloorY, 0f), cup.Transform.Position);
+    }
+
+    private static AnimatorController Controller(params string[] clips)
+    {
+        var controller = new AnimatorController();
+        foreach (var clip in clips)
+        {
+            controller.Clips.Add(new AnimationClip(clip));
+        }
+
+        return controller;
     }
 
     private static (string Layer, int Order) Order(Interactable item)

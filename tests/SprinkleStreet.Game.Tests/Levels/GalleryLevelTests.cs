@@ -10,7 +10,9 @@ namespace SprinkleStreet.Game.Tests.Levels;
 
 public class GalleryLevelTests
 {
-    private static readonly IReadOnlyList<string> SpriteNames = GalleryLevel.SpriteNamesIn(GalleryLevel.DefaultSpriteFolder);
+    /// <summary>The shipped pictures, one SVG file each, sorted.</summary>
+    private static readonly IReadOnlyList<string> SpriteNames =
+        [.. Directory.GetFiles(GameAssets.SpriteFolder, "*.svg").Select(file => Path.GetFileNameWithoutExtension(file)).Order(StringComparer.Ordinal)];
 
     [Fact]
     public void No_picture_reaches_into_another_ones_place()

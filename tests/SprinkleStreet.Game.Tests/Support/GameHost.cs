@@ -103,22 +103,8 @@ internal sealed class GameHost
         throw new InvalidOperationException($"'{name}' is covered by other items everywhere.");
     }
 
-    private Interactable? TopmostAt(Vector2 point)
-    {
-        Interactable? best = null;
-        var bestPriority = -100;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(point, 0.1f))
-        {
-            var candidate = c.SceneObject.GetComponent<Interactable>();
-            if (candidate is { isAllowToDrag: true } && candidate.GetHighestSortingOrderTapping() > bestPriority)
-            {
-                best = candidate;
-                bestPriority = candidate.GetHighestSortingOrderTapping();
-            }
-        }
-
-        return best;
-    }
+    private static Interactable? TopmostAt(Vector2 point) =>
+        (ItemMover.instance ?? throw new InvalidOperationException("The scene has no drag controller.")).PickTopmost(point);
 
     /// <summary>Pans the camera by dragging the scenery from one screen x to another at mid height.</summary>
     public void PanScreen(float fromX, float toX)

@@ -56,6 +56,72 @@ public class MyLevelDataFormatTests
         Assert.Equal(saved.arrayOfPositionsY, loaded.arrayOfPositionsY);
     }
 
+    /// <summary>A record whose layer names repeat, so a layout can share or repeat their string records.</summary>
+    private static MyLevelData WithRepeatedLayerNames()
+    {
+        var data = Full();
+        data.arrayOfSortingLayerName = ["Default", null, "Drag_Layer", "Default", "Default"];
+        return data;
+    }
+
+    private const string OldLevelDataName = "SprinkleStreet.Game.World.MyLevelData";
+    private const string OldParentLinkName = "SprinkleStreet.Game.World.serializationInfo";
+
+    [Fact]
+    public void A_save_of_an_earlier_build_with_namespaced_class_names_still_reads()
+    {
+        var saved = Full();
+        // Earlier builds wrote these very records, with the classes' namespace in their names.
+        var earlier = Patch(Encode(saved), Lps("MyLevelData"), Lps(OldLevelDataName));
+        earlier = Patch(earlier, Lps("serializationInfo"), Lps(OldParentLinkName));
+        earlier = Patch(earlier, Lps("serializationInfo[]"), Lps(OldParentLinkName + "[]"));
+
+        AssertSameLevel(saved, Decode(earlier));
+    }
+
+    public static TheoryData<SaveLayout> OtherLayouts() =>
+    [
+        // The binary formatter's own layout of the two classes in the global namespace.
+        new SaveLayout(),
+        // Saves of earlier builds, with the classes' namespace in their names.
+        new SaveLayout { LevelDataName = OldLevelDataName, ParentLinkName = OldParentLinkName },
+        new SaveLayout { Elements = LinkElements.InlinePositiveIds },
+        new SaveLayout { Elements = LinkElements.Referenced },
+        new SaveLayout { Elements = LinkElements.Referenced, ReuseLinkMetadata = false },
+        new SaveLayout { ReuseLinkMetadata = false, ShareRepeatedStrings = false },
+        new SaveLayout { ArraysInReverse = true, RootId = 7, LibraryId = 1000, FirstArrayId = 40 },
+    ];
+
+    [Theory]
+    [MemberData(nameof(OtherLayouts))]
+    public void Every_layout_of_the_two_classes_reads_with_the_same_values(SaveLayout layout)
+    {
+        var saved = WithRepeatedLayerNames();
+
+        AssertSameLevel(saved, Decode(layout.Write(saved)));
+    }
+
+    public static TheoryData<string, SaveLayout> MisshapenLayouts() => new()
+    {
+        { "plain root with namespaced parent links", new SaveLayout { ParentLinkName = OldParentLinkName } },
+        { "namespaced root with plain parent links", new SaveLayout { LevelDataName = OldLevelDataName } },
+        { "root class in another namespace", new SaveLayout { LevelDataName = "Other.MyLevelData" } },
+        { "parent link members swapped", new SaveLayout { LinkMembers = ["parentIndex", "childIndex"] } },
+        { "parent link member missing", new SaveLayout { LinkMembers = ["childIndex"] } },
+        { "parent link member added", new SaveLayout { LinkMembers = ["childIndex", "parentIndex", "depth"] } },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisshapenLayouts))]
+    public void A_layout_with_other_names_or_members_is_refused(string _, SaveLayout layout)
+    {
+        using var stream = new MemoryStream(layout.Write(WithRepeatedLayerNames()));
+
+        Assert.False(MyLevelDataFormat.TryRead(stream, out var data, out var reason));
+        Assert.Null(data);
+        Assert.DoesNotContain('\n', reason);
+    }
+
     [Fact]
     public void The_decoder_sees_the_binary_formatter_layout_of_the_two_classes()
     {
@@ -64,7 +130,7 @@ public class MyLevelDataFormatTests
         var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(stream, out var records, leaveOpen: true));
 
         Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, root.RecordType);
-        Assert.Equal("SprinkleStreet.Game.World.MyLevelData", root.TypeName.FullName);
+        Assert.Equal("MyLevelData", root.TypeName.FullName);
         Assert.Equal("SprinkleStreet.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", root.TypeName.AssemblyName?.FullName);
         Assert.Equal(typeof(MyLevelData).GetFields().Select(field => field.Name), root.MemberNames);
 
@@ -90,13 +156,13 @@ public class MyLevelDataFormatTests
 
         var structure = Assert.IsAssignableFrom<SZArrayRecord<SerializationRecord>>(root.GetRawValue("arrayOfStructure"));
         Assert.Equal(SerializationRecordType.BinaryArray, structure.RecordType);
-        Assert.Equal("SprinkleStreet.Game.World.serializationInfo[]", structure.TypeName.FullName);
+        Assert.Equal("serializationInfo[]", structure.TypeName.FullName);
         var links = structure.GetArray().Cast<ClassRecord>().ToArray();
         Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, links[0].RecordType);
         Assert.All(links[1..], link => Assert.Equal(SerializationRecordType.ClassWithId, link.RecordType));
         Assert.All(links, link =>
         {
-            Assert.Equal("SprinkleStreet.Game.World.serializationInfo", link.TypeName.FullName);
+            Assert.Equal("serializationInfo", link.TypeName.FullName);
             Assert.Equal(["childIndex", "parentIndex"], link.MemberNames);
         });
         Assert.Equal([0, 1, 2, 3], links.Select(link => link.GetInt32("childIndex")));
@@ -123,7 +189,7 @@ public class MyLevelDataFormatTests
             arrayOfStructure = [new(0, -1), new(1, 0)],
             CameraX = 4f,
         };
-        const string link = "SprinkleStreet.Game.World.serializationInfo";
+        const string link = "serializationInfo";
 
         byte[] expected =
         [
@@ -132,7 +198,7 @@ public class MyLevelDataFormatTests
             // BinaryLibrary id 2
             .. Hex("0C 02000000"), .. Lps("SprinkleStreet.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"),
             // ClassWithMembersAndTypes: object id 1, class name, 13 members
-            .. Hex("05 01000000"), .. Lps("SprinkleStreet.Game.World.MyLevelData"), .. Hex("0D000000"),
+            .. Hex("05 01000000"), .. Lps("MyLevelData"), .. Hex("0D000000"),
             .. Lps("arrayOfPositionsX"), .. Lps("arrayOfPositionsY"), .. Lps("arrayOfPositionsZ"), .. Lps("arrayOfLocalScaleX"),
             .. Lps("arrayOfBaseSortingOrder"), .. Lps("arrayOfSortingLayerName"), .. Lps("arrayOfIsAllowToDrag"),
             .. Lps("arrayOfActiveStatus"), .. Lps("arrayOfGeneratorObjectUsed"), .. Lps("arrayOfSwitcherObjectsUsed"),
@@ -194,7 +260,7 @@ public class MyLevelDataFormatTests
             { "text file", "Saving Path Name = /tmp/x"u8.ToArray() },
             { "header only", valid[..17] },
             { "root is a string array, not a class", rootless.ToArray() },
-            { "wrong root class", Patch(valid, "World.MyLevelData", "World.MyLevelDatb") },
+            { "wrong root class", Patch(valid, "MyLevelData", "MyLevelDatb") },
             { "wrong library", Patch(valid, "Version=0.0.0.0", "Version=0.0.0.1") },
             { "wrong parent link class", Patch(valid, "serializationInfo", "serializationInfX") },
             { "renamed member", Patch(valid, "arrayOfPositionsX", "arrayOfPositionsQ") },
@@ -215,6 +281,11 @@ public class MyLevelDataFormatTests
             },
             { "unknown record kind", Patch(valid, Hex("0F 03000000"), Hex("FE 03000000")) },
             { "dangling member reference", Patch(valid, Hex("09 03000000"), Hex("09 7F000000")) },
+            {
+                // The repeated "Default" (string id 15) refers to the float array of id 3 instead.
+                "a layer name that refers to an array",
+                Patch(Encode(WithRepeatedLayerNames()), Hex("09 0F000000"), Hex("09 03000000"))
+            },
         };
     }
 
@@ -234,10 +305,17 @@ public class MyLevelDataFormatTests
         Assert.DoesNotContain('\n', reason);
     }
 
-    [Fact]
-    public void A_file_cut_short_at_any_length_is_rejected()
+    /// <summary>Valid saves as this writer and as the binary formatter lay them out, for the damage tests.</summary>
+    public static TheoryData<string> ValidLayouts() => ["this writer", "binary formatter"];
+
+    private static byte[] ValidSave(string layout) =>
+        layout == "this writer" ? Encode(Full()) : new SaveLayout().Write(WithRepeatedLayerNames());
+
+    [Theory]
+    [MemberData(nameof(ValidLayouts))]
+    public void A_file_cut_short_at_any_length_is_rejected(string layout)
     {
-        var valid = Encode(Full());
+        var valid = ValidSave(layout);
 
         for (var length = 0; length < valid.Length; length++)
         {
@@ -246,10 +324,11 @@ public class MyLevelDataFormatTests
         }
     }
 
-    [Fact]
-    public void Flipped_bits_anywhere_never_throw_and_structural_damage_is_rejected()
+    [Theory]
+    [MemberData(nameof(ValidLayouts))]
+    public void Flipped_bits_anywhere_never_throw_and_structural_damage_is_rejected(string layout)
     {
-        var valid = Encode(Full());
+        var valid = ValidSave(layout);
         var rejected = 0;
         var tried = 0;
 

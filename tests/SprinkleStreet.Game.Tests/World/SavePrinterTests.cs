@@ -46,7 +46,7 @@ public sealed class SavePrinterTests : IDisposable
     [Fact]
     public void An_invalid_save_is_explained_in_one_line()
     {
-        var path = FileWith(Patch(Encode(Full()), "World.MyLevelData", "World.OtherLevel1"));
+        var path = FileWith(Patch(Encode(Full()), "MyLevelData", "OtherLevel1"));
 
         Assert.Equal(1, SavePrinter.Print(path, _output, _error));
 

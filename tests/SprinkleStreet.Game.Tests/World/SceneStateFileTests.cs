@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Storage;
 using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.World.SaveSamples;
@@ -9,10 +10,12 @@ public sealed class SceneStateFileTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("scene-state-").FullName;
     private readonly string _dataDirectory;
-    private readonly ListLogger _logger = new();
+    private readonly CapturingLoggerProvider _log = new();
+    private readonly ILogger _logger;
 
     public SceneStateFileTests()
     {
+        _logger = _log.CreateLogger(nameof(SceneStateFile));
         _dataDirectory = Path.Combine(_root, "data");
         Directory.CreateDirectory(_dataDirectory);
     }
@@ -33,7 +36,7 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.False(SceneStateFile.Exists(_dataDirectory, "CakeShop"));
         AssertSameLevel(saved, SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
         Assert.Equal([SavePath("PizzaShop")], Directory.GetFiles(_dataDirectory));
-        Assert.Empty(_logger.Lines);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -51,7 +54,7 @@ public sealed class SceneStateFileTests : IDisposable
     public void No_file_means_nothing_to_restore_and_nothing_logged()
     {
         Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
-        Assert.Empty(_logger.Lines);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -62,7 +65,7 @@ public sealed class SceneStateFileTests : IDisposable
 
         Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
 
-        var line = Assert.Single(_logger.Lines);
+        var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(SavePath("PizzaShop"), line.Message);
         Assert.Equal(damaged, File.ReadAllBytes(SavePath("PizzaShop")));
@@ -87,7 +90,7 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.False(SceneStateFile.Save(_dataDirectory, "PizzaShop", new MyLevelData(0, 0, 0, 0, 0), _logger));
 
         Assert.Equal(before, File.ReadAllBytes(SavePath("PizzaShop")));
-        Assert.Equal(LogLevel.Warning, Assert.Single(_logger.Lines).Level);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Lines).Level);
         AssertSameLevel(Full(), SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
     }
 
@@ -104,7 +107,7 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.Null(SceneStateFile.Load(_dataDirectory, scene, _logger));
         Assert.False(SceneStateFile.Exists(_dataDirectory, scene));
 
-        Assert.Equal(2, _logger.Lines.Count);
+        Assert.Equal(2, _log.Lines.Count);
         Assert.Empty(Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).Except([_dataDirectory]));
     }
 }

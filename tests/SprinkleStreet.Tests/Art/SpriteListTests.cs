@@ -1,4 +1,6 @@
-using SprinkleStreet.Game.Levels;
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game;
 
 namespace SprinkleStreet.Tests.Art;
 
@@ -11,7 +13,7 @@ public sealed class SpriteListTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_gallery_lists_exactly_the_sprites_of_the_catalog()
+    public void The_assets_name_exactly_the_sprites_of_the_catalog_for_the_gallery()
     {
         // The catalog reads only the top folder and leaves out files it cannot read; the gallery must agree.
         File.WriteAllText(Path.Combine(folder, "Cone.svg"), Picture);
@@ -20,6 +22,8 @@ public sealed class SpriteListTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "old"));
         File.WriteAllText(Path.Combine(folder, "old", "Leftover.svg"), Picture);
 
-        Assert.Equal(["Apple", "Cone"], GalleryLevel.SpriteNamesIn(folder));
+        var assets = GameAssets.FromCatalog(SpriteCatalog.Load(folder), _ => null, NullLogger.Instance);
+
+        Assert.Equal(["Apple", "Cone"], assets.SpriteNames);
     }
 }

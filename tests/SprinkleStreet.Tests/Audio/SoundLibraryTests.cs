@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Audio;
 using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Hosting;
 using static SprinkleStreet.Tests.Audio.SignalMeasures;
 
 namespace SprinkleStreet.Tests.Audio;
@@ -8,11 +10,11 @@ namespace SprinkleStreet.Tests.Audio;
 /// <summary>The recipes shipped in assets/sounds, synthesised once for all the tests that judge them.</summary>
 public sealed class ShippedSounds
 {
-    internal ListLogger Log { get; } = new();
+    internal CapturingLoggerProvider Log { get; } = new();
 
     internal SoundLibrary Library { get; }
 
-    public ShippedSounds() => Library = SoundLibrary.Load(Log);
+    public ShippedSounds() => Library = SoundLibrary.Load(Log.CreateLogger("Sounds"));
 }
 
 public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSounds>
@@ -39,7 +41,7 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
     [Fact]
     public void Every_clip_the_game_names_is_shipped_and_synthesises_without_a_complaint()
     {
-        Assert.Empty(shipped.Log.Entries);
+        Assert.Empty(shipped.Log.Lines);
         Assert.Equal(Effects.Concat(Loops).Concat(Music).Order(StringComparer.Ordinal), shipped.Library.Names.Order(StringComparer.Ordinal));
     }
 
@@ -73,13 +75,15 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
 
     [Fact]
     public void Loading_again_gives_the_same_samples() =>
-        Assert.Equal(Clip("waterSound").Samples, SoundLibrary.Load(new ListLogger()).Get("waterSound")!.Samples);
+        Assert.Equal(Clip("waterSound").Samples, SoundLibrary.Load(NullLogger.Instance).Get("waterSound")!.Samples);
 }
 
 public sealed class SoundLibraryTests : IDisposable
 {
     private readonly string _directory = Directory.CreateTempSubdirectory("sounds-").FullName;
-    private readonly ListLogger _log = new();
+    private readonly CapturingLoggerProvider _log = new();
+
+    private IEnumerable<string> Errors => _log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
 
     public void Dispose() => Directory.Delete(_directory, true);
 
@@ -93,7 +97,7 @@ public sealed class SoundLibraryTests : IDisposable
         Write("Typo.json", """{ "layers": [ { "type": "noise", "length": 0.2, "envelope": { "atack": 0.1 } } ] }""");
         Write("notes.txt", "not a recipe");
 
-        var library = SoundLibrary.Load(_log, _directory);
+        var library = SoundLibrary.Load(_log.CreateLogger("Sounds"), _directory);
 
         Assert.Equal(["Broken", "Good", "Typo"], library.Names.Order(StringComparer.Ordinal));
         Assert.Equal(0.3, library.Get("Good")!.Length, 3);
@@ -103,7 +107,7 @@ public sealed class SoundLibraryTests : IDisposable
             Assert.Equal(SoundLibrary.SilenceSeconds, silence.Length, 3);
             Assert.All(silence.Samples, x => Assert.Equal(0, x));
         }
-        Assert.Collection(_log.Errors,
+        Assert.Collection(Errors,
             e => Assert.Contains("'Broken' (Broken.json): (file): not valid JSON at line 1", e, StringComparison.Ordinal),
             e => Assert.Contains("'Typo' (Typo.json): layers[0].envelope.atack: unknown field", e, StringComparison.Ordinal));
     }
@@ -111,19 +115,19 @@ public sealed class SoundLibraryTests : IDisposable
     [Fact]
     public void A_missing_directory_is_reported_once_and_gives_an_empty_library()
     {
-        var library = SoundLibrary.Load(_log, Path.Combine(_directory, "nowhere"));
+        var library = SoundLibrary.Load(_log.CreateLogger("Sounds"), Path.Combine(_directory, "nowhere"));
 
         Assert.Empty(library.Names);
-        Assert.Contains("nowhere", Assert.Single(_log.Errors), StringComparison.Ordinal);
+        Assert.Contains("nowhere", Assert.Single(Errors), StringComparison.Ordinal);
     }
 
     [Fact]
     public void An_unknown_clip_is_null_and_left_to_the_games_asset_lookup_to_report()
     {
-        var library = SoundLibrary.Load(_log, _directory);
-        var linesBefore = _log.Entries.Count;
+        var library = SoundLibrary.Load(_log.CreateLogger("Sounds"), _directory);
+        var linesBefore = _log.Lines.Count;
 
         Assert.Null(library.Get("Meow"));
-        Assert.Equal(linesBefore, _log.Entries.Count);
+        Assert.Equal(linesBefore, _log.Lines.Count);
     }
 }

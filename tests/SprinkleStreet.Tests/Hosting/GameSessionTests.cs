@@ -1,11 +1,12 @@
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Automation;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
-using SprinkleStreet.Tests.Audio;
 
 namespace SprinkleStreet.Tests.Hosting;
 
@@ -27,6 +28,7 @@ public sealed class QuittingBehaviour : Behaviour
     }
 }
 
+[Collection(Automation.GameProcessState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;
@@ -47,29 +49,29 @@ public sealed class GameSessionTests : IDisposable
     [Fact]
     public void A_failing_frame_is_logged_once_per_message_and_the_run_goes_on()
     {
-        var logger = new ListLogger();
+        var log = new CapturingLoggerProvider();
         var runtime = Game(scene => scene.CreateObject("Broken").AddComponent<BrokenBehaviour>());
-        var session = new GameSession(runtime, logger, 6, null, []);
+        var session = new GameSession(runtime, log.CreateLogger("Session"), 6, null, []);
 
         Assert.Equal(0, HeadlessLoop.Run(session));
 
         Assert.Equal(6, session.FramesRun);
         Assert.True(session.Failed);
-        Assert.Equal(2, logger.Errors.Count());
+        Assert.Equal(2, log.CountAtLeast(LogLevel.Error));
     }
 
     [Fact]
     public void A_dump_that_cannot_be_written_is_logged_and_the_script_goes_on()
     {
         Directory.CreateDirectory(Path.Combine(folder, "blocked.json")); // a folder where the file should go
-        var logger = new ListLogger();
-        var session = new GameSession(Game(scene => scene.CreateObject("Thing")), logger, null, Script("dump blocked.json\nframes 2\ndump after.json"), []);
+        var log = new CapturingLoggerProvider();
+        var session = new GameSession(Game(scene => scene.CreateObject("Thing")), log.CreateLogger("Session"), null, Script("dump blocked.json\nframes 2\ndump after.json"), []);
 
         HeadlessLoop.Run(session);
 
         Assert.True(File.Exists(Path.Combine(folder, "after.json")));
         Assert.True(session.Failed);
-        Assert.Contains(logger.Errors, e => e.Contains("blocked.json", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level >= LogLevel.Error && l.Message.Contains("blocked.json", StringComparison.Ordinal));
     }
 
     [Fact]
