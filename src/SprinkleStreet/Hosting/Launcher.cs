@@ -47,16 +47,40 @@ public static class Launcher
             var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
 
             // The sound output is there before the scene loads, so sounds that start on load are heard.
-            using var audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
-            runtime.Audio.Device = audio;
-            if (audio is not null)
+            RaylibAudioDevice? audio = null;
+            RaylibAudioDevice? OpenSoundAndLoadScene()
             {
-                sounds.MakeAllInBackground();
+                audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
+                runtime.Audio.Device = audio;
+                if (audio is not null)
+                {
+                    sounds.MakeAllInBackground();
+                }
+
+                runtime.Scenes.LoadScene(scene);
+                logger.LogInformation("Scene {Scene} loaded.", scene);
+                return audio;
             }
 
-            runtime.Scenes.LoadScene(scene);
-            logger.LogInformation("Scene {Scene} loaded.", scene);
-            var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, sprites, loggerFactory);
+            int code;
+            try
+            {
+                if (options.Headless)
+                {
+                    OpenSoundAndLoadScene();
+                    code = HeadlessLoop.Run(session);
+                }
+                else
+                {
+                    // The window does it on a worker while it opens: both take a while.
+                    code = DesktopWindow.Run(session, options, OpenSoundAndLoadScene, sprites, loggerFactory);
+                }
+            }
+            finally
+            {
+                audio?.Dispose();
+            }
+
             runtime.Audio.Device = null;
             if (code == 0 && options.Dump is { } dump)
             {

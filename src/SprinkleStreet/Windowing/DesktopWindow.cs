@@ -29,29 +29,39 @@ public static class DesktopWindow
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
-    /// <param name="audio">The sound output the runtime already plays through, pumped once a frame; null when silent.</param>
+    /// <param name="prepareScene">
+    /// Opens the sound output and loads the first scene; run on a worker while the window opens
+    /// (nothing else touches the game meanwhile). Returns the output to pump once a frame, or null when silent.
+    /// </param>
     /// <param name="sprites">The game's sprites, drawn as textures.</param>
-    public static int Run(GameSession session, ProgramOptions options, RaylibAudioDevice? audio, SpriteCatalog sprites, ILoggerFactory loggerFactory)
+    public static int Run(GameSession session, ProgramOptions options, Func<RaylibAudioDevice?> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(prepareScene);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
         var runtime = session.Runtime;
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
-        // The scene's pictures and the font are looked for while the window opens, at the size asked for.
+        // The scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
         var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
-        var scene = runtime.Scenes.ActiveScene;
         var sceneClock = Stopwatch.StartNew();
-        textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(options.Window.Width, options.Window.Height), logical)));
+        var prepared = Task.Run(() =>
+        {
+            var output = prepareScene();
+            sceneClock.Restart();
+            textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(options.Window.Width, options.Window.Height), logical)));
+            return output;
+        });
 
         TextDrawer? text = null;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
             if (!Raylib.IsWindowReady())
@@ -60,6 +70,8 @@ public static class DesktopWindow
                 return Launcher.Failure;
             }
 
+            var audio = prepared.GetAwaiter().GetResult();
+            var scene = runtime.Scenes.ActiveScene;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen)
@@ -182,6 +194,9 @@ public static class DesktopWindow
         }
         finally
         {
+            // The scene's worker is done before anything it uses goes (it fails only with the window).
+            ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
             textures.Dispose();
