@@ -93,6 +93,7 @@ public static class DesktopWindow
             session.ScreenshotHandler = shots.Add;
             var firstFrame = true;
             var fullQualityShown = false;
+            var sceneReadyLogged = false;
 
             while (true)
             {
@@ -122,6 +123,7 @@ public static class DesktopWindow
                 {
                     scene = runtime.Scenes.ActiveScene;
                     sceneClock.Restart();
+                    sceneReadyLogged = false;
                     textures.Request(SceneSprites.Of(runtime), textures.Scale);
                     showScene = textures.Drawable;
                 }
@@ -176,10 +178,15 @@ public static class DesktopWindow
                     LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", showScene ? "the scene" : "the opening overlay while the scene's pictures load");
                 }
 
+                if (showScene && textures.Complete && !sceneReadyLogged)
+                {
+                    sceneReadyLogged = true;
+                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms.", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds);
+                }
+
                 if (showScene && textures.Complete && !fullQualityShown)
                 {
                     fullQualityShown = true;
-                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms.", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds);
                     LogSinceStart(logger, "First full-quality frame after {Milliseconds} ms of wall time since the process started ({What}).", "every picture of the scene drawn at the window's scale");
                 }
 
