@@ -110,6 +110,8 @@ public sealed class RasterCache
             return false;
         }
 
+        // Known as this run's before it lands, so a clean-up running meanwhile on another thread keeps it.
+        storedKeys.TryAdd(key, 0);
         try
         {
             Directory.CreateDirectory(directory);
@@ -122,7 +124,6 @@ public sealed class RasterCache
                 stream.Write(header);
                 stream.Write(image.Pixels);
             });
-            storedKeys.TryAdd(key, 0);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
