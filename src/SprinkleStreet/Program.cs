@@ -6,20 +6,27 @@ namespace SprinkleStreet;
 
 internal static class Program
 {
-    private static int Main(string[] args) => ProgramCommand.Invoke(args, Run);
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, ConsoleLogging);
 
-    private static int Run(ProgramOptions options)
+    /// <summary>The whole program: the command line, then the save printer or the game.</summary>
+    /// <param name="logging">Makes the log for the checked options.</param>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Func<ProgramOptions, ILoggerFactory> logging) =>
+        ProgramCommand.Invoke(args, options => Start(options, output, error, logging), output, error);
+
+    private static int Start(ProgramOptions options, TextWriter output, TextWriter error, Func<ProgramOptions, ILoggerFactory> logging)
     {
         if (options.InspectSave is { } save)
         {
-            return Game.World.SavePrinter.Print(save, Console.Out, Console.Error);
+            return Game.World.SavePrinter.Print(save, output, error);
         }
 
-        // The log goes to stderr so that stdout carries only what was asked for.
-        using var loggerFactory = LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(options.Verbose ? LogLevel.Debug : LogLevel.Information)
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-            .AddSimpleConsole(o => o.SingleLine = true));
+        using var loggerFactory = logging(options);
         return Launcher.Run(options, loggerFactory);
     }
+
+    // The log goes to stderr so that stdout carries only what was asked for.
+    private static ILoggerFactory ConsoleLogging(ProgramOptions options) => LoggerFactory.Create(builder => builder
+        .SetMinimumLevel(options.Verbose ? LogLevel.Debug : LogLevel.Information)
+        .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
+        .AddSimpleConsole(o => o.SingleLine = true));
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SprinkleStreet.Engine.Rendering;
 
 /// <summary>Flattens a 3D placement onto the drawing plane (z = 0, seen along −Z).</summary>
-internal static class Projection2D
+public static class Projection2D
 {
     /// <summary>
     /// The 2D affine part of a local-to-world matrix: where local (x, y, 0) lands in world x, y.

@@ -27,7 +27,7 @@ public sealed class SpriteRenderer : SpriteRendererBase
     {
         if (DrawMode == SpriteDrawMode.Sliced && Sprite is not null)
         {
-            drawList.AddSlicedSprite(Sprite, Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Sprite.BorderUnits, Color);
+            drawList.AddSlicedSprite(Sprite, Look * Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Sprite.BorderUnits, Color);
         }
         else
         {

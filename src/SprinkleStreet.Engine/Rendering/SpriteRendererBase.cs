@@ -10,6 +10,12 @@ public abstract class SpriteRendererBase : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A transform for the drawing only, in local units, applied before the object's own (a
+    /// squash, a lift). Bounds, physics and every rule see the object as it is without it.
+    /// </summary>
+    public Matrix3x2 Look { get; set; } = Matrix3x2.Identity;
+
     /// <summary>The rectangle drawn, in local units around the pivot.</summary>
     public virtual Bounds LocalRect => Sprite?.LocalRect ?? default;
 
@@ -40,7 +46,7 @@ public abstract class SpriteRendererBase : Renderer
     {
         if (Sprite is not null)
         {
-            drawList.AddSprite(Sprite, Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Color);
+            drawList.AddSprite(Sprite, Look * Projection2D.Flatten(Transform.LocalToWorldMatrix), LocalRect, Color);
         }
     }
 }

@@ -31,7 +31,7 @@ public static class DataFilePath
         if (name is "." or ".." || Path.IsPathRooted(name)
             || name.IndexOfAny(ForbiddenChars) >= 0 || name.Any(char.IsControl))
         {
-            reason = $"the file name '{Printable(name)}' is not a plain file name";
+            reason = $"the file name '{Printable.Escape(name)}' is not a plain file name";
             return false;
         }
 
@@ -39,7 +39,7 @@ public static class DataFilePath
         var candidate = Path.GetFullPath(Path.Combine(fullDirectory, name + extension));
         if (!string.Equals(Path.GetDirectoryName(candidate), fullDirectory, StringComparison.Ordinal))
         {
-            reason = $"the file name '{Printable(name)}' leaves the data directory";
+            reason = $"the file name '{Printable.Escape(name)}' leaves the data directory";
             return false;
         }
 
@@ -47,7 +47,4 @@ public static class DataFilePath
         reason = null;
         return true;
     }
-
-    private static string Printable(string name) =>
-        string.Concat(name.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

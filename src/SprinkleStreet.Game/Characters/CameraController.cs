@@ -8,7 +8,8 @@ namespace SprinkleStreet.Game.Characters;
 
 /// <summary>
 /// Sideways panning of the main camera by dragging across the scenery, kept inside the scene's
-/// background. Any component that owns the finger suspends it through <see cref="stop"/>.
+/// background. Any component that owns the finger suspends it through <see cref="stop"/>. While a
+/// thing is carried to the left or right edge of the screen, the room glides that way instead.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -32,6 +33,12 @@ public sealed class CameraController : Behaviour
     public Transform? bgTransform;
     public bool onTouchMove;
     public int currentFingerID;
+
+    /// <summary>The glide's speed in world units a second with the finger at the very edge.</summary>
+    public float edgeGlideSpeed = 9f;
+
+    /// <summary>How wide the edge band that glides is, as a share of the screen's width.</summary>
+    public float edgeGlideBand = 0.05f;
 
     /// <summary>Clears the pan hold; for a fresh process state between test runs.</summary>
     internal static void ResetPanState() => stop = false;
@@ -71,6 +78,47 @@ public sealed class CameraController : Behaviour
         {
             OnTouchMoved();
         }
+
+        GlideWhileCarrying();
+    }
+
+    /// <summary>
+    /// With a thing held near a side edge, moves the view that way, faster the nearer the finger is
+    /// to the edge, within the limits; the thing is moved with it so it stays under the finger.
+    /// </summary>
+    private void GlideWhileCarrying()
+    {
+        var input = Runtime.Input;
+        if (ItemMover.selectedItem is null || !input.PointerHeld || myCamera is null || Runtime.ScreenWidth <= 0)
+        {
+            return;
+        }
+
+        // Only a finger on the screen glides: a pointer off it (past the window) is no edge.
+        var band = edgeGlideBand * Runtime.ScreenWidth;
+        var x = input.PointerPosition.X;
+        if (x < 0f || x > Runtime.ScreenWidth)
+        {
+            return;
+        }
+
+        var depth = x < band ? -(band - x) / band : x > Runtime.ScreenWidth - band ? (x - (Runtime.ScreenWidth - band)) / band : 0f;
+        if (depth == 0f)
+        {
+            return;
+        }
+
+        // Eased in by the square, so the room starts gently as the finger reaches the band.
+        var step = Math.Sign(depth) * depth * depth * edgeGlideSpeed * Runtime.Time.DeltaTime;
+        var from = Transform.Position.X;
+        var to = Limits.Clamp(from + step, minimum_CameraX, maximum_CameraX);
+        if (to == from)
+        {
+            return;
+        }
+
+        Transform.Position = new Vector3(to, Transform.Position.Y, CameraZ);
+        ItemMover.instance?.OnTouchMoved();
     }
 
     /// <summary>Computes the camera's X limits from the background and the view's half width.</summary>

@@ -1,5 +1,6 @@
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Core;
 
@@ -20,5 +21,6 @@ public static class ProcessState
         CameraController.instance = null;
         SoundManager.instance = null;
         GameManager.instance = null;
+        StateSaverAndLoader.instance = null;
     }
 }

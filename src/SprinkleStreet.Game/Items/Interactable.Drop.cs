@@ -1,5 +1,4 @@
 using System.Numerics;
-using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 
@@ -21,25 +20,12 @@ public partial class Interactable
     public virtual void InteractedWith()
     {
         var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        var physics = Runtime.Physics;
+        var at = new Vector2(p.X, p.Y);
 
         // Stage 1: what the item touches.
-        Collider2D? touchedGround = null;
-        foreach (var c in physics.OverlapCircleAll(p2, TouchRadius))
+        if (TakeTouchedPlace(at, out var touchedGround))
         {
-            var area = AcceptingComponent(c);
-            if (area is not null)
-            {
-                if (TryArea(area, c, fromBelow: false))
-                {
-                    return;
-                }
-            }
-            else if (c.SceneObject.CompareTag(GroundTag))
-            {
-                touchedGround = c;
-            }
+            return;
         }
 
         if (!isCheckDownwards)
@@ -50,31 +36,14 @@ public partial class Interactable
 
         if (touchedGround is not null)
         {
-            EnableCarriedAreas();
-            Transform.SetParent(touchedGround.Transform.Parent, worldPositionStays: true);
-            ChangeMySortingOrderAccordingToWorld();
-            ItemMover.stop = false;
+            RestOnTouchedGround(touchedGround);
             return;
         }
 
         // Stage 2: what lies below.
-        Collider2D? groundBelow = null;
-        foreach (var hit in physics.RaycastAll(p2, -Vector2.UnitY))
+        if (TakePlaceBelow(at, out var groundBelow))
         {
-            var c = hit.Collider;
-            var area = AcceptingComponent(c);
-            if (area is not null)
-            {
-                if (TryArea(area, c, fromBelow: true))
-                {
-                    return;
-                }
-            }
-            else if (c.SceneObject.CompareTag(GroundTag))
-            {
-                EnableCarriedAreas();
-                groundBelow = c;
-            }
+            return;
         }
 
         if (groundBelow is not null)
@@ -186,9 +155,94 @@ public partial class Interactable
         return area is { Enabled: true } ? area : null;
     }
 
-    /// <summary>Tries every index of the area list that names <paramref name="c"/>; true when the item was placed.</summary>
-    private bool TryArea(PlacingObjectData area, Collider2D c, bool fromBelow)
+    /// <summary>
+    /// Puts the item into the first accepting area it touches (in query order); otherwise leaves
+    /// <paramref name="touchedGround"/> at the last ground it touches.
+    /// </summary>
+    private bool TakeTouchedPlace(Vector2 at, out Collider2D? touchedGround)
     {
+        touchedGround = null;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(at, TouchRadius))
+        {
+            if (AcceptingComponent(c) is not { } area)
+            {
+                if (c.SceneObject.CompareTag(GroundTag))
+                {
+                    touchedGround = c;
+                }
+
+                continue;
+            }
+
+            if (!Offers(area, c, out var point))
+            {
+                continue;
+            }
+
+            if (point is null)
+            {
+                PutIntoTouchedArea(area);
+            }
+            else
+            {
+                PlaceOnTouchedPoint(area, point);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the item into the first accepting area straight below it (nearest first); otherwise
+    /// leaves <paramref name="groundBelow"/> at the farthest ground below.
+    /// </summary>
+    private bool TakePlaceBelow(Vector2 at, out Collider2D? groundBelow)
+    {
+        groundBelow = null;
+        foreach (var hit in Runtime.Physics.RaycastAll(at, -Vector2.UnitY))
+        {
+            var c = hit.Collider;
+            if (AcceptingComponent(c) is not { } area)
+            {
+                if (c.SceneObject.CompareTag(GroundTag))
+                {
+                    EnableCarriedAreas();
+                    groundBelow = c; // the farther ground wins; the fall then picks the nearest
+                }
+
+                continue;
+            }
+
+            if (!Offers(area, c, out var point))
+            {
+                continue;
+            }
+
+            if (point is null)
+            {
+                PullDownIntoArea(area);
+            }
+            else
+            {
+                PlaceOnPointBelow(area, point);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether an area the item may go into (through any index of the area list that names
+    /// <paramref name="c"/>) takes it: on a free <paramref name="point"/>, or as a whole (point
+    /// null) when it has no points. An area whose points are all taken does not.
+    /// </summary>
+    private bool Offers(PlacingObjectData area, Collider2D c, out Transform? point)
+    {
+        point = null;
         for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
         {
             if (arrayOfAreasToCollideWith[k] != c)
@@ -198,124 +252,28 @@ public partial class Interactable
 
             if (area.arrayOfPoints.Length == 0)
             {
-                PutIntoArea(area, c, fromBelow);
                 return true;
             }
 
-            ItemMover.stop = true;
+            ItemMover.stop = true; // each try on points holds the drag controller until the drop settles
             var i = FindNearestAvailableChildPointInArea(k);
-            if (i < 0)
+            if (i >= 0)
             {
-                continue;
+                point = area.arrayOfPoints[i];
+                return true;
             }
-
-            PlaceOnPoint(area, area.arrayOfPoints[i], fromBelow);
-            return true;
         }
 
         return false;
     }
 
-    private void PlaceOnPoint(PlacingObjectData area, Transform point, bool fromBelow)
+    /// <summary>Lets go on a ground it touches: it stays where it is, free at once.</summary>
+    private void RestOnTouchedGround(Collider2D ground)
     {
-        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-        Transform.SetParent(point, worldPositionStays: true);
-        ChildOfPAO = true;
-        Transform.LocalScale = originalScale;
-        Transform.LocalRotation = originalRotation;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
         EnableCarriedAreas();
-
-        var tweens = Runtime.Tweens;
-        if (fromBelow)
-        {
-            tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds).OnComplete(() =>
-            {
-                ItemMover.stop = false;
-                area.PlayObjectPlacedEvent(point);
-            });
-        }
-        else
-        {
-            tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
-            {
-                area.PlayObjectPlacedEvent(point);
-                ItemMover.stop = false;
-            });
-        }
-
-        if (area.isTouchedObjectReset)
-        {
-            if (fromBelow)
-            {
-                Log("Check 2");
-            }
-
-            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(ResetMe);
-            if (!fromBelow)
-            {
-                return;
-            }
-        }
-
-        if (area.clipToPlay is not null)
-        {
-            if (area.UseAnimattorOfParent)
-            {
-                area.MyParent?.Play(area.clipToPlay.Name);
-                area.ForOnceTimeCalling = false;
-                var parentItem = area.MyParent?.SceneObject.GetComponent<Interactable>();
-                if (parentItem is not null)
-                {
-                    parentItem.isAllowToChangeAnimation = false;
-                }
-            }
-            else
-            {
-                SceneObject.GetComponent<Animator>()?.Play(area.clipToPlay.Name);
-            }
-        }
-        else if (!fromBelow && animationToTrigger is not null && area.Enabled && isAllowToChangeAnimation)
-        {
-            // The item takes its pose on the point at once; the snap (and its placed event) is dropped
-            // for good rather than left paused.
-            tweens.Kill(Transform);
-            Transform.LocalPosition = Vector3.Zero;
-            area.SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
-            var areaItem = area.SceneObject.GetComponent<Interactable>();
-            if (areaItem is not null)
-            {
-                areaItem.isAllowToChangeAnimation = false;
-            }
-
-            ItemMover.stop = false;
-        }
-
-        lastInteractedWithObject = area.SceneObject;
-    }
-
-    private void PutIntoArea(PlacingObjectData area, Collider2D c, bool fromBelow)
-    {
-        Transform.SetParent(area.Transform, worldPositionStays: true);
-        Transform.LocalScale = originalScale;
-        EnableCarriedAreas();
-        if (fromBelow)
-        {
-            var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
-            Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
-        }
-        else
-        {
-            ChangeMySortingOrderAccordingToWorld();
-        }
-
-        if (animationToTrigger is not null)
-        {
-            SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
-        }
-
+        Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
+        ChangeMySortingOrderAccordingToWorld();
         ItemMover.stop = false;
-        lastInteractedWithObject = area.SceneObject;
     }
 
     /// <summary>

@@ -16,6 +16,24 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public sealed class LevelKit(Scene scene, GameAssets assets)
 {
+    /// <summary>
+    /// How far above its floor an area without points catches: such an area keeps a thing where it
+    /// is let go, so it catches only where a thing lies in it (from higher up, things are pulled down).
+    /// </summary>
+    public const float LooseCatchHeight = 0.15f;
+
+    /// <summary>
+    /// How deep a furniture top's ground reaches below its surface. A thing let go touching a ground
+    /// stays where it is, so the box is thin: it cannot be left hanging in the top's front edge.
+    /// </summary>
+    public const float TopDepth = 0.05f;
+
+    /// <summary>
+    /// The smallest side of a thing's pick box: 60 logical pixels of the 1,080 pixel high screen,
+    /// which shows 10 units, so a child's finger hits a salt shaker as surely as a pizza.
+    /// </summary>
+    public const float FingerSize = 60f / 108f;
+
     /// <summary>Loose items are drawn from this order up, in front of walls and furniture.</summary>
     public const int ItemOrder = 10;
 
@@ -55,6 +73,51 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     }
 
     /// <summary>
+    /// A piece of furniture standing on the floor: its picture, and a thin ground on every surface
+    /// painted on it, so that whatever looks like a place to put things holds them.
+    /// </summary>
+    public SpriteRenderer Furniture(string name, string sprite, Transform room, float x, float y, int order, params Surface[] surfaces)
+    {
+        var picture = Picture(name, sprite, room, x, y, order);
+        foreach (var surface in surfaces)
+        {
+            Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: surface.Right - surface.Left, depth: TopDepth);
+        }
+
+        return picture;
+    }
+
+    /// <summary>
+    /// The floor from <paramref name="left"/> to <paramref name="right"/>, its surface on the back
+    /// line where the wall meets it. In front of each piece of furniture standing on it the floor is
+    /// its own ground on the piece's foot line, so a thing falling past a piece lands in front of
+    /// it (where loose things are drawn), never behind it.
+    /// </summary>
+    public void Floor(Transform room, float surfaceY, float left, float right, float depth, params SpriteRenderer[] standing)
+    {
+        var bottom = surfaceY - depth;
+        var x = left;
+        var gap = 0;
+        foreach (var piece in standing.OrderBy(p => p.Bounds.Min.X))
+        {
+            var (from, to) = (piece.Bounds.Min.X, piece.Bounds.Max.X);
+            if (from > x)
+            {
+                Ground($"Floor{gap++}", room, x: (x + from) / 2f, surfaceY: surfaceY, width: from - x, depth: depth);
+            }
+
+            var foot = piece.Transform.Position.Y;
+            Ground($"{piece.Name}Front", room, x: (from + to) / 2f, surfaceY: foot, width: to - from, depth: foot - bottom);
+            x = to;
+        }
+
+        if (right > x)
+        {
+            Ground($"Floor{gap}", room, x: (x + right) / 2f, surfaceY: surfaceY, width: right - x, depth: depth);
+        }
+    }
+
+    /// <summary>
     /// A placing area catching drops in a box above <paramref name="surfaceY"/>, with points spread
     /// evenly along the surface (none for an area without points).
     /// </summary>
@@ -90,10 +153,13 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         renderer.Sprite = Assets.Sprite(sprite);
         // Going home restores this order, so a loose item is authored in front of the furniture.
         renderer.SortingOrder = ItemOrder;
+        // The box is the picture's, grown to a finger's size where the picture is smaller; it
+        // grows upwards, so it never reaches below what the thing stands on.
         var rect = renderer.Sprite.LocalRect;
+        var size = Vector2.Max(rect.Size, new Vector2(FingerSize));
         var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = rect.Size;
-        box.Offset = rect.Center;
+        box.Size = size;
+        box.Offset = new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f));
         var item = obj.AddComponent<Interactable>();
         item.arrayOfAreasToCollideWith = accepts;
         item.tappingSound = tap;
@@ -164,6 +230,10 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         mover.interactableLayer = Scene.Runtime.TagsAndLayers.GetMask(Interactable.InteractableLayerName);
         mover.LeftSide = Empty("LeftSide", controller.Transform, leftX, 0f);
         mover.RightSide = Empty("RightSide", controller.Transform, rightX, 0f);
+
+        var looks = controller.AddComponent<ItemLooks>();
+        looks.shadowSprite = Assets.Sprite("Dot");
+        looks.sparkleSprite = Assets.Sprite("Sparkle");
 
         SoundRig(controller.Transform);
         return (dispatcher, mover, pan);

@@ -16,13 +16,12 @@ namespace SprinkleStreet.Game.Levels;
 /// </remarks>
 public static partial class PizzaMakerScene
 {
-    public const string Name = "PizzaMakerScene";
-
     // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY and the
     // furniture stands a little in front of it, on FurnitureY.
     private const float FloorY = -2.2f;
     private const float FurnitureY = -2.4f;
     private const float RoomHalfWidth = 26.67f;
+    private const float FloorHalfWidth = 24.5f;
     private const float OvenX = -18f;
     private const float SinkX = -11f;
     private const float TableX = 0f;
@@ -32,6 +31,8 @@ public static partial class PizzaMakerScene
     // Tops, above the furniture's own position.
     private const float TableTop = 2.88f;
     private const float CounterTop = 3.28f;
+    private const float TableShelf = 0.84f;
+    private const float OvenLedge = 2.72f;
 
     private const int FurnitureOrder = 2;
     private const int ShelfOrder = 4;
@@ -41,6 +42,7 @@ public static partial class PizzaMakerScene
         Transform Room,
         Transform Table,
         Transform Counter,
+        Transform Oven,
         PlacingObjectData Sink,
         PlacingObjectData TableArea,
         PlacingObjectData CounterArea,
@@ -54,6 +56,7 @@ public static partial class PizzaMakerScene
         var kit = new LevelKit(scene, assets);
         var shop = FloorPlan(kit);
         Stock(kit, shop);
+        WorldObjects(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -67,37 +70,40 @@ public static partial class PizzaMakerScene
         mover.minScaling = 0.85f;
         mover.BottomYLimit = -3.5f;
 
-        // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
-        kit.Ground("FloorLeft", room, x: -16.25f, surfaceY: FloorY, width: 16.5f, depth: 2.8f);
-        kit.Ground("FloorMiddle", room, x: 0f, surfaceY: FloorY, width: 16f, depth: 2.8f);
-        kit.Ground("FloorRight", room, x: 16.25f, surfaceY: FloorY, width: 16.5f, depth: 2.8f);
-
-        kit.Picture("PizzaOven", "PizzaOven", room, x: OvenX, y: -2.3f, order: FurnitureOrder);
+        // Each piece with the surfaces painted on it (heights from its bottom, stretches from its middle).
+        var oven = kit.Furniture("PizzaOven", "PizzaOven", room, x: OvenX, y: -2.3f, order: FurnitureOrder,
+            new Surface("OvenLedge", Height: OvenLedge, Left: -2.55f, Right: 2.55f));
+        var sinkPicture = kit.Furniture("Sink", "Sink", room, x: SinkX, y: FurnitureY, order: FurnitureOrder,
+            new Surface("SinkCounter", Height: 2.81f, Left: -2.0f, Right: -1.2f));
+        var table = kit.Furniture("WorkTable", "WorkTable", room, x: TableX, y: FurnitureY, order: FurnitureOrder,
+            new Surface("TableTop", Height: TableTop, Left: -3.05f, Right: 3.05f),
+            new Surface("TableShelf", Height: TableShelf, Left: -2.4f, Right: 2.4f));
+        var counter = kit.Furniture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
+            new Surface("CounterTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));
         kit.Picture("Door", "Door", room, x: DoorX, y: FloorY, order: FurnitureOrder);
 
-        // The sink: whatever is dropped into the basin shrinks away and goes home.
-        var sinkPicture = kit.Picture("Sink", "Sink", room, x: SinkX, y: FurnitureY, order: FurnitureOrder);
-        var sink = kit.Area("ResetPlacingObject", sinkPicture.Transform, x: -0.05f, surfaceY: 3.0f, width: 2.0f, catchHeight: 1.4f, points: 1, reference: sinkPicture, assets.Clip("Whoosh"));
+        // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
+        kit.Floor(room, surfaceY: FloorY, left: -FloorHalfWidth, right: FloorHalfWidth, depth: 2.8f, oven, sinkPicture, table, counter);
+
+        // The sink: whatever is dropped into the basin shrinks away and goes home. It catches
+        // below the shelf over it, whose points stay the shelf's.
+        var sink = kit.Area("ResetPlacingObject", sinkPicture.Transform, x: -0.05f, surfaceY: 3.0f, width: 2.0f, catchHeight: 0.9f, points: 1, reference: sinkPicture, assets.Clip("Whoosh"));
         sink.isTouchedObjectReset = true;
 
-        // The work table: two places for pizza work on its top, and the top itself to put things on.
-        // Table and counter tops are thin grounds: a thing let go just above them falls onto them.
-        var table = kit.Picture("WorkTable", "WorkTable", room, x: TableX, y: FurnitureY, order: FurnitureOrder);
-        kit.Ground("TableTop", table.Transform, x: 0f, surfaceY: TableTop, width: 6.1f, depth: 0.15f);
+        // The work table: two places for pizza work on its top.
         var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, x: 0f, surfaceY: TableTop, width: 4.4f, catchHeight: 1.0f, points: 2, reference: table, assets.Clip("PlaceSoft"));
 
-        // The serving counter: three places for plates along its top, and a tray at its end.
-        var counter = kit.Picture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder);
-        kit.Ground("CounterTop", counter.Transform, x: 0f, surfaceY: CounterTop, width: 7.4f, depth: 0.15f);
-        var counterArea = kit.Area("CounterPlacingArea", counter.Transform, x: -0.9f, surfaceY: CounterTop, width: 4.6f, catchHeight: 1.0f, points: 3, reference: counter, assets.Clip("PlacePlate"));
-        var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, x: 2.45f, y: CounterTop, order: ShelfOrder);
-        var tray = kit.Area("TrayArea", trayPicture.Transform, x: 0f, surfaceY: 0.3f, width: 2.8f, catchHeight: 0.9f, points: 0, reference: trayPicture);
+        // The serving counter: two places for plates, and a tray at its right end.
+        var counterArea = kit.Area("CounterPlacingArea", counter.Transform, x: -1.65f, surfaceY: CounterTop, width: 4.0f, catchHeight: 0.8f, points: 2, reference: counter, assets.Clip("PlacePlate"));
+        var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, x: 2.1f, y: CounterTop, order: ShelfOrder);
+        var tray = kit.Area("TrayArea", trayPicture.Transform, x: 0f, surfaceY: 0.3f, width: 2.8f, catchHeight: LevelKit.LooseCatchHeight, points: 0, reference: trayPicture);
 
         var shelfSound = assets.Clip("PlaceClick");
         return new Shop(
             room,
             table.Transform,
             counter.Transform,
+            oven.Transform,
             sink,
             tableArea,
             counterArea,
@@ -110,7 +116,7 @@ public static partial class PizzaMakerScene
     private static void Stock(LevelKit kit, Shop shop)
     {
         var assets = kit.Assets;
-        var (room, table, counter) = (shop.Room, shop.Table, shop.Counter);
+        var (room, table) = (shop.Room, shop.Table);
         var (shelfT, shelfC, shelfS) = (shop.ShelfOverTable, shop.ShelfOverCounter, shop.ShelfOverSink);
 
         // Which areas take a thing: tableware goes everywhere but the work table, pizza things
@@ -138,26 +144,27 @@ public static partial class PizzaMakerScene
             new("Bowl", Spot.OnPoint(shelfT, 2), everywhere, plate),
             new("Ladle", Spot.OnPoint(shelfS, 3), onlyShelves, soft),
 
-            // On the table and the counter.
+            // On the table and the counter; the pizza in the oven's mouth.
             new("Dough", Spot.OnPoint(shop.TableArea, 0), pizzaWork, soft),
             new("Plate", Spot.OnPoint(shop.CounterArea, 0), everywhere, plate),
             new("PlateBlue", Spot.OnPoint(shop.CounterArea, 1), everywhere, plate),
-            new("PizzaBox", Spot.OnPoint(shop.CounterArea, 2), pizzaWork, soft),
-
-            // Lying about: on the table top, on the counter, in the tray.
-            new("RollingPin", Spot.Lying(table, x: 1.9f, y: TableTop), pizzaWork, soft),
-            new("Tomato", Spot.Lying(table, x: -2.4f, y: TableTop), pizzaWork, soft),
-            new("Mushroom", Spot.Lying(table, x: -1.9f, y: TableTop), pizzaWork, soft),
-            new("Pizza", Spot.Lying(counter, x: -2.9f, y: CounterTop), pizzaWork, soft),
+            new("Pizza", Spot.Lying(shop.Oven, x: 0f, y: OvenLedge), pizzaWork, soft),
             new("PizzaSlice", Spot.Lying(shop.Tray.Transform, x: 0.2f, y: 0f), pizzaWork, soft),
 
-            // In two piles on the floor, and the whisk by the sink.
+            // Under the table, on its shelf.
+            new("RollingPin", Spot.Lying(table, x: -0.9f, y: TableShelf), pizzaWork, soft),
+
+            // On the floor: the vegetables and the flour in a pile, the tools by the counter, the
+            // pizza box at the counter's foot and the whisk by the sink.
             new("FlourBag", Spot.Lying(room, x: -5.2f, y: -3.3f), onlyShelves, soft),
             new("Cheese", Spot.Lying(room, x: -4.4f, y: -3.9f), pizzaWork, soft),
+            new("Tomato", Spot.Lying(room, x: -3.5f, y: -4.5f), pizzaWork, soft),
+            new("Mushroom", Spot.Lying(room, x: -6.6f, y: -3.7f), pizzaWork, soft),
             new("BellPepper", Spot.Lying(room, x: -5.9f, y: -4.2f), pizzaWork, soft),
             new("Onion", Spot.Lying(room, x: -4.9f, y: -4.4f), pizzaWork, soft),
             new("PizzaPeel", Spot.Lying(room, x: 5.5f, y: -3.0f), pizzaWork, soft),
             new("CuttingBoard", Spot.Lying(room, x: 5.1f, y: -3.6f), pizzaWork, soft),
+            new("PizzaBox", Spot.Lying(room, x: 8.6f, y: -2.7f), pizzaWork, soft),
             new("Apple", Spot.Lying(room, x: 6.3f, y: -4.1f), everywhere, soft),
             new("Whisk", Spot.Lying(room, x: -14.5f, y: -3.4f), onlyShelves, soft));
     }

@@ -20,3 +20,9 @@ public readonly record struct Spot(Transform Parent, float X, float Y, PlacingOb
 /// sound it makes when placed. Its picture is the sprite of the same name unless one is given.
 /// </summary>
 public sealed record Thing(string Name, Spot Where, Collider2D[] Accepts, AudioClip? Sound, string? Sprite = null);
+
+/// <summary>
+/// A surface painted on a piece of furniture where things rest: its height above the piece's
+/// position and the stretch of it a thing may lie on, from the piece's pivot.
+/// </summary>
+public readonly record struct Surface(string Name, float Height, float Left, float Right);

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SprinkleStreet.Engine.Storage;
 
 namespace SprinkleStreet.Game.World;
 
 /// <summary>
 /// Shows a scene save file as JSON (members named as the record's fields), or says in one line
-/// why it is not a valid save. Backs the desktop program's --inspect-save option.
+/// why it is not a valid save. Backs the desktop program's --inspect-save option, which opens only
+/// regular files (a named pipe would block the open).
 /// </summary>
 public static class SavePrinter
 {
@@ -36,13 +38,14 @@ public static class SavePrinter
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            error.WriteLine($"Cannot open {path}: {exception.Message}");
+            error.WriteLine(Printable.Escape($"Cannot open {path}: {exception.Message}"));
             return CannotOpen;
         }
 
         if (data is null)
         {
-            error.WriteLine($"{path} is not a valid save: {reason}");
+            // The reason may quote bytes of the file: a terminal must not take them as commands.
+            error.WriteLine(Printable.Escape($"{path} is not a valid save: {reason}"));
             return NotAValidSave;
         }
 

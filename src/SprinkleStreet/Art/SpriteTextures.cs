@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SprinkleStreet.Engine.Rendering;
@@ -27,7 +28,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, string> files;
     private readonly RasterCache cache;
     private readonly ILogger logger;
-    private readonly Dictionary<string, (Texture2D Texture, float Scale, long Bytes)> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale, long Bytes)> textures = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly HashSet<string> reported = [];
     private readonly Stopwatch pumpClock = new();
@@ -37,7 +38,7 @@ public sealed class SpriteTextures : IDisposable
     private int batch;
     private int waiting;
     private int absent;
-    private Texture2D standIn;
+    private TextureTile[] standIn = [];
     private double pendingSince = -1;
 
     /// <param name="sprites">The sprites that can be drawn; each one's picture is its name plus ".svg" in the catalog's folder.</param>
@@ -102,7 +103,7 @@ public sealed class SpriteTextures : IDisposable
         pumpClock.Restart();
         while (pumpClock.Elapsed < budget && arrivals.TryDequeue(out var arrival))
         {
-            using var picture = arrival.Picture;
+            using var picture = arrival.Parts;
             if (arrival.Batch != batch)
             {
                 continue; // asked for by a request that was replaced
@@ -115,7 +116,7 @@ public sealed class SpriteTextures : IDisposable
 
             if (picture is not null)
             {
-                Replace(arrival.Name, Upload(picture), arrival.Scale, picture.Length);
+                Replace(arrival.Name, picture.Upload(), arrival.Scale, picture.Length);
             }
 
             if (--waiting == 0)
@@ -164,11 +165,11 @@ public sealed class SpriteTextures : IDisposable
     /// when it was built) is made now, at once; one without a picture (a sprite the game's asset
     /// lookup already reported as missing, or one whose file failed to draw) is the stand-in.
     /// </summary>
-    public Texture2D Get(string name)
+    public TextureTile[] Get(string name)
     {
         if (textures.TryGetValue(name, out var texture))
         {
-            return texture.Texture;
+            return texture.Tiles;
         }
 
         if (files.TryGetValue(name, out var file) && !wanted.Contains(name))
@@ -179,12 +180,9 @@ public sealed class SpriteTextures : IDisposable
             var (picture, _, _) = Make(name, file, Scale);
             if (picture is not null)
             {
-                using (picture)
-                {
-                    Replace(name, Upload(picture), Scale, picture.Length);
-                }
-
-                return textures[name].Texture;
+                using var parts = Parts.Of(picture);
+                Replace(name, parts.Upload(), Scale, parts.Length);
+                return textures[name].Tiles;
             }
         }
 
@@ -232,20 +230,16 @@ public sealed class SpriteTextures : IDisposable
         batch++;
         while (arrivals.TryDequeue(out var arrival))
         {
-            arrival.Picture?.Dispose();
+            arrival.Parts?.Dispose();
         }
 
-        foreach (var texture in textures.Values)
+        foreach (var tiles in textures.Values.Select(t => t.Tiles).Append(standIn))
         {
-            Raylib.UnloadTexture(texture.Texture);
+            Unload(tiles);
         }
 
         textures.Clear();
-        if (standIn.Id != 0)
-        {
-            Raylib.UnloadTexture(standIn);
-            standIn = default;
-        }
+        standIn = [];
 
         Bytes = 0;
     }
@@ -272,7 +266,7 @@ public sealed class SpriteTextures : IDisposable
                     Interlocked.Increment(ref written);
                 }
 
-                arrivals.Enqueue(new Arrival(id, name, scale, picture));
+                arrivals.Enqueue(new Arrival(id, name, scale, picture is null ? null : Parts.Of(picture)));
             });
         }
         catch (OperationCanceledException)
@@ -332,15 +326,15 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Replace(string name, Texture2D texture, float scale, long bytes)
+    private void Replace(string name, TextureTile[] tiles, float scale, long bytes)
     {
         if (textures.Remove(name, out var old))
         {
-            Raylib.UnloadTexture(old.Texture);
+            Unload(old.Tiles);
             Bytes -= old.Bytes;
         }
 
-        textures[name] = (texture, scale, bytes);
+        textures[name] = (tiles, scale, bytes);
         Bytes += bytes;
     }
 
@@ -350,24 +344,31 @@ public sealed class SpriteTextures : IDisposable
         foreach (var name in textures.Keys.Where(n => !wanted.Contains(n)).ToList())
         {
             textures.Remove(name, out var old);
-            Raylib.UnloadTexture(old.Texture);
+            Unload(old.Tiles);
             Bytes -= old.Bytes;
         }
     }
 
-    private Texture2D StandIn()
+    private TextureTile[] StandIn()
     {
-        if (standIn.Id == 0)
+        if (standIn.Length == 0)
         {
-            using var picture = StandInPicture.Create(StandInSize);
-            standIn = Upload(picture);
+            using var picture = Parts.Of(StandInPicture.Create(StandInSize));
+            standIn = picture.Upload();
         }
 
         return standIn;
     }
 
-    /// <summary>Uploads every level as it is; the bytes can go right after.</summary>
-    private static unsafe Texture2D Upload(MipmappedPicture picture)
+    private static void Unload(TextureTile[] tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            Raylib.UnloadTexture(tile.Texture);
+        }
+    }
+
+    private static unsafe Texture2D UploadOne(MipmappedPicture picture)
     {
         var texture = Raylib.LoadTextureFromImage(new Image
         {
@@ -382,5 +383,47 @@ public sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    private sealed record Arrival(int Batch, string Name, float Scale, MipmappedPicture? Picture);
+    private sealed record Arrival(int Batch, string Name, float Scale, Parts? Parts);
+
+    /// <summary>
+    /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
+    /// may be, each with its own smaller levels (cut on the worker, so the upload only uploads).
+    /// </summary>
+    private sealed class Parts : IDisposable
+    {
+        private readonly List<(MipmappedPicture Picture, Vector4 Uv)> parts;
+
+        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
+
+        public long Length => parts.Sum(p => p.Picture.Length);
+
+        /// <summary>Takes the picture over (it is disposed with the parts, or at once when cut).</summary>
+        public static Parts Of(MipmappedPicture whole)
+        {
+            if (whole.Width <= PictureTiles.MaxTextureSide && whole.Height <= PictureTiles.MaxTextureSide)
+            {
+                return new([(whole, new Vector4(0f, 0f, 1f, 1f))]);
+            }
+
+            using (whole)
+            {
+                return new([.. PictureTiles.Layout(whole.Width, whole.Height).Select(tile =>
+                    (MipmappedPicture.Create(tile.Columns, tile.Rows, level => PictureTiles.Copy(whole.BaseLevel, whole.Width, tile, level)), tile.Uv))]);
+            }
+        }
+
+        /// <summary>Every level is uploaded as it is; the bytes can go right after.</summary>
+        public TextureTile[] Upload() => [.. parts.Select(p => new TextureTile(UploadOne(p.Picture), p.Uv))];
+
+        public void Dispose()
+        {
+            foreach (var (picture, _) in parts)
+            {
+                picture.Dispose();
+            }
+        }
+    }
 }
+
+/// <summary>One texture of a sprite and the part of the whole picture it shows (u0, v0, u1, v1).</summary>
+public readonly record struct TextureTile(Texture2D Texture, Vector4 Uv);

@@ -6,8 +6,11 @@ namespace SprinkleStreet.Art;
 /// <summary>Draws SVG files into premultiplied RGBA pictures at a given scale.</summary>
 public static class SvgRasterizer
 {
-    /// <summary>Textures larger than this on a side are drawn smaller, to stay within GPU limits.</summary>
-    public const int MaxSide = 4096;
+    /// <summary>
+    /// Pictures larger than this on a side are drawn smaller, to bound their memory; pictures
+    /// larger than a texture are uploaded in tiles (<see cref="PictureTiles"/>).
+    /// </summary>
+    public const int MaxSide = 16384;
 
     /// <summary>A picture is drawn in bands of about this many pixels each, on as many threads.</summary>
     private const long PixelsPerBand = 256 * 1024;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Storage;
 
 namespace SprinkleStreet.Automation;
 
@@ -24,7 +25,7 @@ public sealed class ScriptException : Exception
 
 /// <summary>
 /// Reads a whole script before anything runs: one command a line, <c>#</c> starts a comment,
-/// numbers in invariant culture. Every error names the file and the line.
+/// numbers in invariant culture. Every error names the file and the line, its control characters escaped.
 /// </summary>
 public static class ScriptParser
 {
@@ -46,7 +47,7 @@ public static class ScriptParser
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException($"Cannot read script {path}: {e.Message}", e);
+            throw new ScriptException(Printable.Escape($"Cannot read script {path}: {e.Message}"), e);
         }
 
         return Parse(text, Path.GetFileName(path));
@@ -79,7 +80,7 @@ public static class ScriptParser
             }
             catch (FormatException e)
             {
-                throw new ScriptException($"{fileName}:{line}: {e.Message}");
+                throw new ScriptException(Printable.Escape($"{fileName}:{line}: {e.Message}"));
             }
         }
 

@@ -2,13 +2,15 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Storage;
 
 namespace SprinkleStreet.Automation;
 
 /// <summary>
 /// Plays a parsed script frame by frame. Before each frame the host calls <see cref="PrepareFrame"/>,
-/// which runs the commands that take no time (scene, dump, screenshot) and sets the input for the
-/// coming frame. Each pointer or key change takes one frame, so the engine sees every edge.
+/// which runs the commands that take no time (scene, dump) and sets the input for the coming frame;
+/// a screenshot takes the one frame it captures. Each pointer or key change takes one frame, so the
+/// engine sees every edge.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -147,7 +149,9 @@ public sealed class ScriptRunner
                 host.WriteDump(OutputPath(dump, dump.Path));
                 break;
             case ScreenshotCommand shot:
+                // The frame drawn next is the one captured: it runs before the next command's input.
                 host.TakeScreenshot(OutputPath(shot, shot.Path));
+                yield return true;
                 break;
             default:
                 throw Error(command, $"cannot run {command.GetType().Name}");
@@ -171,6 +175,11 @@ public sealed class ScriptRunner
     /// <summary>A relative path inside the script's folder; anything else is refused.</summary>
     private string OutputPath(ScriptCommand command, string path)
     {
+        if (path.Any(char.IsControl))
+        {
+            throw Error(command, $"'{path}' holds a control character");
+        }
+
         if (Path.IsPathRooted(path))
         {
             throw Error(command, $"'{path}' must be relative to the script's folder");
@@ -186,5 +195,5 @@ public sealed class ScriptRunner
         return full;
     }
 
-    private ScriptException Error(ScriptCommand command, string message) => new($"{fileName}:{command.Line}: {message}");
+    private ScriptException Error(ScriptCommand command, string message) => new(Printable.Escape($"{fileName}:{command.Line}: {message}"));
 }

@@ -1,7 +1,18 @@
 namespace SprinkleStreet.CommandLine;
 
 /// <summary>A window size in pixels.</summary>
-public readonly record struct WindowSize(int Width, int Height);
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public static WindowSize Default { get; } = new(1280, 720);
+
+    /// <summary>This size cut down to <paramref name="limit"/>, side by side; a limit side of 0 or less (unknown) does not cut.</summary>
+    public WindowSize Within(WindowSize limit) => new(
+        limit.Width > 0 ? Math.Min(Width, limit.Width) : Width,
+        limit.Height > 0 ? Math.Min(Height, limit.Height) : Height);
+
+    /// <summary>As the command line writes it: 1280x720.</summary>
+    public override string ToString() => $"{Width}x{Height}";
+}
 
 /// <summary>What the command line asked for.</summary>
 public sealed record ProgramOptions
@@ -10,7 +21,7 @@ public sealed record ProgramOptions
 
     public string? DataDir { get; init; }
 
-    public WindowSize Window { get; init; } = new(1280, 720);
+    public WindowSize Window { get; init; } = WindowSize.Default;
 
     public bool Fullscreen { get; init; }
 

@@ -62,7 +62,30 @@ public sealed class SpriteDrawer
         DrawRect(textures.Get(sprite.Name), rect.Min, max, new Vector4(0f, 0f, fraction, 1f), toWindow, color);
     }
 
-    private void DrawRect(Raylib_cs.Texture2D texture, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color)
+    /// <summary>
+    /// The part <paramref name="uv"/> of the picture over the local rectangle: from each tile, the
+    /// piece of that part it holds, over the matching piece of the rectangle.
+    /// </summary>
+    private void DrawRect(TextureTile[] tiles, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color)
+    {
+        foreach (var tile in tiles)
+        {
+            var t = tile.Uv;
+            var (u0, v0, u1, v1) = (MathF.Max(uv.X, t.X), MathF.Max(uv.Y, t.Y), MathF.Min(uv.Z, t.Z), MathF.Min(uv.W, t.W));
+            if (u0 >= u1 || v0 >= v1)
+            {
+                continue;
+            }
+
+            // u runs left to right over x; v runs top to bottom, against y.
+            float X(float u) => min.X + ((u - uv.X) / (uv.Z - uv.X) * (max.X - min.X));
+            float Y(float v) => max.Y - ((v - uv.Y) / (uv.W - uv.Y) * (max.Y - min.Y));
+            var local = new Vector4((u0 - t.X) / (t.Z - t.X), (v0 - t.Y) / (t.W - t.Y), (u1 - t.X) / (t.Z - t.X), (v1 - t.Y) / (t.W - t.Y));
+            DrawQuad(tile.Texture, new Vector2(X(u0), Y(v1)), new Vector2(X(u1), Y(v0)), local, toWindow, color);
+        }
+    }
+
+    private void DrawQuad(Raylib_cs.Texture2D texture, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color)
     {
         Span<Vector2> corners =
         [

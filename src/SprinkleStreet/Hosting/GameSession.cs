@@ -4,6 +4,7 @@ using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Storage;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Hosting;
 
@@ -45,7 +46,7 @@ public sealed class GameSession : IScriptHost
     /// <summary>True while a script feeds the input; frames then last exactly 1/60 s.</summary>
     public bool ScriptRunning => Script is { Finished: false };
 
-    /// <summary>True once a frame or a dump failed; the run went on, but its exit code says so.</summary>
+    /// <summary>True once a frame, a dump or a screenshot failed; the run went on, but its exit code says so.</summary>
     public bool Failed { get; private set; }
 
     /// <summary>Set by the windowed host: writes a PNG of the next drawn frame.</summary>
@@ -104,6 +105,12 @@ public sealed class GameSession : IScriptHost
         return true;
     }
 
+    /// <summary>
+    /// The player closed the window: on a desktop that is how a play scene is left, so the scene's
+    /// state is saved as a door or the back key would save it.
+    /// </summary>
+    public void LeaveByClosingWindow() => RunGameCode(() => StateSaverAndLoader.instance?.SaveTheState());
+
     public void Step(float seconds)
     {
         RunGameCode(() => Runtime.Step(seconds));
@@ -111,8 +118,9 @@ public sealed class GameSession : IScriptHost
     }
 
     /// <summary>
-    /// Runs game code of this frame. An exception is logged (once per distinct message, as a fault
-    /// that repeats every frame would flood the log) and the game goes on with the next frame.
+    /// Runs game code of this frame. An exception is logged in one line (once per distinct message,
+    /// as a fault that repeats every frame would flood the log; where it happened only with
+    /// --verbose) and the game goes on with the next frame.
     /// </summary>
     public void RunGameCode(Action gameCode)
     {
@@ -128,10 +136,14 @@ public sealed class GameSession : IScriptHost
             Failed = true;
             if (reportedFailures.Add($"{e.GetType().FullName}: {e.Message}"))
             {
-                logger.LogError(e, "Frame {Frame} failed; the game goes on (this error is reported once).", FramesRun + 1);
+                logger.LogError("Frame {Frame} failed ({Error}); the game goes on (this error is reported once).", FramesRun + 1, $"{e.GetType().Name}: {e.Message}");
+                logger.LogDebug(e, "Where frame {Frame} failed.", FramesRun + 1);
             }
         }
     }
+
+    /// <summary>Says that something the run was asked to write was not written; the exit code will tell.</summary>
+    public void OutputFailed() => Failed = true;
 
     /// <summary>Writes the state as JSON; a file that cannot be written is logged and the run goes on.</summary>
     public void WriteDump(string path)
@@ -144,8 +156,8 @@ public sealed class GameSession : IScriptHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Failed = true;
-            logger.LogError(e, "State could not be written to {Path}.", path);
+            OutputFailed();
+            logger.LogError("State could not be written to {Path}: {Reason}", path, e.Message);
         }
     }
 

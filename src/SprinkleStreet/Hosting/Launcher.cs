@@ -4,8 +4,9 @@ using SprinkleStreet.Automation;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
-using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Services;
+using SprinkleStreet.Engine.Storage;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Levels;
@@ -13,7 +14,10 @@ using SprinkleStreet.Windowing;
 
 namespace SprinkleStreet.Hosting;
 
-/// <summary>Turns the parsed options into a running game: script, engine, scene, then the window or the headless loop.</summary>
+/// <summary>
+/// Turns the checked options into a running game: script, engine, scene, then the window or the
+/// headless loop. What goes wrong from here on is one line in the log and <see cref="Failure"/>.
+/// </summary>
 public static class Launcher
 {
     public const int Failure = 1;
@@ -23,78 +27,94 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("SprinkleStreet");
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            logger.LogError("{Reason}", noWindow);
+            return Failure;
+        }
+
         try
         {
-            var script = LoadScript(options.Script);
-            // A headless run touches no user file unless --data-dir says where.
-            var services = options.Headless && options.DataDir is null
-                ? AppServices.CreateTransient(loggerFactory)
-                : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
-            var runtime = new Runtime(loggerFactory, options.Seed, services);
-            var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
-            var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
-            var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
-            GameSetup.Start(runtime, assets);
-
-            var scene = options.Scene ?? GameScenes.First;
-            if (!runtime.Scenes.IsRegistered(scene))
-            {
-                logger.LogError("No scene named '{Scene}'. Scenes: {Scenes}.", scene, string.Join(", ", GameScenes.All));
-                return Failure;
-            }
-
-            script?.Validate(runtime.Scenes.IsRegistered);
-            var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
-
-            // The sound output is there before the scene loads, so sounds that start on load are heard.
-            RaylibAudioDevice? audio = null;
-            RaylibAudioDevice? OpenSoundAndLoadScene()
-            {
-                audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
-                runtime.Audio.Device = audio;
-                if (audio is not null)
-                {
-                    sounds.MakeAllInBackground();
-                }
-
-                runtime.Scenes.LoadScene(scene);
-                logger.LogInformation("Scene {Scene} loaded.", scene);
-                return audio;
-            }
-
-            int code;
-            try
-            {
-                if (options.Headless)
-                {
-                    OpenSoundAndLoadScene();
-                    code = HeadlessLoop.Run(session);
-                }
-                else
-                {
-                    // The window does it on a worker while it opens: both take a while.
-                    code = DesktopWindow.Run(session, options, OpenSoundAndLoadScene, sprites, loggerFactory);
-                }
-            }
-            finally
-            {
-                audio?.Dispose();
-            }
-
-            runtime.Audio.Device = null;
-            if (code == 0 && options.Dump is { } dump)
-            {
-                session.WriteDump(Path.GetFullPath(dump));
-            }
-
-            // The run went on past a failed frame or dump; the exit code still tells CI and bug reports.
-            return code == 0 && session.Failed ? Failure : code;
+            return Play(options, loggerFactory, logger);
         }
         catch (ScriptException e)
         {
             logger.LogError("{Message}", e.Message);
             return Failure;
         }
+#pragma warning disable CA1031 // the run ends with one line and the failure code, never a stack trace
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            logger.LogError("The game stopped: {Error}", Printable.Escape($"{e.GetType().Name}: {e.Message}"));
+            logger.LogDebug(e, "Where the game stopped.");
+            return Failure;
+        }
+    }
+
+    private static int Play(ProgramOptions options, ILoggerFactory loggerFactory, ILogger logger)
+    {
+        var script = LoadScript(options.Script);
+        // A headless run touches no user file unless --data-dir says where.
+        var services = options.Headless && options.DataDir is null
+            ? AppServices.CreateTransient(loggerFactory)
+            : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
+        var runtime = new Runtime(loggerFactory, options.Seed, services);
+        var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
+        var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
+        var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
+        GameSetup.Start(runtime, assets);
+        script?.Validate(runtime.Scenes.IsRegistered);
+        var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
+
+        // The sound output is there before the scene loads, so sounds that start on load are heard.
+        RaylibAudioDevice? audio = null;
+        var scene = options.Scene ?? GameScenes.First;
+        (bool Loaded, RaylibAudioDevice? Audio) OpenSoundAndLoadScene()
+        {
+            audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
+            runtime.Audio.Device = audio;
+            if (audio is not null)
+            {
+                sounds.MakeAllInBackground();
+            }
+
+            if (!runtime.Scenes.LoadScene(scene))
+            {
+                logger.LogError("Scene {Scene} could not be loaded.", scene);
+                return (false, audio);
+            }
+
+            logger.LogInformation("Scene {Scene} loaded.", scene);
+            return (true, audio);
+        }
+
+        int code;
+        try
+        {
+            if (!options.Headless)
+            {
+                // The window does it on a worker while it opens: both take a while.
+                code = DesktopWindow.Run(session, options, OpenSoundAndLoadScene, sprites, loggerFactory);
+            }
+            else
+            {
+                code = OpenSoundAndLoadScene().Loaded ? HeadlessLoop.Run(session) : Failure;
+            }
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+
+        runtime.Audio.Device = null;
+        if (code == 0 && options.Dump is { } dump)
+        {
+            session.WriteDump(Path.GetFullPath(dump));
+        }
+
+        // The run went on past a failed frame, dump or screenshot; the exit code still tells CI and bug reports.
+        return code == 0 && session.Failed ? Failure : code;
     }
 
     private static ScriptRunner? LoadScript(string? path)

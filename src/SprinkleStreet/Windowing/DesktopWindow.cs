@@ -6,6 +6,7 @@ using SprinkleStreet.Art;
 using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
@@ -26,15 +27,19 @@ public static class DesktopWindow
     /// <summary>Upload time a frame may take while the opening overlay waits for the scene's pictures, and while the scene plays (a resize).</summary>
     private static readonly TimeSpan UploadBudgetWhileOpening = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan UploadBudgetWhilePlaying = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>The largest window opened before the screen's size is known (4K); a larger screen gets the asked size after.</summary>
+    private static readonly WindowSize LargestFirstWindow = new(3840, 2160);
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
     /// <param name="prepareScene">
     /// Opens the sound output and loads the first scene; run on a worker while the window opens
-    /// (nothing else touches the game meanwhile). Returns the output to pump once a frame, or null when silent.
+    /// (nothing else touches the game meanwhile). Returns whether the scene loaded (a failure is
+    /// already logged) and the output to pump once a frame, or null when silent.
     /// </param>
     /// <param name="sprites">The game's sprites, drawn as textures.</param>
-    public static int Run(GameSession session, ProgramOptions options, Func<RaylibAudioDevice?> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
+    public static int Run(GameSession session, ProgramOptions options, Func<(bool Loaded, RaylibAudioDevice? Audio)> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(sprites);
@@ -46,6 +51,7 @@ public static class DesktopWindow
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
         // The scene, its pictures and the font are made ready while the window opens, at the size asked for.
+        var first = options.Window.Within(LargestFirstWindow);
         var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
         var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
@@ -54,7 +60,11 @@ public static class DesktopWindow
         {
             var output = prepareScene();
             sceneClock.Restart();
-            textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(options.Window.Width, options.Window.Height), logical)));
+            if (output.Loaded)
+            {
+                textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
+            }
+
             return output;
         });
 
@@ -63,14 +73,21 @@ public static class DesktopWindow
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+            Raylib.InitWindow(first.Width, first.Height, Title);
             if (!Raylib.IsWindowReady())
             {
                 logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
                 return Launcher.Failure;
             }
 
-            var audio = prepared.GetAwaiter().GetResult();
+            FitToScreen(options.Window, first, logger);
+
+            var (loaded, audio) = prepared.GetAwaiter().GetResult();
+            if (!loaded)
+            {
+                return Launcher.Failure;
+            }
+
             var scene = runtime.Scenes.ActiveScene;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(60);
@@ -94,11 +111,12 @@ public static class DesktopWindow
             var firstFrame = true;
             var fullQualityShown = false;
             var sceneReadyLogged = false;
+            var closedByPlayer = false;
 
             while (true)
             {
-                var closing = Raylib.WindowShouldClose();
-                HandleWindowKeys(overlay);
+                closedByPlayer = Raylib.WindowShouldClose();
+                var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
 
@@ -112,6 +130,7 @@ public static class DesktopWindow
                         var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
                         session.Step(dt);
                         audio?.Pump();
+                        HandleWindowKeys(overlay, runtime.Input);
                     }
                     else
                     {
@@ -165,7 +184,10 @@ public static class DesktopWindow
                 {
                     foreach (var shot in shots)
                     {
-                        Screenshot.Write(shot, logger);
+                        if (!Screenshot.Write(shot, logger))
+                        {
+                            session.OutputFailed();
+                        }
                     }
 
                     shots.Clear();
@@ -194,6 +216,11 @@ public static class DesktopWindow
                 {
                     break;
                 }
+            }
+
+            if (closedByPlayer)
+            {
+                session.LeaveByClosingWindow();
             }
 
             logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
@@ -231,18 +258,32 @@ public static class DesktopWindow
         return letterbox.Scale * runtime.ScreenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
     }
 
-    private static void HandleWindowKeys(StatsOverlay overlay)
+    /// <summary>A window larger than its screen shrinks to it: more pixels than the screen shows only cost memory.</summary>
+    private static void FitToScreen(WindowSize asked, WindowSize opened, ILogger logger)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = asked.Within(new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (fitted != opened)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (fitted != asked)
+        {
+            logger.LogWarning("The window {Asked} is larger than the screen; it opens at {Fitted}.", asked, fitted);
+        }
+    }
+
+    /// <summary>F3 and F11 come through the game's input, so a script's keys work as the keyboard's do.</summary>
+    private static void HandleWindowKeys(StatsOverlay overlay, InputState input)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.GetKeyDown(Key.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Visible = !overlay.Visible;
-        }
+        overlay.Follow(input);
     }
 
     private static unsafe void SetIcon(Task<RasterImage?> drawn)

@@ -6,8 +6,8 @@ namespace SprinkleStreet.Windowing;
 /// <summary>Writes what has been drawn this frame as a PNG, at the full path given.</summary>
 public static class Screenshot
 {
-    /// <summary>Call after drawing and before the frame is shown.</summary>
-    public static void Write(string path, ILogger logger)
+    /// <summary>Call after drawing and before the frame is shown; false (and one log line) when it was not written.</summary>
+    public static bool Write(string path, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
         Rlgl.DrawRenderBatchActive();
@@ -23,15 +23,16 @@ public static class Screenshot
             if (Raylib.ExportImage(image, path))
             {
                 logger.LogInformation("Screenshot written to {Path}.", path);
+                return true;
             }
-            else
-            {
-                logger.LogError("Screenshot {Path} could not be written.", path);
-            }
+
+            logger.LogError("Screenshot {Path} could not be written.", path);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logger.LogError("Screenshot {Path} could not be written: {Reason}", path, e.Message);
+            return false;
         }
         finally
         {

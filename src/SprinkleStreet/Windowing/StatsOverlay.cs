@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SprinkleStreet.Art;
 using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Input;
 
 namespace SprinkleStreet.Windowing;
 
@@ -13,6 +14,16 @@ public sealed class StatsOverlay
     private double totalMilliseconds;
 
     public bool Visible { get; set; }
+
+    /// <summary>F3 pressed this frame shows or hides the statistics.</summary>
+    public void Follow(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.GetKeyDown(Key.F3))
+        {
+            Visible = !Visible;
+        }
+    }
 
     /// <summary>Frames measured since the window opened.</summary>
     public long Frames { get; private set; }

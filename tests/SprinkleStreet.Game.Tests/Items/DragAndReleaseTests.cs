@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
@@ -107,6 +108,46 @@ public sealed class DragAndReleaseTests
         game.Host.PressWorld(0.15f, Fixture.FloorY + 0.5f);
 
         Assert.Equal(first, ItemMover.selectedItem?.Name);
+    }
+
+    [Fact]
+    public void A_locked_item_in_front_leaves_the_press_to_the_draggable_one_behind_it()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            kit.Item("Back", "Box", room, 0f, Fixture.FloorY, [], null);
+            var front = kit.Item("Front", "Box", room, 0.3f, Fixture.FloorY, [], null);
+            front.isAllowToDrag = false;
+            front.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = 20;
+        });
+
+        game.Host.PressWorld(0.15f, Fixture.FloorY + 0.5f);
+
+        Assert.Equal("Back", ItemMover.selectedItem?.Name);
+    }
+
+    [Fact]
+    public void The_item_hears_its_pick_up_on_the_press_frame_and_its_release_just_before_its_drop()
+    {
+        var game = Fixture.Room((kit, room) =>
+        {
+            var shelf = kit.Area("Shelf", room, 0f, 0f, 2f, 1f, 1, null);
+            kit.ItemOnPoint("Jar", "Box", shelf, 0, [shelf.SceneObject.GetComponent<Collider2D>()!], null);
+        });
+        var jar = game.Item("Jar");
+        var heard = new List<string>();
+        jar.OnTouchDown += () => heard.Add($"down {game.Runtime.Time.FrameCount} on point {jar.ChildOfPAO}");
+        jar.OnTouchEnded += () => heard.Add($"ended {game.Runtime.Time.FrameCount} held {ItemMover.selectedItem is not null} parent {jar.Transform.Parent?.Name}");
+        var grip = game.GripPoint("Jar");
+
+        game.Host.PressWorld(grip.X, grip.Y);
+        var pressed = game.Runtime.Time.FrameCount;
+        game.Host.MoveWorld(-4f, 2f);
+        game.Host.Release();
+        var released = game.Runtime.Time.FrameCount;
+        game.Host.Step(4);
+
+        Assert.Equal([$"down {pressed} on point True", $"ended {released + 3} held False parent "], heard);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Tests.Support;
 
@@ -50,6 +51,7 @@ public sealed class DropTimingTests
         Assert.Equal(stopSeenByPlacedEvent is { } s ? [s] : [], seen);
         game.Host.Wait(1f);
         Assert.Equal(restsAt, cup.Position.AsVector2(), new Tolerance(1e-4f));
+        Assert.Equal("Default", game.Find("Cup").GetComponent<SpriteRenderer>()!.SortingLayerName);
     }
 
     [Fact]
@@ -60,7 +62,7 @@ public sealed class DropTimingTests
         LetGo(game, "Cup", new Vector2(-5f, 0.5f));
 
         game.Host.Step(6); // 0.4 of the snap: the default ease has covered 1 − 0.6² of the way
-        Assert.Equal(0.5f - (0.5f * 0.64f), cup.Position.Y, 3);
+        Assert.Equal(new Vector2(-5f, 0.5f - (0.5f * 0.64f)), cup.Position.AsVector2(), new Tolerance(1e-3f));
     }
 
     [Theory]

@@ -64,6 +64,34 @@ public sealed class GoingHomeTests
         Assert.False(ItemMover.stop);
     }
 
+    [Theory]
+    [InlineData(true)]  // it started on a shelf point
+    [InlineData(false)] // it started lying in the room
+    public void Home_free_it_is_back_there_at_once_with_no_further_drop_and_no_placement(bool onPoint)
+    {
+        CountedItem jar = null!;
+        var game = Fixture.Room((kit, room) =>
+        {
+            var shelf = kit.Area("Shelf", room, 0f, 0f, 2f, 1f, 1, null);
+            var accepts = new[] { shelf.SceneObject.GetComponent<Collider2D>()! };
+            jar = Become<CountedItem>(onPoint ? kit.ItemOnPoint("Jar", "Box", shelf, 0, accepts, null) : kit.Item("Jar", "Box", room, 3f, Fixture.FloorY, accepts, null));
+        });
+        var home = jar.Transform.Parent;
+        var placed = 0;
+        game.Area("Shelf").OnObjectPlaced += _ => placed++;
+        game.DragItemTo("Jar", new Vector2(-4f, 2f));
+        jar.Drops = 0;
+
+        jar.ResetMe();
+
+        Assert.Equal(0, jar.Drops);
+        Assert.Same(home, jar.Transform.Parent);
+        Assert.Equal(jar.originalPosition, jar.Transform.LocalPosition);
+        Assert.Equal(onPoint, jar.ChildOfPAO);
+        game.Host.Wait(0.5f);
+        Assert.Equal(0, placed);
+    }
+
     /// <summary>
     /// A room whose only shelf point (the jar's home) holds the pot and whose floor is gone, so
     /// nothing lies under the jar's home.

@@ -230,6 +230,7 @@ public sealed class ItemRulesTests
         var game = Fixture.Room((kit, room) =>
         {
             var holder = kit.Empty("Holder", room, 0f, 0f);
+            holder.AddComponent<Interactable>().isAllowToDrag = false;
             var animator = holder.AddComponent<Animator>();
             var controller = new AnimatorController();
             controller.Clips.Add(new AnimationClip("idle"));
@@ -251,12 +252,14 @@ public sealed class ItemRulesTests
         Assert.Same(hands.arrayOfPoints[0], game.Find("Ball").Transform.Parent);
         Assert.Equal("hold", holder.CurrentState);
         Assert.False(hands.ForOnceTimeCalling);
+        Assert.False(game.Item("Holder").isAllowToChangeAnimation, "the holder keeps its pose");
 
         game.DragItemTo("Ball", new Vector2(-4f, Fixture.FloorY - 0.5f));
         game.Host.Wait(0.5f);
 
         Assert.Equal("idle", holder.CurrentState);
         Assert.True(hands.ForOnceTimeCalling);
+        Assert.True(game.Item("Holder").isAllowToChangeAnimation);
         Assert.Equal(1, game.Host.Logs.Count("Calling From Placing Area"));
         Assert.Same(hands.arrayOfPoints[1], game.Find("Bat").Transform.Parent);
     }
@@ -284,6 +287,7 @@ public sealed class ItemRulesTests
         var game = Fixture.Room((kit, room) =>
         {
             var stand = kit.Empty("Stand", room, 0f, 0f);
+            stand.AddComponent<Interactable>().isAllowToDrag = false;
             var animator = stand.AddComponent<Animator>();
             var controller = new AnimatorController();
             controller.Clips.Add(new AnimationClip("still"));
@@ -304,6 +308,7 @@ public sealed class ItemRulesTests
 
         Assert.Equal(Vector3.Zero, game.Find("Top").Transform.LocalPosition);
         Assert.Equal("spin", game.Find("Stand").GetComponent<Animator>()!.CurrentState);
+        Assert.False(game.Item("Stand").isAllowToChangeAnimation, "the stand keeps the pose the item gave it");
         Assert.False(ItemMover.stop);
         Assert.False(game.Runtime.Tweens.IsTweening(game.Find("Top").Transform), "the snap is gone, not left paused");
         game.Host.Wait(1f);
@@ -311,7 +316,7 @@ public sealed class ItemRulesTests
     }
 
     [Theory]
-    [InlineData(3f, false, "rest")] // found below: the item's own clip plays no part
+    [InlineData(3f, false, "rest")] // found below: the item's own clip is not used
     [InlineData(0.5f, true, "lift")] // the area's clip wins over the item's and plays on the item
     public void A_placement_that_snaps_plays_the_areas_clip_on_the_item_and_ends_with_the_placed_event(float letGoY, bool areaClip, string itemState)
     {
@@ -342,6 +347,10 @@ public sealed class ItemRulesTests
         Assert.Equal(1, placed);
         Assert.Equal("Stand", game.Item("Top").lastInteractedWithObject?.Name);
         Assert.Equal(Vector3.Zero, game.Find("Top").Transform.LocalPosition);
+
+        var again = game.GripPoint("Top");
+        game.Host.PressWorld(again.X, again.Y);
+        Assert.Equal("rest", game.Find("Top").GetComponent<Animator>()!.CurrentState); // taken up: its first clip
     }
 
     [Fact]
@@ -351,8 +360,12 @@ public sealed class ItemRulesTests
         {
             var tray = kit.Area("Tray", room, 0f, 0f, 4f, 1f, 0, null);
             var accepts = new[] { tray.SceneObject.GetComponent<Engine.Physics.Collider2D>()! };
-            kit.Item("Bun", "Box", room, 3f, Fixture.FloorY, accepts, null);
-            kit.Item("Roll", "Box", room, 5f, Fixture.FloorY, accepts, null);
+            foreach (var item in new[] { kit.Item("Bun", "Box", room, 3f, Fixture.FloorY, accepts, null), kit.Item("Roll", "Box", room, 5f, Fixture.FloorY, accepts, null) })
+            {
+                var own = Controller("still", "wobble");
+                item.SceneObject.AddComponent<Animator>().Controller = own;
+                item.animationToTrigger = own.Clips[1];
+            }
         });
         var placed = 0;
         game.Area("Tray").OnObjectPlaced += _ => placed++;
@@ -366,6 +379,7 @@ public sealed class ItemRulesTests
         Assert.Equal(new Vector2(1f, 0f), game.WorldPosition("Roll"));
         Assert.Equal(0, placed);
         Assert.False(game.Item("Roll").ChildOfPAO);
+        Assert.All(new[] { "Bun", "Roll" }, name => Assert.Equal("wobble", game.Find(name).GetComponent<Animator>()!.CurrentState));
     }
 
     [Fact]
@@ -432,13 +446,21 @@ public sealed class ItemRulesTests
         Assert.False(game.Find("Cup").IsDestroyed);
     }
 
-    [Fact]
-    public void A_board_carrying_an_area_catches_things_again_after_it_falls_straight_down()
+    [Theory]
+    [InlineData("falls straight down", 2f, 0.5f, false, true, Fixture.FloorY)]
+    [InlineData("falls straight down from a ground it touches", 2f, Fixture.FloorY + 0.05f, false, true, Fixture.FloorY)]
+    [InlineData("on a point", -5f, 0.5f, true, true, 0f)]
+    [InlineData("into an area without points", 5f, 0.5f, true, true, 0.5f)]
+    [InlineData("on a ground it touches", 2f, Fixture.FloorY + 0.05f, true, true, Fixture.FloorY + 0.05f)]
+    [InlineData("home", 2f, 0.5f, true, false, Fixture.FloorY)]
+    public void A_board_carrying_an_area_catches_things_again_wherever_it_ends(string @case, float x, float y, bool checkDownwards, bool floor, float restsAtY)
     {
         var game = Fixture.Room((kit, room) =>
         {
-            var board = kit.Item("Board", "Box", room, 0f, Fixture.FloorY, [], null);
-            board.isCheckDownwards = false;
+            var shelf = kit.Area("Shelf", room, -5f, 0f, 2f, 1f, 1, null);
+            var tray = kit.Area("Tray", room, 5f, 0f, 3f, 1f, 0, null);
+            var board = kit.Item("Board", "Box", room, 0f, Fixture.FloorY, [shelf.SceneObject.GetComponent<Engine.Physics.Collider2D>()!, tray.SceneObject.GetComponent<Engine.Physics.Collider2D>()!], null);
+            board.isCheckDownwards = checkDownwards;
             kit.Area("BoardTop", board.Transform, 0f, 1f, 1f, 0.5f, 1, null);
             kit.Area("Lid", board.Transform, 0f, 1.5f, 1f, 0.5f, 1, null).SceneObject.SetActive(false);
         });
@@ -447,12 +469,14 @@ public sealed class ItemRulesTests
 
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
         Assert.False(areaCollider.Enabled);
-        game.Host.MoveWorld(2f, 1f);
+        Assert.False(lidCollider.Enabled, "a hidden area is switched off with the rest");
+        game.Host.MoveWorld(x, y + 0.5f);
+        game.Find("Floor").SetActive(floor);
         game.Host.Release();
         game.Host.Wait(1f);
 
-        Assert.Equal(Fixture.FloorY, game.Find("Board").Transform.Position.Y, 4);
-        Assert.True(areaCollider.Enabled);
+        Assert.Equal(restsAtY, game.Find("Board").Transform.Position.Y, 4);
+        Assert.True(areaCollider.Enabled, @case);
         Assert.True(lidCollider.Enabled, "a hidden area works as soon as it is shown");
     }
 
@@ -492,7 +516,7 @@ public sealed class ItemRulesTests
     }
 
     [Fact]
-    public void An_item_dropped_again_while_on_its_point_keeps_that_point_over_a_nearer_free_one()
+    public void An_item_dropped_again_while_on_its_point_keeps_that_point_over_a_nearer_free_one_and_takes_its_own_scale_and_rotation()
     {
         var game = Fixture.Room((kit, room) =>
         {
@@ -502,6 +526,8 @@ public sealed class ItemRulesTests
         var rack = game.Area("Rack");
         var jar = game.Item("Jar");
         jar.Transform.Position = rack.arrayOfPoints[0].Position + new Vector3(0.1f, 0.3f, 0f); // still point 1's child
+        jar.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f); // as a restored save may leave it
+        jar.Transform.LocalRotation = Engine.Mathematics.Rotations.FromEuler(new Vector3(0f, 0f, 20f));
 
         Assert.Equal(1, jar.FindNearestAvailableChildPointInArea(0));
         jar.InteractedWith();
@@ -510,6 +536,26 @@ public sealed class ItemRulesTests
         Assert.Same(rack.arrayOfPoints[1], jar.Transform.Parent);
         Assert.Equal(Vector3.Zero, jar.Transform.LocalPosition);
         Assert.Equal(0, rack.arrayOfPoints[0].ChildCount);
+        Assert.Equal((jar.originalScale, jar.originalRotation), (jar.Transform.LocalScale, jar.Transform.LocalRotation));
+    }
+
+    [Theory]
+    [InlineData(Fixture.FloorY + 0.05f, Fixture.FloorY + 0.05f)] // touching the floor: it stays, sorted
+    [InlineData(1f, Fixture.FloorY)]                             // in the air: it falls
+    public void The_ground_search_that_first_looks_for_a_touched_ground_lets_an_item_on_one_stay(float y, float restsAtY)
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Box", room, 2f, Fixture.FloorY, [], null));
+        var cup = game.Item("Cup");
+        cup.Transform.Position = new Vector3(2f, y, 0f);
+        cup.SceneObject.GetComponent<SpriteRenderer>()!.SortingLayerName = "Drag_Layer";
+        ItemMover.stop = true;
+
+        cup.DetectNearestGround(true);
+        Assert.Equal(y == restsAtY, !ItemMover.stop); // at once only when it already stands on the ground
+        game.Host.Wait(0.6f);
+
+        Assert.Equal(restsAtY, cup.Transform.Position.Y, 4);
+        Assert.Equal(("Default", false), (Order(cup).Layer, ItemMover.stop));
     }
 
     [Theory]

@@ -120,11 +120,11 @@ public sealed class PizzaShopDragTests
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
         game.LookAt(17.78f);
-        var box = game.Item("PizzaBox");
+        var box = game.Item("PlateBlue");
         var homePoint = box.Transform.Parent;
 
         // Past the end of the floor, by the door: nothing below to land on.
-        game.DragItemTo("PizzaBox", new Vector2(25.5f, 0f));
+        game.DragItemTo("PlateBlue", new Vector2(25.5f, 0f));
 
         Assert.Same(homePoint, box.Transform.Parent);
         Assert.Equal(Vector3.Zero, box.Transform.LocalPosition);

@@ -1,4 +1,7 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Levels;
 
@@ -13,7 +16,8 @@ internal static class Fixture
     public const float FloorY = -3f;
     public const int MinimumOrder = 10;
 
-    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f)
+    /// <param name="device">An audio device that hears the scene from its start, if the test listens.</param>
+    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f, IAudioDevice? device = null)
     {
         // A 10 × 10 unit picture stretched to the width, so any width is exact.
         var wall = new Sprite("Wall", 1000, 1000);
@@ -23,11 +27,26 @@ internal static class Fixture
                 var kit = new LevelKit(scene, assets);
                 var room = kit.Empty("Room", null, 0f, 0f).Transform;
                 var background = kit.Picture("Background", "Wall", room, 0f, 0f, -100);
-                background.Transform.LocalScale = new System.Numerics.Vector3(wallWidthUnits / 10f, 1f, 1f);
+                background.Transform.LocalScale = new Vector3(wallWidthUnits / 10f, 1f, 1f);
                 kit.PlayRig(background.Transform, -9f, 9f, MinimumOrder);
                 kit.Ground("Floor", room, 0f, FloorY, 40f, 2f);
+                if (device is not null)
+                {
+                    scene.Runtime.Audio.Device = device;
+                }
+
                 furnish(kit, room);
             },
             wall);
+    }
+
+    /// <summary>A 1 × 1 picture with a box standing on (x, 0): a tap at (x, 0.5) presses it.</summary>
+    public static SceneObject Tappable(LevelKit kit, Transform room, string name, float x)
+    {
+        var picture = kit.Picture(name, "Panel", room, x, 0f, 20);
+        var box = picture.SceneObject.AddComponent<BoxCollider2D>();
+        box.Size = Vector2.One;
+        box.Offset = new Vector2(0f, 0.5f);
+        return picture.SceneObject;
     }
 }

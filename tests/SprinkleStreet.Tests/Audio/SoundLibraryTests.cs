@@ -24,9 +24,10 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
         "buttonClick", "hitPSEffect", "EatingSound", "OvenDoorSound", "OvenFinishSound", "BinSound",
         "LetsPlay", "LetsGetCreative", "Cheer1", "Cheer2", "Cheer3", "Tap", "PlaceClick", "PlacePlate", "PlaceSoft",
         "PlaceGlass", "Whoosh", "Drop", "DoorOpen", "DoorClose", "Switch", "Ding", "Pop", "Sparkle",
+        "PhoneRing", "FridgeOpen", "FridgeClose", "CupboardOpen", "CupboardClose",
     ];
 
-    private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound"];
+    private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound", "FairyTwinkle"];
 
     private static readonly string[] Music = ["MenuMusic", "ShopMusic"];
 

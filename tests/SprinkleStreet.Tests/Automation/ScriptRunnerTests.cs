@@ -107,6 +107,23 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_is_of_the_next_frame_drawn_before_the_next_command_s_input()
+    {
+        var runtime = TinyGame();
+        var runner = new ScriptRunner(ScriptParser.Parse("frames 2\nscreenshot shot.png\ntap 100 200", "s.txt"), "s.txt", folder, new FakeInputDevice());
+        var session = new GameSession(runtime, NullLogger.Instance, null, runner, []);
+        var asked = new List<long>();
+        session.ScreenshotHandler = _ => asked.Add(session.FramesRun);
+
+        HeadlessLoop.Run(session);
+
+        // Asked after frame 2, so frame 3 is drawn and captured; the tap's press waits for frame 4.
+        Assert.Equal([2L], asked);
+        Assert.Equal(4L, Events(runtime).First(e => e.What == "down").Frame);
+        Assert.Equal(2 + 1 + 2, session.FramesRun);
+    }
+
+    [Fact]
     public void The_frame_limit_stops_a_longer_script()
     {
         var (session, _) = Play("wait 10", frames: 5);
@@ -118,6 +135,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("scene Nowhere", "s.txt:1: no scene named 'Nowhere' is registered")]
     [InlineData("dump ../escape.json", "s.txt:1: '../escape.json' leaves the script's folder")]
     [InlineData("screenshot /tmp/x.png", "s.txt:1: '/tmp/x.png' must be relative to the script's folder")]
+    [InlineData("dump a\u001b[2J.json", "s.txt:1: 'a\\u001b[2J.json' holds a control character")]
     public void Refuses_before_running_what_cannot_work(string line, string message)
     {
         var runtime = TinyGame();

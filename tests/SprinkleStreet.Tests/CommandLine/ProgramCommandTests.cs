@@ -2,9 +2,16 @@ using SprinkleStreet.CommandLine;
 
 namespace SprinkleStreet.Tests.CommandLine;
 
-public class ProgramCommandTests
+public sealed class ProgramCommandTests : IDisposable
 {
     private const int RunResult = 7;
+
+    // The scripts the lines name must exist: the command line checks them before anything runs.
+    private readonly string script = Path.Combine(Directory.CreateTempSubdirectory("command-line-test").FullName, "s.txt");
+
+    public ProgramCommandTests() => File.WriteAllText(script, "frames 1");
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
 
     [Theory]
     [InlineData("")]
@@ -14,6 +21,7 @@ public class ProgramCommandTests
     [InlineData("--fullscreen --window 1024X768 --verbose --data-dir saves")]
     [InlineData("--window 1x1")]
     [InlineData("--window 16384x16384")]
+    [InlineData("--headless false --screenshot shot.png --frames 1")]
     public void Valid_combinations_reach_the_program(string line)
     {
         var (code, options, errors) = Parse(line);
@@ -63,12 +71,32 @@ public class ProgramCommandTests
         Assert.Equal(new WindowSize(1280, 720), options!.Window);
     }
 
-    private static (int Code, ProgramOptions? Options, string Errors) Parse(string line)
+    [Fact]
+    public void Help_shows_the_default_window_as_it_is_typed()
+    {
+        using var output = new StringWriter();
+
+        Assert.Equal(0, ProgramCommand.Invoke(["--help"], _ => RunResult, output, TextWriter.Null));
+
+        Assert.Contains("[default: 1280x720]", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 1920, 1080)] // larger than the screen: cut to it
+    [InlineData(1280, 2000, 1920, 1080, 1280, 1080)] // side by side
+    [InlineData(800, 600, 1920, 1080, 800, 600)] // fits: as asked
+    [InlineData(5000, 3000, 0, 0, 5000, 3000)] // the screen's size unknown: as asked
+    public void A_window_is_cut_to_the_screen_side_by_side(int w, int h, int screenW, int screenH, int expectedW, int expectedH)
+    {
+        Assert.Equal(new WindowSize(expectedW, expectedH), new WindowSize(w, h).Within(new WindowSize(screenW, screenH)));
+    }
+
+    private (int Code, ProgramOptions? Options, string Errors) Parse(string line)
     {
         ProgramOptions? received = null;
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a == "s.txt" ? script : a).ToArray();
         var code = ProgramCommand.Invoke(args, o => { received = o; return RunResult; }, output, error);
         return (code, received, error.ToString());
     }

@@ -98,4 +98,21 @@ public sealed class GameSessionTests : IDisposable
 
         Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
     }
+
+    [Theory]
+    [InlineData(GameScenes.PizzaMakerScene, true)]
+    [InlineData(GameScenes.Gallery, false)] // no play scene, nothing to remember
+    public void Closing_the_window_saves_a_play_scene_as_leaving_it_would(string scene, bool saved)
+    {
+        var game = new Game.HeadlessGame();
+        game.Host.Load(scene);
+        game.Host.Wait(0.2f);
+        var session = new GameSession(game.Host.Runtime, NullLogger.Instance, null, null, []);
+
+        session.LeaveByClosingWindow();
+
+        var file = Path.Combine(game.Host.Runtime.Services.DataDirectoryPath, scene + ".dat");
+        Assert.Equal(saved, File.Exists(file));
+        Assert.False(session.Failed);
+    }
 }

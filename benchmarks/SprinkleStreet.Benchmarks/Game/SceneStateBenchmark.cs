@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Game;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.World;
+
+namespace SprinkleStreet.Benchmarks.Game;
+
+/// <summary>
+/// The pizza shop's scene state: <see cref="StateSaverAndLoader.SaveTheState"/> (the record built
+/// from the scene and written to its file) and the restore (the file read back and put into the
+/// scene), with every item, parent link, dispenser, switch and changer of the shop.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class SceneStateBenchmark
+{
+    private HeadlessHost host = null!;
+    private StateSaverAndLoader saver = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessGame().Host;
+        host.Load(GameScenes.PizzaMakerScene);
+        host.Wait(0.6f);
+        saver = StateSaverAndLoader.instance ?? throw new InvalidOperationException("The pizza shop has no saver.");
+        saver.SaveTheState();
+    }
+
+    [Benchmark]
+    public void SaveTheState() => saver.SaveTheState();
+
+    [Benchmark]
+    public bool Restore()
+    {
+        var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance)
+            ?? throw new InvalidOperationException("The save could not be read.");
+        return saver.Restore(data, out _);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
+
+namespace SprinkleStreet.Game.Items;
+
+/// <summary>
+/// The placements a drop chooses from: on a point of an area (touched, or found below), and into
+/// an area without points (touched, or found below). The two forms of each differ on purpose.
+/// </summary>
+public partial class Interactable
+{
+    /// <summary>
+    /// On a point of an area it touches: the snap raises the placed event and then frees the
+    /// drag controller. A reset area only shrinks the item away; otherwise the area's clip plays,
+    /// or the item's own clip poses the area.
+    /// </summary>
+    private void PlaceOnTouchedPoint(PlacingObjectData area, Transform point)
+    {
+        SettleOnPoint(area, point);
+        Runtime.Tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
+        {
+            area.PlayObjectPlacedEvent(point);
+            ItemMover.stop = false;
+        });
+
+        if (area.isTouchedObjectReset)
+        {
+            ShrinkAndGoHome();
+            return; // no clip, and the area is not recorded
+        }
+
+        if (!PlayPlacedClip(area))
+        {
+            PoseAreaWithOwnClip(area);
+        }
+
+        lastInteractedWithObject = area.SceneObject;
+    }
+
+    /// <summary>
+    /// On a point of an area below it: the slide down frees the drag controller first and then
+    /// raises the placed event. A reset area shrinks the item away and still plays its clip; the
+    /// item's own clip is not used.
+    /// </summary>
+    private void PlaceOnPointBelow(PlacingObjectData area, Transform point)
+    {
+        SettleOnPoint(area, point);
+        Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds).OnComplete(() =>
+        {
+            ItemMover.stop = false;
+            area.PlayObjectPlacedEvent(point);
+        });
+
+        if (area.isTouchedObjectReset)
+        {
+            Log("Check 2");
+            ShrinkAndGoHome();
+        }
+
+        PlayPlacedClip(area);
+        lastInteractedWithObject = area.SceneObject;
+    }
+
+    /// <summary>
+    /// What every placement on a point begins with: the area's placed sound, the point as the
+    /// parent, the item's own scale and rotation, the area's order and its carried areas working.
+    /// </summary>
+    private void SettleOnPoint(PlacingObjectData area, Transform point)
+    {
+        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        Transform.SetParent(point, worldPositionStays: true);
+        ChildOfPAO = true;
+        Transform.LocalScale = originalScale;
+        Transform.LocalRotation = originalRotation;
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+        EnableCarriedAreas();
+    }
+
+    /// <summary>A reset area: the item shrinks to nothing with the snap, then goes home.</summary>
+    private void ShrinkAndGoHome() =>
+        Runtime.Tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(ResetMe);
+
+    /// <summary>
+    /// Plays the area's placed clip: on the area's owner (which then holds that pose until the
+    /// first point empties) or on the item. False when the area has no clip.
+    /// </summary>
+    private bool PlayPlacedClip(PlacingObjectData area)
+    {
+        if (area.clipToPlay is null)
+        {
+            return false;
+        }
+
+        if (area.UseAnimattorOfParent)
+        {
+            area.MyParent?.Play(area.clipToPlay.Name);
+            area.ForOnceTimeCalling = false;
+            var parentItem = area.MyParent?.SceneObject.GetComponent<Interactable>();
+            if (parentItem is not null)
+            {
+                parentItem.isAllowToChangeAnimation = false;
+            }
+        }
+        else
+        {
+            SceneObject.GetComponent<Animator>()?.Play(area.clipToPlay.Name);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The item's own clip, if it may change animation, poses an enabled area: the item takes its
+    /// place on the point at once and the drag controller is free. The snap (and its placed event)
+    /// is dropped for good rather than left paused.
+    /// </summary>
+    private void PoseAreaWithOwnClip(PlacingObjectData area)
+    {
+        if (animationToTrigger is null || !area.Enabled || !isAllowToChangeAnimation)
+        {
+            return;
+        }
+
+        Runtime.Tweens.Kill(Transform);
+        Transform.LocalPosition = Vector3.Zero;
+        area.SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
+        var areaItem = area.SceneObject.GetComponent<Interactable>();
+        if (areaItem is not null)
+        {
+            areaItem.isAllowToChangeAnimation = false;
+        }
+
+        ItemMover.stop = false;
+    }
+
+    /// <summary>Into an area without points that it touches: it stays where it was let go.</summary>
+    private void PutIntoTouchedArea(PlacingObjectData area)
+    {
+        JoinArea(area);
+        ChangeMySortingOrderAccordingToWorld();
+        SettledInArea(area);
+    }
+
+    /// <summary>
+    /// Into an area without points below it: pulled down to the area's height in 0.5 s and sorted
+    /// when it arrives, while the drag controller is free at once.
+    /// </summary>
+    private void PullDownIntoArea(PlacingObjectData area)
+    {
+        JoinArea(area);
+        var target = new Vector3(Transform.Position.X, area.Transform.Position.Y, 0f);
+        Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        SettledInArea(area);
+    }
+
+    /// <summary>The start of a placement into an area without points: the area as the parent, the item's own scale.</summary>
+    private void JoinArea(PlacingObjectData area)
+    {
+        Transform.SetParent(area.Transform, worldPositionStays: true);
+        Transform.LocalScale = originalScale;
+        EnableCarriedAreas();
+    }
+
+    /// <summary>The end of a placement into an area without points: the item's own clip, the drag controller free, the area recorded.</summary>
+    private void SettledInArea(PlacingObjectData area)
+    {
+        if (animationToTrigger is not null)
+        {
+            SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
+        }
+
+        ItemMover.stop = false;
+        lastInteractedWithObject = area.SceneObject;
+    }
+}

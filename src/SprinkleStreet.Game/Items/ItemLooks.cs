@@ -1,0 +1,256 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Mathematics;
+using SprinkleStreet.Engine.Rendering;
+
+namespace SprinkleStreet.Game.Items;
+
+/// <summary>
+/// How things look as they are handled: a held thing grows a little with a soft shadow under it, a
+/// thing that comes to rest settles with a small squash and bounce, and a thing that jumps home
+/// (from the sink, or from where nothing held it) reappears with a sparkle. Looks only: it sets the
+/// renderers' drawing-only <see cref="SpriteRendererBase.Look"/> and its own shadow and sparkles;
+/// positions, scales, orders, timings and the drag state stay exactly as the rules leave them.
+/// </summary>
+public sealed class ItemLooks : Behaviour
+{
+    /// <summary>A held thing is drawn this much larger.</summary>
+    public const float LiftScale = 1.1f;
+
+    /// <summary>How long the squash and bounce of a landing lasts.</summary>
+    public const float SquashTime = 0.24f;
+
+    /// <summary>How long a sparkle shows.</summary>
+    public const float SparkleTime = 0.5f;
+
+    private const float LiftTime = 0.12f;
+    private const float SquashAmount = 0.12f;
+    private const float ShadowAlpha = 0.22f;
+
+    /// <summary>The scene's opening and the restore of a saved scene move things without a hand.</summary>
+    private const float QuietTime = 1.5f;
+
+    /// <summary>A move this far within one frame is a trip home, not a fall or a snap.</summary>
+    private const float HomeJump = 0.5f;
+
+    public Sprite? shadowSprite;
+    public Sprite? sparkleSprite;
+
+    private readonly Dictionary<Interactable, Motion> motions = [];
+    private readonly List<Interactable> items = [];
+    private readonly List<SpriteRendererBase> parts = [];
+    private readonly List<(SpriteRenderer Renderer, float Age)> sparkles = [];
+    private SpriteRenderer? shadow;
+    private float sinceStart;
+
+    protected override void Start()
+    {
+        shadow = Helper("ItemShadow", shadowSprite, new Color(0f, 0f, 0f, 0f));
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Runtime.Time.DeltaTime;
+        sinceStart += dt;
+        items.Clear();
+        items.AddRange(Scene.FindComponents<Interactable>());
+        Interactable? held = null;
+        foreach (var item in items)
+        {
+            var motion = motions.TryGetValue(item, out var m) ? m : motions[item] = new Motion(item.Transform.Position);
+            var isHeld = ReferenceEquals(item.SceneObject, ItemMover.selectedItem);
+            held = isHeld ? item : held;
+            Follow(item, motion, isHeld, dt);
+            ApplyLook(item, motion);
+        }
+
+        Shadow(held);
+        Sparkles(dt);
+    }
+
+    private void Follow(Interactable item, Motion motion, bool isHeld, float dt)
+    {
+        var position = item.Transform.Position;
+        var step = Vector3.Distance(position, motion.Last);
+        motion.Last = position;
+        motion.Lift = Math.Clamp(motion.Lift + ((isHeld ? dt : -dt) / LiftTime), 0f, 1f);
+        if (motion.SquashAge >= 0f)
+        {
+            motion.SquashAge = motion.SquashAge + dt >= SquashTime ? -1f : motion.SquashAge + dt;
+        }
+
+        if (isHeld || sinceStart < QuietTime)
+        {
+            motion.Settling = isHeld;
+            return;
+        }
+
+        if (step > HomeJump)
+        {
+            Sparkle(item);
+            motion.Settling = false;
+        }
+        else if (step > 0f)
+        {
+            motion.Settling = true;
+        }
+        else if (motion.Settling)
+        {
+            motion.Settling = false;
+            motion.SquashAge = 0f;
+        }
+    }
+
+    /// <summary>The lift and the squash, about the thing's own pivot, on each of its own renderers.</summary>
+    private void ApplyLook(Interactable item, Motion motion)
+    {
+        var lift = 1f + ((LiftScale - 1f) * Ease(motion.Lift));
+        var squash = 0f;
+        if (motion.SquashAge >= 0f)
+        {
+            var t = motion.SquashAge / SquashTime;
+            squash = SquashAmount * MathF.Sin(2f * MathF.PI * t) * (1f - t);
+        }
+
+        var look = Matrix3x2.CreateScale(lift * (1f + squash), lift * (1f - squash));
+        if (look.IsIdentity && !motion.Applied)
+        {
+            return;
+        }
+
+        motion.Applied = !look.IsIdentity;
+        parts.Clear();
+        OwnRenderers(item.Transform, parts);
+        var pivot = Projection2D.Flatten(item.Transform.LocalToWorldMatrix);
+        Matrix3x2.Invert(pivot, out var fromWorld);
+        foreach (var part in parts)
+        {
+            // The part's place relative to the thing's pivot, so every part squashes about one point.
+            var relative = Projection2D.Flatten(part.Transform.LocalToWorldMatrix) * fromWorld;
+            Matrix3x2.Invert(relative, out var back);
+            part.Look = motion.Applied ? relative * look * back : Matrix3x2.Identity;
+        }
+    }
+
+    /// <summary>The renderers of the thing itself, not of other things sitting on its points.</summary>
+    private static void OwnRenderers(Transform transform, List<SpriteRendererBase> into)
+    {
+        foreach (var component in transform.SceneObject.Components)
+        {
+            if (component is SpriteRendererBase renderer)
+            {
+                into.Add(renderer);
+            }
+        }
+
+        foreach (var child in transform.Children)
+        {
+            if (child.SceneObject.GetComponent<Interactable>() is null)
+            {
+                OwnRenderers(child, into);
+            }
+        }
+    }
+
+    private void Shadow(Interactable? held)
+    {
+        if (shadow is null || shadowSprite is null)
+        {
+            return;
+        }
+
+        var lift = held is not null && motions.TryGetValue(held, out var motion) ? Ease(motion.Lift) : 0f;
+        shadow.SceneObject.SetActive(lift > 0f);
+        if (held is null || lift <= 0f)
+        {
+            return;
+        }
+
+        // A soft oval under the thing, a little below its bottom edge, drawn just behind it.
+        var bounds = held.SceneObject.GetComponent<SpriteRenderer>()?.Bounds ?? new Bounds(Flat(held.Transform.Position), Flat(held.Transform.Position));
+        shadow.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y - 0.15f, 0f);
+        shadow.Transform.LocalScale = new Vector3(MathF.Max(bounds.Size.X * 0.8f, 0.3f) / shadowSprite.Size.X, 0.3f / shadowSprite.Size.Y, 1f);
+        shadow.SortingLayerName = Interactable.DragSortingLayer;
+        shadow.SortingOrder = held.GetLowesetSortingOrder() - 1;
+        shadow.Color = new Color(0f, 0f, 0f, ShadowAlpha * lift);
+    }
+
+    private void Sparkle(Interactable item)
+    {
+        if (sparkleSprite is null)
+        {
+            return;
+        }
+
+        var free = sparkles.FindIndex(s => !s.Renderer.SceneObject.ActiveSelf);
+        var renderer = free >= 0 ? sparkles[free].Renderer : Helper("ItemSparkle", sparkleSprite, Color.White)!;
+        var bounds = item.SceneObject.GetComponent<SpriteRenderer>()?.Bounds;
+        renderer.Transform.Position = new Vector3(bounds?.Center ?? Flat(item.Transform.Position), 0f);
+        renderer.SortingLayerName = Interactable.DragSortingLayer;
+        renderer.SortingOrder = short.MaxValue;
+        renderer.SceneObject.SetActive(true);
+        if (free >= 0)
+        {
+            sparkles[free] = (renderer, 0f);
+        }
+        else
+        {
+            sparkles.Add((renderer, 0f));
+        }
+    }
+
+    private void Sparkles(float dt)
+    {
+        for (var i = 0; i < sparkles.Count; i++)
+        {
+            var (renderer, age) = sparkles[i];
+            if (!renderer.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            age += dt;
+            sparkles[i] = (renderer, age);
+            if (age >= SparkleTime)
+            {
+                renderer.SceneObject.SetActive(false);
+                continue;
+            }
+
+            // Pops up, turns a little and fades.
+            var t = age / SparkleTime;
+            var size = 1.6f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.4f));
+            renderer.Transform.LocalScale = new Vector3(size, size, 1f);
+            renderer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f * t);
+            renderer.Color = new Color(1f, 1f, 1f, 1f - (t * t));
+        }
+    }
+
+    private SpriteRenderer? Helper(string name, Sprite? sprite, Color color)
+    {
+        if (sprite is null)
+        {
+            return null;
+        }
+
+        var obj = Scene.CreateObject(name);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        obj.SetActive(false);
+        return renderer;
+    }
+
+    private static float Ease(float t) => t * (2f - t);
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private sealed class Motion(Vector3 last)
+    {
+        public Vector3 Last = last;
+        public float Lift;
+        public float SquashAge = -1f;
+        public bool Settling;
+        public bool Applied;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.World;
+
+/// <summary>
+/// A dispenser (dough box, cup stack, topping bowl): each tap on its collider hands out the next
+/// item of its list at the output point, or straight into the finger. All items exist from the
+/// start, hidden or locked; when a list that does not repeat is used up, the spare children of
+/// the dispenser (after its first child) are handed out instead.
+/// </summary>
+public sealed class ObjectGenerator : Behaviour
+{
+    public SceneObject[] arrayOfObjectsHolding = [];
+    public bool isObjectToHideAutoAtStart;
+
+    /// <summary>Index of the next item to hand out. Saved with the scene.</summary>
+    public int currentIndexToActive;
+
+    /// <summary>The output point; while something lies on it nothing is handed out.</summary>
+    public Transform? instantiationPoint;
+    public bool isGenerateInfinite = true;
+    public bool isObjectPickWhenClick;
+    public AudioClip? tappingSound;
+
+    protected override void Start()
+    {
+        foreach (var obj in arrayOfObjectsHolding)
+        {
+            if (obj.GetComponent<Interactable>() is { } item)
+            {
+                item.isAllowToDrag = false;
+            }
+
+            if (isObjectToHideAutoAtStart)
+            {
+                obj.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnPointerPressed()
+    {
+        CameraController.stop = true;
+
+        // While the scene opens, the settings panel is open or a drop settles, the drag controller
+        // takes nothing, so an item handed out now would be left hanging at the tap.
+        var flags = GameManager.Instance;
+        if (ItemMover.selectedItem is not null || ItemMover.stop || flags.Splash || flags.ForUI)
+        {
+            return;
+        }
+
+        Log($"Generator of {instantiationPoint?.Parent?.Name}");
+        if (instantiationPoint is null || instantiationPoint.ChildCount > 0)
+        {
+            return;
+        }
+
+        SoundManager.instance?.PlayEffect(tappingSound);
+        if (currentIndexToActive >= arrayOfObjectsHolding.Length)
+        {
+            if (!isGenerateInfinite)
+            {
+                HandOutSpare(instantiationPoint);
+                return;
+            }
+
+            currentIndexToActive = 0;
+            if (arrayOfObjectsHolding.Length == 0)
+            {
+                return;
+            }
+        }
+
+        var obj = arrayOfObjectsHolding[currentIndexToActive];
+        obj.Transform.DetachToRoot();
+        obj.SetActive(true);
+        var item = obj.GetComponent<Interactable>();
+        if (item is not null)
+        {
+            item.isAllowToDrag = true;
+        }
+
+        if (isObjectPickWhenClick && item is not null && TryGiveToFinger(item))
+        {
+            currentIndexToActive++;
+            return;
+        }
+
+        obj.Transform.Position = instantiationPoint.Position;
+        item?.InteractedWith();
+        currentIndexToActive++;
+    }
+
+    protected override void OnPointerReleased() => CameraController.stop = false;
+
+    /// <summary>The saved index, kept inside 0 … the list's length (a damaged file may hold anything).</summary>
+    public void RestoreIndex(int saved) => currentIndexToActive = Math.Clamp(saved, 0, arrayOfObjectsHolding.Length);
+
+    // Puts the item under the finger and lets the drag controller pick it up; false if it did not.
+    private bool TryGiveToFinger(Interactable item)
+    {
+        if (Runtime.MainCamera is not { } camera || ItemMover.instance is not { } mover)
+        {
+            return false;
+        }
+
+        var screen = new Vector3(Runtime.Input.PointerPosition, 0f);
+        item.Transform.Position = camera.ScreenToWorldPoint(screen) with { Z = 0f };
+        mover.OnTouchBegin(screen);
+        return ItemMover.selectedItem == item.SceneObject;
+    }
+
+    private void HandOutSpare(Transform output)
+    {
+        if (Transform.ChildCount < 2)
+        {
+            return;
+        }
+
+        var spare = Transform.GetChild(1);
+        spare.DetachToRoot();
+        spare.SceneObject.SetActive(true);
+        spare.Position = output.Position;
+        if (spare.SceneObject.GetComponent<Interactable>() is { } item)
+        {
+            item.isAllowToDrag = true;
+            item.InteractedWith();
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Tests.Support;
+
+namespace SprinkleStreet.Game.Tests.Levels;
+
+/// <summary>
+/// The rules every play scene's layout keeps, checked over the real scenes as they start: what a
+/// child sees can be taken, nothing catches where nothing can lie, nothing hangs off an edge.
+/// </summary>
+public sealed class LevelRulesTests
+{
+    /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
+    private const float ALittle = 0.1f;
+
+    /// <summary>Every play scene: all the game's scenes but the art review page.</summary>
+    public static TheoryData<string> PlayScenes => [.. GameScenes.All.Where(s => s != GameScenes.Gallery)];
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Every_draggable_thing_can_be_taken_where_it_lies_at_start(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var hidden = new List<string>();
+
+        // What is locked away (in a closed fridge or cupboard) is not draggable until it opens.
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
+        {
+            try
+            {
+                game.GripPoint(item.Name);
+            }
+            catch (InvalidOperationException)
+            {
+                hidden.Add(item.Name);
+            }
+        }
+
+        None(hidden);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Every_thing_has_a_pick_box_a_finger_can_hit_standing_where_its_picture_stands(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var item in game.Scene.FindComponents<Interactable>())
+        {
+            var box = item.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+            if (box.Size.X < LevelKit.FingerSize - 1e-4f || box.Size.Y < LevelKit.FingerSize - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box.Size} is smaller than a finger");
+            }
+
+            if (Math.Abs(box.Min.Y - picture.Min.Y) > 1e-4f || box.Min.X > picture.Min.X + 1e-4f || box.Max.X < picture.Max.X - 1e-4f)
+            {
+                faults.Add($"{item.Name}: pick box {box} does not stand with its picture {picture}");
+            }
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void No_catch_box_covers_another_areas_points(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var areas = game.Scene.FindComponents<PlacingObjectData>();
+        var covered = new List<string>();
+        foreach (var area in areas)
+        {
+            var box = area.SceneObject.GetComponent<Collider2D>()!;
+            foreach (var other in areas.Where(o => o != area))
+            {
+                covered.AddRange(other.arrayOfPoints
+                    .Where(p => box.OverlapPoint(p.Position.AsVector2()))
+                    .Select(p => $"{area.Name} covers {other.Name}/{p.Name}"));
+            }
+        }
+
+        None(covered);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void An_area_without_points_catches_only_just_above_where_things_lie_in_it(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var tall = game.Scene.FindComponents<PlacingObjectData>()
+            .Where(a => a.arrayOfPoints.Length == 0)
+            .Select(a => (a.Name, Box: a.SceneObject.GetComponent<Collider2D>()!.Bounds))
+            .Where(a => a.Box.Size.Y > LevelKit.LooseCatchHeight + 1e-4f || Math.Abs(a.Box.Min.Y - game.Find(a.Name).Transform.Position.Y) > 1e-4f)
+            .Select(a => $"{a.Name}: {a.Box}");
+
+        None(tall);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Nothing_at_start_hangs_over_the_edge_of_what_holds_it(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var grounds = game.Scene.FindAllWithTag(Interactable.GroundTag).Select(g => g.GetComponent<Collider2D>()!.Bounds).ToList();
+        var overhangs = new List<string>();
+
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => !i.ChildOfPAO))
+        {
+            var p = item.Transform.Position.AsVector2();
+            var box = item.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            var holders = grounds.ToList();
+            if (item.Transform.Parent?.SceneObject.GetComponent<PlacingObjectData>() is { } holder)
+            {
+                holders.Add(holder.SceneObject.GetComponent<Collider2D>()!.Bounds);
+            }
+
+            // The thing's underside, but a little at each end, must lie on what holds things.
+            for (var x = box.Min.X + ALittle; x <= box.Max.X - ALittle; x += 0.05f)
+            {
+                var under = new Vector2(x, p.Y);
+                if (!holders.Any(h => h.Min.X <= under.X && under.X <= h.Max.X && h.Min.Y <= under.Y + 1e-4f && under.Y - 1e-4f <= h.Max.Y))
+                {
+                    overhangs.Add($"{item.Name} at {p} hangs in the air at x {x:0.00}");
+                    break;
+                }
+            }
+        }
+
+        // An area's catch box lies on its furniture: inside the picture the area stands on.
+        foreach (var area in game.Scene.FindComponents<PlacingObjectData>())
+        {
+            var box = area.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            if (area.objectForReference_SP is { } picture && (box.Min.X < picture.Bounds.Min.X - ALittle || box.Max.X > picture.Bounds.Max.X + ALittle))
+            {
+                overhangs.Add($"{area.Name} {box} reaches past {picture.Name} {picture.Bounds}");
+            }
+        }
+
+        None(overhangs);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_placing_area_is_drawn_above_the_loose_things_lying_in_its_catch_box(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var loose = game.Scene.FindComponents<Interactable>().Where(i => !i.ChildOfPAO).ToList();
+        var faults = new List<string>();
+        foreach (var area in game.Scene.FindComponents<PlacingObjectData>().Where(a => a.arrayOfPoints.Length > 0))
+        {
+            var catchBox = area.SceneObject.GetComponent<Collider2D>()!.Bounds;
+            faults.AddRange(loose
+                .Where(i => i.SceneObject.GetComponent<Collider2D>()!.Bounds.Intersects(catchBox))
+                .Where(i => i.GetHighestSortingOrder() >= area.getSortingOrderToPlace)
+                .Select(i => $"{i.Name} (order {i.GetHighestSortingOrder()}) over {area.Name} (order {area.getSortingOrderToPlace})"));
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_tap_on_any_thing_leaves_it_where_it_is(string scene)
+    {
+        var game = GameHost.Start(scene);
+        game.Host.Wait(1.5f); // the scene's opening
+        var moved = new List<string>();
+        foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i.isAllowToDrag))
+        {
+            game.LookAt(Math.Clamp(item.Transform.Position.X, -17.78f, 17.78f));
+            var (parent, position, scale) = (item.Transform.Parent, item.Transform.Position, item.Transform.LocalScale);
+            var grip = game.GripPoint(item.Name);
+            game.Host.PressWorld(grip.X, grip.Y);
+            game.Host.Release();
+            for (var frame = 0; frame < 90; frame++)
+            {
+                game.Host.Step();
+                if (Vector3.Distance(item.Transform.Position, position) > 1e-3f || item.Transform.LocalScale != scale)
+                {
+                    moved.Add($"{item.Name} moved to {item.Transform.Position} at scale {item.Transform.LocalScale.X}");
+                    break;
+                }
+            }
+
+            if (item.Transform.Parent != parent)
+            {
+                moved.Add($"{item.Name} went from {parent?.Name} to {item.Transform.Parent?.Name}");
+            }
+
+            game.Host.Wait(1.5f);
+        }
+
+        None(moved);
+    }
+
+    private static void None(IEnumerable<string> faults)
+    {
+        var list = faults.ToList();
+        Assert.True(list.Count == 0, string.Join(Environment.NewLine, list));
+    }
+}

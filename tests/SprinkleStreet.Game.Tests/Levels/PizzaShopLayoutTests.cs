@@ -1,0 +1,53 @@
+using System.Numerics;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Tests.Support;
+
+namespace SprinkleStreet.Game.Tests.Levels;
+
+/// <summary>Where things come to rest in the pizza shop, against what its pictures show.</summary>
+public sealed class PizzaShopLayoutTests
+{
+    /// <summary>
+    /// A surface painted on a piece of furniture, by its height above the piece's bottom and a spot
+    /// along it from the piece's middle (the sprites' own measures).
+    /// </summary>
+    public static TheoryData<string, float, float> PaintedSurfaces => new()
+    {
+        { "Sink", 2.81f, -1.6f },       // the tiled counter left of the basin
+        { "WorkTable", 0.84f, 1.5f },   // the shelf between the legs
+        { "PizzaOven", 2.72f, 1.8f },   // the hearth ledge in front of the mouth
+        { "ServingCounter", 3.28f, -2.0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintedSurfaces))]
+    public void A_thing_let_go_over_a_painted_surface_comes_to_rest_on_it(string furniture, float height, float along)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var piece = game.WorldPosition(furniture);
+        game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
+        var surface = new Vector2(piece.X + along, piece.Y + height);
+
+        game.DragItemTo("Apple", surface + new Vector2(0f, 0.3f));
+
+        Assert.Equal(surface.Y, game.WorldPosition("Apple").Y, 3);
+        Assert.Equal(surface.X, game.WorldPosition("Apple").X, 3);
+    }
+
+    [Theory]
+    [InlineData("Sink")]
+    [InlineData("WorkTable")]
+    [InlineData("PizzaOven")]
+    [InlineData("ServingCounter")]
+    public void A_thing_let_go_at_the_foot_of_a_piece_of_furniture_lands_in_front_of_it(string furniture)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var piece = game.WorldPosition(furniture);
+        game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
+
+        // Just above the floor's back line, behind the piece's front.
+        game.DragItemTo("Apple", new Vector2(piece.X + 0.5f, -2.1f));
+
+        Assert.True(game.WorldPosition("Apple").Y <= piece.Y + 1e-3f, $"the apple rests at {game.WorldPosition("Apple").Y}, behind the {furniture}'s front at {piece.Y}");
+    }
+}
