@@ -41,6 +41,19 @@ public static class GameSetup
             runtime.Rendering.SortingLayers.Add(layer);
         }
 
+        runtime.RatePrompt.CountAppStart();
+        runtime.Scenes.SceneLoaded += _ => PrepareScene(runtime);
         GameScenes.Register(runtime.Scenes, assets);
+    }
+
+    /// <summary>
+    /// Every scene starts running and unfrozen, whatever the previous one left behind (a panel
+    /// open when the scene changed), with the player's sound switch applied.
+    /// </summary>
+    private static void PrepareScene(Runtime runtime)
+    {
+        runtime.Time.TimeScale = 1f;
+        Core.GameManager.Instance.ForUI = false;
+        Scenes.SettingPopup.ApplySoundSwitch(runtime);
     }
 }

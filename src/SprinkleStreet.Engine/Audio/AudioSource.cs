@@ -22,6 +22,7 @@ public sealed class AudioSource : Component
     [NonSerialized]
     private bool awakePlayed;
     private float volume = 1f;
+    private bool ignoreListenerVolume;
 
     public AudioClip? Clip { get; set; }
 
@@ -35,25 +36,24 @@ public sealed class AudioSource : Component
         set
         {
             volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume;
-            if (Device is not { } device)
-            {
-                return;
-            }
-
-            if (hasMain && main.Handle.IsValid)
-            {
-                device.SetVolume(main.Handle, volume * main.Scale);
-            }
-
-            foreach (var v in oneShots)
-            {
-                if (v.Handle.IsValid)
-                {
-                    device.SetVolume(v.Handle, volume * v.Scale);
-                }
-            }
+            ApplyVolume();
         }
     }
+
+    /// <summary>Plays at <see cref="Volume"/> alone, not scaled by the audio system's master volume.</summary>
+    public bool IgnoreListenerVolume
+    {
+        get => ignoreListenerVolume;
+        set
+        {
+            ignoreListenerVolume = value;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The volume the device plays at: <see cref="Volume"/>, times the master volume unless ignored.</summary>
+    public float EffectiveVolume =>
+        ignoreListenerVolume || SceneObjectOrNull is null ? volume : volume * Runtime.Audio.ListenerVolume;
 
     /// <summary>Plays the clip when the source is enabled for the first time.</summary>
     public bool PlayOnAwake { get; set; }
@@ -105,6 +105,28 @@ public sealed class AudioSource : Component
         oneShots.Add(StartVoice(clip, scale, loop: false));
     }
 
+    internal void ApplyVolume()
+    {
+        if (Device is not { } device)
+        {
+            return;
+        }
+
+        var effective = EffectiveVolume;
+        if (hasMain && main.Handle.IsValid)
+        {
+            device.SetVolume(main.Handle, effective * main.Scale);
+        }
+
+        foreach (var v in oneShots)
+        {
+            if (v.Handle.IsValid)
+            {
+                device.SetVolume(v.Handle, effective * v.Scale);
+            }
+        }
+    }
+
     internal void DropEndedOneShots()
     {
         for (var i = oneShots.Count - 1; i >= 0; i--)
@@ -136,7 +158,7 @@ public sealed class AudioSource : Component
 
     private Voice StartVoice(AudioClip clip, float scale, bool loop)
     {
-        var handle = Device?.Start(clip, volume * scale, loop) ?? AudioVoice.None;
+        var handle = Device?.Start(clip, EffectiveVolume * scale, loop) ?? AudioVoice.None;
         var endsAt = loop ? double.PositiveInfinity : Runtime.Time.UnscaledTime + clip.Length;
         return new Voice(handle, endsAt, scale);
     }

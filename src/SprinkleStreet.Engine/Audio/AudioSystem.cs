@@ -4,12 +4,13 @@ using SprinkleStreet.Engine.Core;
 namespace SprinkleStreet.Engine.Audio;
 
 /// <summary>
-/// Holds the audio device the sources play through (null: silent) and, each frame, lets the
-/// enabled sources drop the one-shot voices that ended.
+/// Holds the audio device the sources play through (null: silent) and the master volume, and,
+/// each frame, lets the enabled sources drop the one-shot voices that ended.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem
 {
     private readonly List<AudioSource> sources = [];
+    private float listenerVolume = 1f;
 
     internal AudioSystem(ILoggerFactory loggerFactory) => Logger = loggerFactory.CreateLogger("Audio");
 
@@ -17,6 +18,29 @@ public sealed class AudioSystem : IFrameSystem
 
     /// <summary>The output; set by the host before scenes load. Null or unavailable: sources run silent.</summary>
     public IAudioDevice? Device { get; set; }
+
+    /// <summary>
+    /// 0…1: the master volume every source plays at, except those that ignore it (such as
+    /// background music with its own switch). A change applies to the voices playing now.
+    /// </summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            var clamped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : listenerVolume;
+            if (clamped == listenerVolume)
+            {
+                return;
+            }
+
+            listenerVolume = clamped;
+            foreach (var source in sources)
+            {
+                source.ApplyVolume();
+            }
+        }
+    }
 
     internal IAudioDevice? UsableDevice => Device is { IsAvailable: true } d ? d : null;
 

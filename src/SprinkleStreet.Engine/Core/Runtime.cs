@@ -1,10 +1,12 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Engine.Ads;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Pointer;
+using SprinkleStreet.Engine.Rating;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Scenes;
@@ -54,6 +56,10 @@ public sealed class Runtime
         AddSystem(Animation);
         AddSystem(Particles);
         AddSystem(Audio);
+        var offlineAds = new OfflineAdsSdk();
+        AddSystem(offlineAds);
+        Ads = offlineAds;
+        RatePrompt = new RatePrompt(Services.Preferences);
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -87,6 +93,12 @@ public sealed class Runtime
     public AppServices Services { get; }
 
     public PreferencesStore Preferences => Services.Preferences;
+
+    /// <summary>The ads network: by default one that never shows an ad (every load fails "No fill").</summary>
+    public IAdsSdk Ads { get; set; }
+
+    /// <summary>When to ask the player for a rating; its counts live in the preferences.</summary>
+    public RatePrompt RatePrompt { get; }
 
     /// <summary>Holds the audio device (none: silent) that audio sources play through.</summary>
     public AudioSystem Audio { get; }

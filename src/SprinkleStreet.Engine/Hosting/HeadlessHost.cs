@@ -15,11 +15,11 @@ namespace SprinkleStreet.Engine.Hosting;
 /// <example>
 /// <code>
 /// var host = new HeadlessHost();
-/// host.Register("Kitchen", scene => KitchenLevel.Build(scene));
-/// host.Load("Kitchen");
+/// host.Register("Room", scene => RoomLevel.Build(scene)); // the caller's own scene
+/// host.Load("Room");
 /// host.DragWorld(new(-2, 0), new(3, 1), 0.5f);
-/// host.Wait(2.6f);
-/// Assert.Equal(1, host.Logs.Count("Calling From Placing Area"));
+/// host.Wait(0.5f);
+/// Assert.Equal(1, host.Logs.Count("Box dropped")); // a line the caller's code logs
 /// </code>
 /// </example>
 public sealed class HeadlessHost
@@ -143,11 +143,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>A world point (z = 0 plane) in screen pixels through the main camera.</summary>
-    public Vector2 WorldToScreen(Vector2 world)
-    {
-        var s = MainCamera().WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 WorldToScreen(Vector2 world) => MainCamera().View.WorldToScreen(world);
 
     private Rendering.Camera MainCamera() => Runtime.MainCamera
         ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no enabled camera to convert world points.");

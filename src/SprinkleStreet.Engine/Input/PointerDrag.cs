@@ -31,7 +31,8 @@ public sealed record PointerDrag
     public static PointerDrag InWorld(Camera camera, Vector2 from, Vector2 to, long moves)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        return new PointerDrag(OnScreen(camera, from), OnScreen(camera, to), moves);
+        var view = camera.View;
+        return new PointerDrag(view.WorldToScreen(from), view.WorldToScreen(to), moves);
     }
 
     /// <summary>
@@ -52,11 +53,5 @@ public sealed record PointerDrag
 
         device.Release();
         yield return To;
-    }
-
-    private static Vector2 OnScreen(Camera camera, Vector2 world)
-    {
-        var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(screen.X, screen.Y);
     }
 }

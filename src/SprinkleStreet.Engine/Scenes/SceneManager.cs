@@ -26,6 +26,12 @@ public sealed class SceneManager
     /// <summary>The scene being played; an empty placeholder before the first load.</summary>
     public Scene ActiveScene { get; private set; } = null!;
 
+    /// <summary>
+    /// Raised for each scene that loaded, after the old scene is gone and before the new scene's
+    /// components are woken, so process-wide state can be set up for it.
+    /// </summary>
+    public event Action<Scene>? SceneLoaded;
+
     public IReadOnlyList<string> BuildOrder => buildList.ConvertAll(b => b.Name);
 
     /// <summary>Adds a scene at the next build index.</summary>
@@ -171,9 +177,17 @@ public sealed class SceneManager
         }
 
         old.IsLoaded = false;
-        lifecycle.EndDeferred([.. scene.RootList, .. runtime.Survivors.RootList], runStarts: true);
-        loading = false;
-        runtime.HierarchyChanged();
+        try
+        {
+            SceneLoaded?.Invoke(scene);
+            lifecycle.EndDeferred([.. scene.RootList, .. runtime.Survivors.RootList], runStarts: true);
+        }
+        finally
+        {
+            loading = false;
+            runtime.HierarchyChanged();
+        }
+
         return true;
     }
 

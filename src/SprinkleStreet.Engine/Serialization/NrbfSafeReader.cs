@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.Serialization;
+using SprinkleStreet.Engine.Storage;
 
 namespace SprinkleStreet.Engine.Serialization;
 
@@ -175,6 +176,7 @@ public static class NrbfSafeReader
         }
     }
 
+    /// <summary>The message on one line, any other control character escaped: it may quote bytes of the file.</summary>
     private static string OneLine(string message) =>
-        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Printable.Escape(string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
 }

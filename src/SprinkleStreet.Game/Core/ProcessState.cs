@@ -1,5 +1,7 @@
+using SprinkleStreet.Game.Ads;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Core;
@@ -21,6 +23,15 @@ public static class ProcessState
         CameraController.instance = null;
         SoundManager.instance = null;
         GameManager.instance = null;
+        EnableDisableItems.instance = null;
         StateSaverAndLoader.instance = null;
+        SplashController.instance = null;
+        SplasAnimationController.instance = null;
+        ParentalGate.instance = null;
+        LoadingScene.SceneName = SceneNames.MainMenu;
+        MainMenu.ExitIsOk = false;
+        MainScene.BgMusic = null;
+        BgSoundController.Reset();
+        MobAdsNetwork.Reset();
     }
 }

@@ -9,7 +9,8 @@ namespace SprinkleStreet.Game.Items;
 /// How things look as they are handled: a held thing grows a little with a soft shadow under it, a
 /// thing that comes to rest settles with a small squash and bounce, and a thing that jumps home
 /// (from the sink, or from where nothing held it) reappears with a sparkle. Looks only: it sets the
-/// renderers' drawing-only <see cref="SpriteRendererBase.Look"/> and its own shadow and sparkles;
+/// renderers' drawing-only <see cref="SpriteRendererBase.Look"/> (with a plant's <see cref="Sway"/>)
+/// and its own shadow and sparkles;
 /// positions, scales, orders, timings and the drag state stay exactly as the rules leave them.
 /// </summary>
 public sealed class ItemLooks : Behaviour
@@ -113,6 +114,11 @@ public sealed class ItemLooks : Behaviour
         }
 
         var look = Matrix3x2.CreateScale(lift * (1f + squash), lift * (1f - squash));
+        if (item.SceneObject.GetComponent<Sway>() is { Enabled: true } sway)
+        {
+            look = sway.Look() * look;
+        }
+
         if (look.IsIdentity && !motion.Applied)
         {
             return;

@@ -239,7 +239,8 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         return (dispatcher, mover, pan);
     }
 
-    private void SoundRig(Transform parent)
+    /// <summary>The sound manager with its effect source, three loop sources and every named clip.</summary>
+    public SoundManager SoundRig(Transform? parent)
     {
         var obj = Empty("SoundManager", parent, 0f, 0f);
         var sounds = obj.AddComponent<SoundManager>();
@@ -261,6 +262,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         sounds.arrayOfCheerUps = [Assets.Clip("Cheer1"), Assets.Clip("Cheer2"), Assets.Clip("Cheer3")];
         sounds.LetsPlay = Assets.Clip(nameof(SoundManager.LetsPlay));
         sounds.LetsGetCreative = Assets.Clip(nameof(SoundManager.LetsGetCreative));
+        return sounds;
     }
 
     private AudioSource Source(Transform parent, string name, bool loop)

@@ -21,7 +21,10 @@ public static partial class PizzaMakerScene
     private const float FloorY = -2.2f;
     private const float FurnitureY = -2.4f;
     private const float RoomHalfWidth = 26.67f;
-    private const float FloorHalfWidth = 24.5f;
+    // The floor ends where the side walls painted at the room's ends meet it; on the right the lemon
+    // tree stands in the corner.
+    private const float FloorLeftEnd = -25.9f;
+    private const float FloorRightEnd = 24.5f;
     private const float OvenX = -18f;
     private const float SinkX = -11f;
     private const float TableX = 0f;
@@ -57,6 +60,8 @@ public static partial class PizzaMakerScene
         var shop = FloorPlan(kit);
         Stock(kit, shop);
         WorldObjects(kit, shop);
+        Ambience(kit, shop);
+        SceneFlow(kit, shop);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -80,10 +85,9 @@ public static partial class PizzaMakerScene
             new Surface("TableShelf", Height: TableShelf, Left: -2.4f, Right: 2.4f));
         var counter = kit.Furniture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
             new Surface("CounterTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));
-        kit.Picture("Door", "Door", room, x: DoorX, y: FloorY, order: FurnitureOrder);
 
-        // The floor is walkable across the shop; past its ends (the open doorways) nothing rests.
-        kit.Floor(room, surfaceY: FloorY, left: -FloorHalfWidth, right: FloorHalfWidth, depth: 2.8f, oven, sinkPicture, table, counter);
+        // The floor is walkable across the shop; past its ends, by the side walls, nothing rests.
+        kit.Floor(room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, oven, sinkPicture, table, counter);
 
         // The sink: whatever is dropped into the basin shrinks away and goes home. It catches
         // below the shelf over it, whose points stay the shelf's.

@@ -14,7 +14,7 @@ namespace SprinkleStreet.Game.World;
 /// go to the scene's file; one second after the scene next opens they are put back. On a first
 /// visit (no file) the listed objects are sorted by height instead.
 /// </summary>
-public sealed class StateSaverAndLoader : Behaviour
+public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 {
     private const float RestoreDelay = 1f;
 

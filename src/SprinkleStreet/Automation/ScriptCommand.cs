@@ -48,3 +48,6 @@ public sealed record DumpCommand(int Line, string Path) : ScriptCommand(Line);
 
 /// <summary><c>screenshot FILE</c>.</summary>
 public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Line);
+
+/// <summary><c>tapon PATH</c>: press and release at the middle of the named object's UI rectangle or collider.</summary>
+public sealed record TapOnCommand(int Line, string Path) : ScriptCommand(Line);

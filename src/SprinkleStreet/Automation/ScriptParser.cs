@@ -104,6 +104,7 @@ public static class ScriptParser
             "keydown" => new KeyCommand(line, KeyAction.Down, KeyName(name, args)),
             "keyup" => new KeyCommand(line, KeyAction.Up, KeyName(name, args)),
             "scene" => new SceneCommand(line, Word(name, args, "a scene name")),
+            "tapon" => new TapOnCommand(line, Word(name, args, "an object's path")),
             "dump" => new DumpCommand(line, Word(name, args, "a file name")),
             "screenshot" => new ScreenshotCommand(line, Word(name, args, "a file name")),
             _ => throw new FormatException($"unknown command '{words[0]}'"),

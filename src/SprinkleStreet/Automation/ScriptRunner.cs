@@ -1,8 +1,10 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Storage;
+using SprinkleStreet.Engine.UI;
 
 namespace SprinkleStreet.Automation;
 
@@ -142,6 +144,12 @@ public sealed class ScriptRunner
                 }
 
                 break;
+            case TapOnCommand tap:
+                Device.Press(Middle(tap, host.Runtime));
+                yield return true;
+                Device.Release();
+                yield return true;
+                break;
             case SceneCommand scene:
                 host.Runtime.Scenes.LoadScene(scene.Scene);
                 break;
@@ -165,8 +173,33 @@ public sealed class ScriptRunner
             return position;
         }
 
-        var screen = MainCamera(command, runtime).WorldToScreenPoint(new Vector3(position, 0f));
-        return new Vector2(screen.X, screen.Y);
+        return MainCamera(command, runtime).View.WorldToScreen(position);
+    }
+
+    /// <summary>
+    /// The screen point a <c>tapon</c> presses: the middle of the object's UI rectangle, else of its
+    /// collider through the camera. A missing or hidden object stops the script with its line.
+    /// </summary>
+    private Vector2 Middle(TapOnCommand tap, Runtime runtime)
+    {
+        var target = ObjectPaths.Of(runtime).Find(tap.Path)
+            ?? throw Error(tap, $"no object '{tap.Path}' in scene '{runtime.ActiveScene.Name}' (paths are as in a dump)");
+        if (!target.ActiveInHierarchy)
+        {
+            throw Error(tap, $"'{tap.Path}' is hidden");
+        }
+
+        if (target.GetComponent<UIRect>() is { } rect)
+        {
+            return rect.ScreenRect.Center;
+        }
+
+        if (target.GetComponent<Collider2D>() is { Enabled: true } collider)
+        {
+            return ToScreen(tap, collider.Bounds.Center, ScriptSpace.World, runtime);
+        }
+
+        throw Error(tap, $"'{tap.Path}' has neither a UI rectangle nor an enabled collider to tap");
     }
 
     private Camera MainCamera(ScriptCommand command, Runtime runtime) =>

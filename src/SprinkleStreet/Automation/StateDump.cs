@@ -5,6 +5,7 @@ using System.Text.Json;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.UI;
 
 namespace SprinkleStreet.Automation;
 
@@ -22,13 +23,14 @@ public sealed class StateDump
     private readonly Runtime runtime;
     private readonly IReadOnlyList<Assembly> componentAssemblies;
     private readonly object? flags;
-    private readonly Dictionary<SceneObject, string> paths = [];
+    private readonly ObjectPaths paths;
 
     private StateDump(Runtime runtime, IReadOnlyList<Assembly> componentAssemblies, object? flags)
     {
         this.runtime = runtime;
         this.componentAssemblies = componentAssemblies;
         this.flags = flags;
+        paths = ObjectPaths.Of(runtime);
     }
 
     /// <param name="componentAssemblies">Where the game's component classes (for statics) live.</param>
@@ -38,7 +40,7 @@ public sealed class StateDump
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(componentAssemblies);
         var dump = new StateDump(runtime, componentAssemblies, flags);
-        var objects = dump.NameObjects();
+        var objects = dump.paths.Order;
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -46,30 +48,6 @@ public sealed class StateDump
         }
 
         return buffer.ToArray();
-    }
-
-    /// <summary>The active scene's objects then the survivors', depth-first, each with its unique path.</summary>
-    private List<SceneObject> NameObjects()
-    {
-        var order = new List<SceneObject>();
-        var roots = runtime.ActiveScene.RootObjects.Concat(runtime.Survivors.RootObjects).ToList();
-        NameSiblings(roots, null, order);
-        return order;
-    }
-
-    private void NameSiblings(IReadOnlyList<Transform> siblings, string? parentPath, List<SceneObject> order)
-    {
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var t in siblings)
-        {
-            var count = seen.GetValueOrDefault(t.Name);
-            seen[t.Name] = count + 1;
-            var name = count == 0 ? t.Name : $"{t.Name}[{count}]";
-            var path = parentPath is null ? name : $"{parentPath}/{name}";
-            paths[t.SceneObject] = path;
-            order.Add(t.SceneObject);
-            NameSiblings(t.Children, path, order);
-        }
     }
 
     private void Write(Utf8JsonWriter w, List<SceneObject> objects)
@@ -145,10 +123,10 @@ public sealed class StateDump
     {
         var t = obj.Transform;
         w.WriteStartObject();
-        w.WriteString("path", paths[obj]);
+        w.WriteString("path", paths.PathOf(obj));
         if (t.Parent is { } parent)
         {
-            w.WriteString("parent", paths[parent.SceneObject]);
+            w.WriteString("parent", paths.PathOf(parent.SceneObject));
         }
         else
         {
@@ -163,6 +141,13 @@ public sealed class StateDump
         WriteVector(w, "localPosition", t.LocalPosition);
         WriteVector(w, "localScale", t.LocalScale);
         WriteVector(w, "rotation", t.EulerAngles);
+        if (obj.GetComponent<UIRect>() is { } rect)
+        {
+            var r = rect.ScreenRect;
+            w.WritePropertyName("screenRect");
+            WriteNumbers(w, r.X, r.Y, r.Width, r.Height);
+        }
+
         w.WriteStartArray("components");
         foreach (var component in obj.Components)
         {
@@ -343,7 +328,7 @@ public sealed class StateDump
     /// <summary>A reference as the object's path; a destroyed or unlisted object as null.</summary>
     private void WritePath(Utf8JsonWriter w, SceneObject? obj)
     {
-        if (obj is not null && paths.TryGetValue(obj, out var path))
+        if (obj is not null && paths.TryGetPath(obj, out var path))
         {
             w.WriteStringValue(path);
         }

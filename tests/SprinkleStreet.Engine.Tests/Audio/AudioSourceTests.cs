@@ -114,4 +114,25 @@ public sealed class AudioSourceTests
 
         Assert.Equal(0, source.OneShotCount);
     }
+
+    [Fact]
+    public void TheMasterVolumeScalesEverySourceButThoseThatIgnoreIt()
+    {
+        var music = runtime.ActiveScene.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = Music;
+        music.Loop = true;
+        music.Volume = 0.3f;
+        music.IgnoreListenerVolume = true;
+        music.Play();
+        source.Play();
+
+        runtime.Audio.ListenerVolume = 0f;
+        source.PlayOneShot(Ding);
+
+        Assert.Equal([0f, 0f, 0.3f], device.Playing.Values.Select(v => v.Volume).Order());
+
+        runtime.Audio.ListenerVolume = 1f;
+
+        Assert.Equal([0.3f, 1f, 1f], device.Playing.Values.Select(v => v.Volume).Order());
+    }
 }

@@ -34,6 +34,18 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void Scene_loaded_is_raised_after_the_old_scene_is_gone_and_before_the_new_one_wakes()
+    {
+        host.Load("Menu");
+        Journal.Of(Runtime).Clear();
+        Runtime.Scenes.SceneLoaded += scene => Journal.Of(Runtime).Add("loaded " + scene.Name);
+
+        host.Load("Bakery");
+
+        Assert.Equal(["MenuRoot.OnDisable", "MenuRoot.OnDestroy", "loaded Bakery", "Oven.Awake", "Oven.OnEnable", "Oven.Start"], Journal.Of(Runtime));
+    }
+
+    [Fact]
     public void Asynchronous_load_happens_at_the_start_of_the_next_frame()
     {
         host.Load("Menu");

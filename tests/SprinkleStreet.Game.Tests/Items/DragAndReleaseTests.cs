@@ -21,7 +21,8 @@ public sealed class DragAndReleaseTests
             kit.Item("Bun", "Box", room, 5f, Fixture.FloorY, [tray.SceneObject.GetComponent<Collider2D>()!], null);
         });
         var bun = game.Find("Bun").Transform;
-        Release(game, "Bun", new Vector2(1f, 2.5f)); // over the tray: pulled down to it in 0.5 s
+        game.CarryItem("Bun", new Vector2(1f, 2.5f)); // over the tray: pulled down to it in 0.5 s
+        game.Host.Wait(0.05f);
         Assert.False(ItemMover.stop);
         game.Host.Step(5);
         Assert.True(bun.Position.Y is < 2.5f and > 0f, "the pull is under way");
@@ -163,13 +164,5 @@ public sealed class DragAndReleaseTests
         Assert.Same(cup.SceneObject, ItemMover.selectedItem);
         Assert.Equal(cup.originalScale, cup.Transform.LocalScale);
         Assert.Equal(cup.originalRotation, cup.Transform.LocalRotation);
-    }
-
-    /// <summary>Drags an item by its grip so that its pivot ends at <paramref name="to"/>, and lets go (no waiting).</summary>
-    private static void Release(GameHost game, string name, Vector2 to)
-    {
-        var grip = game.GripPoint(name);
-        game.Host.DragWorld(grip, to + (grip - game.WorldPosition(name)), 0.1f);
-        game.Host.Wait(0.05f);
     }
 }

@@ -118,8 +118,7 @@ public sealed class DropTimingTests
     /// </summary>
     private static void LetGo(GameHost game, string name, Vector2 to)
     {
-        var grip = game.GripPoint(name);
-        game.Host.DragWorld(grip, to + (grip - game.WorldPosition(name)), 0.1f);
+        game.CarryItem(name, to);
         Assert.NotNull(ItemMover.selectedItem);
         Assert.Equal(ReleaseFrames, FramesUntil(game, () => ItemMover.selectedItem is null));
     }

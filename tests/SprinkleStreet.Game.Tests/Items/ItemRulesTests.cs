@@ -338,8 +338,7 @@ public sealed class ItemRulesTests
         var placed = 0;
         game.Area("Stand").OnObjectPlaced += _ => placed++;
 
-        var grip = game.GripPoint("Top");
-        game.Host.DragWorld(grip, new Vector2(0f, letGoY) + (grip - game.WorldPosition("Top")), 0.1f);
+        game.CarryItem("Top", new Vector2(0f, letGoY));
         game.Host.Wait(0.05f + 0.3f);
 
         Assert.Equal("still", game.Find("Stand").GetComponent<Animator>()!.CurrentState); // not the item's "spin"
@@ -438,7 +437,7 @@ public sealed class ItemRulesTests
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
         Assert.True(ItemMover.stop);
 
-        game.Host.Load("Fixture"); // the finger is still down on the old scene's cup
+        game.Host.Load(HeadlessGame.FixtureScene); // the finger is still down on the old scene's cup
         game.Host.Release();
         game.Host.PressWorld(0f, Fixture.FloorY + 0.5f);
 
@@ -589,9 +588,4 @@ public sealed class ItemRulesTests
         var r = item.SceneObject.GetComponent<SpriteRenderer>()!;
         return (r.SortingLayerName, r.SortingOrder);
     }
-}
-
-internal static class VectorExtensions
-{
-    public static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
 }

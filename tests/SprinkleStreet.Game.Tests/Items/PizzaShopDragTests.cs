@@ -102,8 +102,7 @@ public sealed class PizzaShopDragTests
         game.LookAt(-12f);
 
         var basin = game.Area("ResetPlacingObject").arrayOfPoints[0].Position;
-        var grip = game.GripPoint("Whisk");
-        game.Host.DragWorld(grip, new Vector2(basin.X, basin.Y + 0.3f) + (grip - game.WorldPosition("Whisk")), 0.3f);
+        game.CarryItem("Whisk", new Vector2(basin.X, basin.Y + 0.3f), seconds: 0.3f);
         game.Host.Wait(0.05f + 0.15f);
         Assert.True(whisk.Transform.LocalScale.X < whisk.originalScale.X, "the whisk shrinks in the basin");
 
@@ -158,13 +157,15 @@ public sealed class PizzaShopDragTests
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);
         Assert.Equal(26.67f - 8.8889f, pan.maximum_CameraX, 2);
 
-        game.PanScreen(1500f, 1000f); // scenery moves left: the view moves right
+        // Below the settings button in the top right corner.
+        const float WallY = 216f;
+        game.PanScreen(1500f, 1000f, WallY); // scenery moves left: the view moves right
         Assert.Equal(500f / 1920f * 2f * 8.8889f, camera.Position.X, 2);
         Assert.Equal(-10f, camera.Position.Z);
 
         for (var i = 0; i < 6; i++)
         {
-            game.PanScreen(1800f, 100f);
+            game.PanScreen(1800f, 100f, WallY);
         }
 
         Assert.Equal(pan.maximum_CameraX, camera.Position.X, 4);

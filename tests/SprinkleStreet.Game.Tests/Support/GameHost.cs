@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 
@@ -27,11 +28,19 @@ internal sealed class GameHost
 
     public Scene Scene => Host.Scene;
 
-    /// <summary>A session in one of the game's own scenes.</summary>
+    /// <summary>
+    /// A session in one of the game's own scenes, once it has opened: a scene with an opening
+    /// hold takes no touch for its first 1.25 s.
+    /// </summary>
     public static GameHost Start(string sceneName)
     {
         var game = new GameHost(new HeadlessGame());
         game.Host.Load(sceneName);
+        if (game.Scene.FindComponent<Game.Scenes.SceneOpening>() is not null)
+        {
+            game.Host.Wait(Game.Scenes.SceneOpening.OpeningSeconds);
+        }
+
         return game;
     }
 
@@ -49,7 +58,20 @@ internal sealed class GameHost
         return game;
     }
 
+    /// <summary>A session with nothing loaded yet, for tests that set preferences, ads or reachability first.</summary>
+    public static GameHost Create() => new(new HeadlessGame());
+
+    public void Load(string sceneName) => Host.Load(sceneName);
+
     public SceneObject Find(string name) => Host.Find(name);
+
+    /// <summary>Presses and releases at the centre of a UI object's rectangle (two frames).</summary>
+    public void TapUi(string name)
+    {
+        var obj = Host.Find(name);
+        Assert.True(obj.ActiveInHierarchy, $"'{name}' is hidden");
+        Host.Tap(obj.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+    }
 
     public Interactable Item(string name) => Host.Find(name).GetComponent<Interactable>()
         ?? throw new InvalidOperationException($"'{name}' is not an item.");
@@ -57,11 +79,7 @@ internal sealed class GameHost
     public PlacingObjectData Area(string name) => Host.Find(name).GetComponent<PlacingObjectData>()
         ?? throw new InvalidOperationException($"'{name}' is not a placing area.");
 
-    public Vector2 WorldPosition(string name)
-    {
-        var p = Host.Find(name).Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 WorldPosition(string name) => Host.Find(name).Transform.Position.AsVector2();
 
     /// <summary>Drags from one world point to another over a short time and waits until the drop has settled.</summary>
     public void DragAndSettle(Vector2 from, Vector2 to, float seconds = 0.3f)
@@ -76,8 +94,18 @@ internal sealed class GameHost
     /// </summary>
     public void DragItemTo(string name, Vector2 to)
     {
+        CarryItem(name, to, seconds: 0.3f);
+        Host.Wait(1.2f);
+    }
+
+    /// <summary>
+    /// Takes an item at its <see cref="GripPoint"/>, carries it so that its pivot ends at
+    /// <paramref name="to"/> and lets go; returns on the frame the finger lifts, before the drop.
+    /// </summary>
+    public void CarryItem(string name, Vector2 to, float seconds = 0.1f)
+    {
         var grip = GripPoint(name);
-        DragAndSettle(grip, to + (grip - WorldPosition(name)));
+        Host.DragWorld(grip, to + (grip - WorldPosition(name)), seconds);
     }
 
     /// <summary>
@@ -106,18 +134,18 @@ internal sealed class GameHost
     private static Interactable? TopmostAt(Vector2 point) =>
         (ItemMover.instance ?? throw new InvalidOperationException("The scene has no drag controller.")).PickTopmost(point);
 
-    /// <summary>Pans the camera by dragging the scenery from one screen x to another at mid height.</summary>
-    public void PanScreen(float fromX, float toX)
+    /// <summary>
+    /// Pans the camera by dragging the scenery from one screen x to another, high on the wall
+    /// (above every shelf item) unless a height is given.
+    /// </summary>
+    public void PanScreen(float fromX, float toX, float? screenY = null)
     {
-        var y = Runtime.ScreenHeight * 0.08f; // high on the wall, above every shelf item
-        Host.Press(new Vector2(fromX, y));
-        const int steps = 10;
-        for (var i = 1; i <= steps; i++)
+        var y = screenY ?? Runtime.ScreenHeight * 0.08f;
+        foreach (var _ in new PointerDrag(new Vector2(fromX, y), new Vector2(toX, y), moves: 10).Play(Host.Input))
         {
-            Host.Move(new Vector2(fromX + ((toX - fromX) * i / steps), y));
+            Host.Step();
         }
 
-        Host.Release();
         Host.Step(2);
     }
 

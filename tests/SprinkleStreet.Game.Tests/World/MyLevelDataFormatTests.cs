@@ -264,6 +264,7 @@ public class MyLevelDataFormatTests
             { "wrong library", Patch(valid, "Version=0.0.0.0", "Version=0.0.0.1") },
             { "wrong parent link class", Patch(valid, "serializationInfo", "serializationInfX") },
             { "renamed member", Patch(valid, "arrayOfPositionsX", "arrayOfPositionsQ") },
+            { "a member name holding a terminal command", Patch(valid, "CameraX", "Cam\u001b[2J") },
             {
                 // arrayOfPositionsX declared as String (no additional info) and its record a BinaryObjectString
                 "a string where an array belongs",
@@ -302,7 +303,7 @@ public class MyLevelDataFormatTests
         Assert.False(accepted);
         Assert.Null(data);
         Assert.False(string.IsNullOrWhiteSpace(reason));
-        Assert.DoesNotContain('\n', reason);
+        Assert.DoesNotContain(reason, char.IsControl); // one line, and nothing a terminal would obey
     }
 
     /// <summary>Valid saves as this writer and as the binary formatter lay them out, for the damage tests.</summary>

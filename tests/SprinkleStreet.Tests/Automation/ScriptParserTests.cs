@@ -24,6 +24,7 @@ public class ScriptParserTests
         { "KEYDOWN Left", new KeyCommand(1, KeyAction.Down, Key.Left) },
         { "keyup RIGHT", new KeyCommand(1, KeyAction.Up, Key.Right) },
         { "scene Gallery", new SceneCommand(1, "Gallery") },
+        { "tapon MenuCanvas/PlayButton[1]", new TapOnCommand(1, "MenuCanvas/PlayButton[1]") },
         { "dump out/state.json", new DumpCommand(1, "out/state.json") },
         { "screenshot shot.png  # after the tap", new ScreenshotCommand(1, "shot.png") },
     };

@@ -3,7 +3,9 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Hosting;
 
 namespace SprinkleStreet.Tests.Automation;
@@ -52,6 +54,28 @@ public sealed class ScriptRunnerTests : IDisposable
             scene.CreateObject("Recorder").AddComponent<InputRecorder>();
         });
         runtime.Scenes.Register("Other", scene => scene.CreateObject("Elsewhere"));
+        runtime.Scenes.Register("Menu", scene =>
+        {
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.Transform.Position = new Vector3(2f, 1f, -10f);
+            camera.AddComponent<Camera>();
+            scene.CreateObject("Recorder").AddComponent<InputRecorder>();
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            foreach (var (x, shown) in new[] { (300f, true), (700f, true), (900f, false) })
+            {
+                var button = scene.CreateObject("Button", canvas.Transform);
+                button.Transform.LocalPosition = new Vector3(x, 400f, 0f);
+                button.AddComponent<UIRect>().Size = new Vector2(100f, 50f);
+                button.SetActive(shown);
+            }
+
+            var box = scene.CreateObject("Box");
+            box.Transform.Position = new Vector3(3f, 1f, 0f);
+            box.AddComponent<BoxCollider2D>().Offset = new Vector2(0f, 0.5f);
+            scene.CreateObject("Empty");
+        });
         runtime.Scenes.LoadScene("Tiny");
         return runtime;
     }
@@ -142,6 +166,29 @@ public sealed class ScriptRunnerTests : IDisposable
         var runner = new ScriptRunner(ScriptParser.Parse(line, "s.txt"), "s.txt", folder, new FakeInputDevice());
 
         var error = Assert.Throws<ScriptException>(() => runner.Validate(runtime.Scenes.IsRegistered));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void Tapon_presses_the_middle_of_a_ui_rectangle_or_of_a_collider_in_the_world()
+    {
+        var (session, runtime) = Play("scene Menu\ntapon Canvas/Button[1]\ntapon Box");
+
+        // The box's middle is a unit right of and half a unit above the camera's centre (108 pixels a unit).
+        Assert.Equal(
+            [(1L, "down", new Vector2(700f, 400f)), (2L, "up", new Vector2(700f, 400f)), (3L, "down", new Vector2(960f + 108f, 540f - 54f))],
+            Events(runtime).Take(3));
+        Assert.Equal(4, session.FramesRun);
+    }
+
+    [Theory]
+    [InlineData("tapon Canvas/Nothing", "s.txt:2: no object 'Canvas/Nothing' in scene 'Menu' (paths are as in a dump)")]
+    [InlineData("tapon Canvas/Button[2]", "s.txt:2: 'Canvas/Button[2]' is hidden")]
+    [InlineData("tapon Empty", "s.txt:2: 'Empty' has neither a UI rectangle nor an enabled collider to tap")]
+    public void Tapon_an_object_that_cannot_be_tapped_stops_the_script_naming_the_line(string line, string message)
+    {
+        var error = Assert.Throws<ScriptException>(() => Play("scene Menu\n" + line));
 
         Assert.Equal(message, error.Message);
     }

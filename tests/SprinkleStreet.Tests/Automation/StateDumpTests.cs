@@ -91,6 +91,27 @@ public class StateDumpTests
     }
 
     [Fact]
+    public void A_ui_object_gives_its_rectangle_on_the_logical_screen()
+    {
+        var runtime = new Runtime(seed: 1);
+        runtime.Scenes.Register("Menu", scene =>
+        {
+            var panel = scene.CreateObject("Panel");
+            panel.Transform.LocalPosition = new System.Numerics.Vector3(960f, 540f, 0f);
+            var button = scene.CreateObject("Button", panel.Transform);
+            button.Transform.LocalPosition = new System.Numerics.Vector3(100f, -40f, 0f);
+            button.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 1f);
+            button.AddComponent<Engine.UI.UIRect>().Size = new System.Numerics.Vector2(80f, 30f);
+        });
+        runtime.Scenes.LoadScene("Menu");
+
+        var dump = Dump(runtime);
+
+        Assert.Equal([980f, 470f, 160f, 60f], Object(dump, "Panel/Button").GetProperty("screenRect").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.False(Object(dump, "Panel").TryGetProperty("screenRect", out _));
+    }
+
+    [Fact]
     public void Shows_values_and_references_as_paths()
     {
         var fields = Object(Dump(Shop()), "Holder").GetProperty("components")[0].GetProperty("fields");

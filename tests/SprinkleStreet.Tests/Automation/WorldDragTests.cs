@@ -6,15 +6,9 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
+using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.Automation;
-
-/// <summary>The game keeps process-wide state; tests that play it run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameProcessState
-{
-    public const string Name = "Game process state";
-}
 
 [Collection(GameProcessState.Name)]
 public sealed class WorldDragTests

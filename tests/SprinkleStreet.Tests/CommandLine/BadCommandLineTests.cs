@@ -3,7 +3,7 @@ using System.Text;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Game.World;
-using SprinkleStreet.Tests.Automation;
+using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.CommandLine;
 
@@ -42,7 +42,7 @@ public sealed class BadCommandLineTests : IDisposable
         { "--colour blue", 2, "'--colour'" },
         { "--seed '' --headless --frames 1", 2, "--seed wants a whole number" },
         { "--seed 1e3 --headless --frames 1", 2, "got '1e3'" },
-        { "--scene Nowhere", 2, "there is no scene named 'Nowhere'; the scenes are PizzaMakerScene, Gallery." },
+        { "--scene Nowhere", 2, "there is no scene named 'Nowhere'; the scenes are MainMenu, EnteranceScene, LoadingScene, PizzaMakerScene, Gallery." },
         { "--scene {esc}", 2, "'\\u001b[2J'" },
         { "--data-dir '' --headless --frames 1", 2, "--data-dir '' is empty." },
         { "--data-dir {file.txt} --headless --frames 1", 2, "is a file, not a folder." },
@@ -55,6 +55,9 @@ public sealed class BadCommandLineTests : IDisposable
         { "--dump {file.txt}/state.json --headless --frames 1", 2, "file.txt is a file, not a folder." },
         { "--screenshot ''", 2, "--screenshot '' is empty." },
         { "--screenshot {dir}/shot.bmp", 2, "is not a .png file." },
+        { "--screenshot {dir}/{esc}.png", 2, "[2J.png' holds a control character." },
+        { "--dump {dir}/{esc}.json --headless --frames 1", 2, "[2J.json' holds a control character." },
+        { "--data-dir {dir}/{esc} --headless --frames 1", 2, "[2J' holds a control character." },
         { "--inspect-save {missing.dat}", 2, "does not exist." },
         { "--inspect-save {dir}", 2, "is a folder, not a file." },
         { "--inspect-save {pipe}", 2, "is not a regular file" },
@@ -110,13 +113,18 @@ public sealed class BadCommandLineTests : IDisposable
 
     private string At(string name) => Path.Combine(folder, name);
 
-    private string Fill(string word) => word switch
+    /// <summary>A word of the line with "{esc}" as ESC [2J, "''" as nothing and a leading "{name}" as that file in the test folder.</summary>
+    private string Fill(string word)
     {
-        "''" => string.Empty,
-        "{esc}" => ClearScreen,
-        _ when word.StartsWith('{') => At(word[1..word.IndexOf('}', StringComparison.Ordinal)]) + word[(word.IndexOf('}', StringComparison.Ordinal) + 1)..],
-        _ => word,
-    };
+        word = word.Replace("{esc}", ClearScreen, StringComparison.Ordinal);
+        if (word == "''")
+        {
+            return string.Empty;
+        }
+
+        var close = word.IndexOf('}', StringComparison.Ordinal);
+        return word.StartsWith('{') ? At(word[1..close]) + word[(close + 1)..] : word;
+    }
 
     /// <summary>A valid empty save whose last member, CameraX, is renamed (same length, so the file stays well formed).</summary>
     private static byte[] SaveWithMemberNamed(string name)

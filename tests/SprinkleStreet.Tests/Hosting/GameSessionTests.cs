@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Hosting;
+using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.Hosting;
 
@@ -28,7 +29,7 @@ public sealed class QuittingBehaviour : Behaviour
     }
 }
 
-[Collection(Automation.GameProcessState.Name)]
+[Collection(GameProcessState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("session-test").FullName;

@@ -1,0 +1,54 @@
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Rating;
+using SprinkleStreet.Game.World;
+
+namespace SprinkleStreet.Game.Scenes;
+
+/// <summary>
+/// The back key of a play scene: it closes what is open over the scene (the settings panel,
+/// the parental gate, the rating prompt) and otherwise saves the scene and leaves it, once.
+/// </summary>
+public sealed class BackButtonScript : Behaviour
+{
+    public string goToSceneName = SceneNames.Entrance;
+    public bool stop;
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        if (ParentalGate.instance is { IsDestroyed: false, IsOpen: true } gate)
+        {
+            gate.Cancel();
+            return;
+        }
+
+        foreach (var popup in Scene.FindComponents<SettingPopup>())
+        {
+            if (popup.IsOpen)
+            {
+                popup.settingPanelClose();
+                return;
+            }
+        }
+
+        if (Runtime.RatePrompt.IsShowing)
+        {
+            Runtime.RatePrompt.Close(RateOutcome.Later);
+            return;
+        }
+
+        if (stop)
+        {
+            return;
+        }
+
+        stop = true;
+        SceneLeaving.SaveScene(Scene);
+        Runtime.Scenes.LoadSceneAsync(goToSceneName);
+    }
+}

@@ -1,0 +1,7 @@
+namespace SprinkleStreet.Game.Scenes;
+
+/// <summary>The cake shop's controller.</summary>
+public sealed class CakeShopScene : SceneOpening
+{
+    public void CakebackeryButton() => MenuFlow.GoThroughLoading(Runtime, SceneNames.CakeBakery);
+}

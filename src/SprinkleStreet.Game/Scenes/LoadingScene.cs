@@ -1,0 +1,81 @@
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Ads;
+using SprinkleStreet.Game.Core;
+
+namespace SprinkleStreet.Game.Scenes;
+
+/// <summary>
+/// The loading screen between menu scenes: a bar fills over four seconds, an interstitial is
+/// asked for halfway on every second visit, then the scene named by <see cref="SceneName"/> loads.
+/// </summary>
+public sealed class LoadingScene : Behaviour
+{
+    public const float HalfSeconds = 2f;
+
+    public SceneObject? fillingBar;
+    public SceneObject? loadingAd;
+    public SceneObject? loading;
+    public SceneObject? fillingBarBg;
+
+    /// <summary>The scene to load next; every menu button sets it before loading this screen.</summary>
+    public static string SceneName = SceneNames.MainMenu;
+
+    protected override void Start()
+    {
+        MobAdsNetwork.instance?.HideBanner();
+        var online = Runtime.Services.IsInternetReachable;
+        loading?.SetActive(false);
+        loadingAd?.SetActive(false);
+        (online ? loadingAd : loading)?.SetActive(true);
+
+        var flags = GameManager.Instance;
+        flags.addcount++;
+        if (flags.addcount % 2 == 1)
+        {
+            loading?.SetActive(true);
+            loadingAd?.SetActive(false);
+        }
+        else if (online)
+        {
+            loadingAd?.SetActive(true);
+            loading?.SetActive(false);
+        }
+
+        var bar = fillingBar?.GetComponent<Image>();
+        if (bar is null)
+        {
+            Log("The loading screen has no bar; the next scene loads at once");
+            LoadNext();
+            return;
+        }
+
+        Fill(bar, 0.5f).OnComplete(() =>
+        {
+            if (GameManager.Instance.addcount % 2 == 0)
+            {
+                MobAdsNetwork.instance?.ShowInterstitial();
+            }
+
+            Fill(bar, 1f).OnComplete(LoadNext);
+        });
+    }
+
+    private Tween Fill(Image bar, float end) =>
+        Runtime.Tweens.Float(bar, () => bar.FillAmount, v => bar.FillAmount = v, end, HalfSeconds).SetEase(Ease.Linear);
+
+    private void LoadNext()
+    {
+        MobAdsNetwork.instance?.HideBanner();
+
+        // A name that is not a scene would leave the player on this screen for good: go home instead.
+        var next = Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+        if (next != SceneName)
+        {
+            Log($"'{SceneName}' is not a scene; loading the main menu");
+        }
+
+        Runtime.Scenes.LoadScene(next);
+    }
+}

@@ -1,0 +1,59 @@
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Services;
+using SprinkleStreet.Game.Ads;
+
+namespace SprinkleStreet.Game.Scenes;
+
+/// <summary>
+/// The main menu: keeps the screen awake, shows the privacy notice until it is accepted, starts
+/// the ads once it is, and leads on to the entrance through the loading screen.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public const string ConsentSetKey = "ConsentSet";
+    public const string PrivacyKey = "Privacy";
+    public const string StorePagePrefix = "market://details?id=";
+
+    public SceneObject? PrivacyBox;
+
+    /// <summary>Whether the back key may open the exit prompt.</summary>
+    public static bool ExitIsOk;
+
+    protected override void Start()
+    {
+        Runtime.Services.SleepTimeout = SleepTimeout.NeverSleep;
+        Runtime.Input.MultiTouchEnabled = false;
+        PrivacyBox?.SetActive(false);
+
+        // 1 on the first run; a player's decline (0) is their choice and is kept.
+        var preferences = Runtime.Preferences;
+        if (preferences.GetInt(ConsentSetKey, 1) != 0)
+        {
+            preferences.SetInt(ConsentSetKey, 1);
+        }
+
+        if (preferences.GetInt(PrivacyKey) != 0)
+        {
+            PrivacyBox?.SetActive(false);
+            ExitIsOk = true;
+            if (MobAdsNetwork.instance is { initialized: false } ads)
+            {
+                ads.InitializeAds();
+            }
+        }
+        else
+        {
+            PrivacyBox?.SetActive(true);
+            ExitIsOk = false;
+        }
+    }
+
+    public void PlayButton() => MenuFlow.GoThroughLoading(Runtime, SceneNames.Entrance);
+
+    /// <summary>The store page, once a grown-up has passed the gate.</summary>
+    public void RateBtn()
+    {
+        MenuFlow.Click();
+        ParentalGate.OpenStorePage(Runtime);
+    }
+}

@@ -1,0 +1,7 @@
+namespace SprinkleStreet.Game.Scenes;
+
+/// <summary>The pizza shop's controller.</summary>
+public sealed class PizzaMakerScene : SceneOpening
+{
+    public void PizzaShopBackButton() => MenuFlow.GoThroughLoading(Runtime, SceneNames.Entrance);
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Scenes;
+
+namespace SprinkleStreet.Game.World;
+
+/// <summary>
+/// A door out of a play scene, drawn closed or open. A tap on the shown picture opens or closes
+/// it; while it is open its button shows, and pressing that saves the scene, closes the
+/// transition overlay and loads the next scene two seconds later, once per visit.
+/// </summary>
+public sealed class DoorScripts : Behaviour
+{
+    public const float DepartureSeconds = 2f;
+
+    public SceneObject? openDoor;
+    public SceneObject? closeDoor;
+    public Button? nextButton;
+    public string nextSceneName = string.Empty;
+    public AudioClip? openingSound;
+    public AudioClip? closingSound;
+    public bool stop;
+
+    protected override void OnEnable() => MainScript.OnMouseDown += OnTouchBegin;
+
+    protected override void OnDisable() => MainScript.OnMouseDown -= OnTouchBegin;
+
+    protected override void Start()
+    {
+        nextButton?.OnClick.AddListener(GoToNextScene);
+        lockTheDoor();
+    }
+
+    public void OnTouchBegin(Vector3 mousePosition)
+    {
+        if (Runtime.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var p = camera.ScreenToWorldPoint(mousePosition);
+        var point = new Vector2(p.X, p.Y);
+        if (closeDoor is { ActiveSelf: true })
+        {
+            if (Contains(closeDoor, point))
+            {
+                openTheDoor();
+            }
+        }
+        else if (openDoor is not null && Contains(openDoor, point))
+        {
+            lockTheDoor();
+        }
+    }
+
+    public void lockTheDoor()
+    {
+        SoundManager.instance?.PlayEffect(closingSound);
+        closeDoor?.SetActive(true);
+        openDoor?.SetActive(false);
+        nextButton?.SceneObject.SetActive(false);
+    }
+
+    public void openTheDoor()
+    {
+        SoundManager.instance?.PlayEffect(openingSound);
+        closeDoor?.SetActive(false);
+        openDoor?.SetActive(true);
+        nextButton?.SceneObject.SetActive(true);
+    }
+
+    public void GoToNextScene()
+    {
+        if (stop)
+        {
+            return;
+        }
+
+        stop = true;
+        SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+        SceneLeaving.SaveScene(Scene);
+        SplashController.instance?.CloseSplash();
+        StartSequence(goToNext());
+    }
+
+    public IEnumerator goToNext()
+    {
+        yield return new WaitSeconds(DepartureSeconds);
+        Runtime.Scenes.LoadSceneAsync(nextSceneName);
+    }
+
+    public void ShowAds()
+    {
+    }
+
+    private static bool Contains(SceneObject picture, Vector2 point) =>
+        picture.GetComponent<SpriteRenderer>() is { } renderer && renderer.Bounds.Contains(point);
+}

@@ -1,0 +1,239 @@
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Mathematics;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.World;
+
+/// <summary>
+/// The scene's interaction lock: while a modal panel covers the scene it switches off every
+/// listed interactive thing at once, and later switches back on exactly those that were on.
+/// </summary>
+public sealed class EnableDisableItems : Behaviour
+{
+    public const string MainMenuSceneName = "1. Main Menu Scene";
+    public const string SelectionSceneName = "2. Selection Scene";
+    public const string CameraButtonName = "CameraButton";
+
+    // The character bar is reached by its component's name: scenes without one are locked the same.
+    private const string CharacterBarComponent = "CharacterBarController";
+
+    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+
+    public static EnableDisableItems? instance;
+
+    public List<SceneObject> tapObject = [];
+    public List<int> tapObjectWhichAreFalse = [];
+    public List<SceneObject> dragObject = [];
+    public List<int> dragObjectWhichAreFalse = [];
+    public List<SceneObject> characterObject = [];
+    public List<int> characterObjectWhichAreFalse = [];
+    public List<SceneObject> lockers = [];
+    public List<int> lockersObjectWhichAreDisabled = [];
+    public List<SceneObject> buttons = [];
+    public List<int> buttonsWhichAreFalse = [];
+    public List<SceneObject> uiImages = [];
+    public List<int> uiImagesWhichAreFalse = [];
+
+    // Each button's colour before the first lock, given back on release: a button that was off
+    // for a moment (a panel button mid-tween) must not stay invisible.
+    private readonly List<Color> buttonColours = [];
+
+    /// <summary>True from a lock until the next release.</summary>
+    public bool IsLocked { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => Runtime.Input.MultiTouchEnabled = false;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void DisableInteractiveItems()
+    {
+        Log("Disable Items");
+        for (var i = 0; i < tapObject.Count; i++)
+        {
+            if (tapObject[i].GetComponent<Collider2D>() is { } collider)
+            {
+                Record(!collider.Enabled, tapObjectWhichAreFalse, i);
+                collider.Enabled = false;
+            }
+        }
+
+        LockItems(dragObject, dragObjectWhichAreFalse);
+        Log("Yes Aya hai");
+        LockItems(characterObject, characterObjectWhichAreFalse);
+        Log("Character is not interactable");
+
+        var firstLock = buttonColours.Count == 0;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var image = buttons[i].GetComponent<Image>();
+            if (firstLock)
+            {
+                buttonColours.Add(image?.Color ?? Color.White);
+            }
+
+            if (buttons[i].GetComponent<Button>() is { } button)
+            {
+                Record(!button.Interactable, buttonsWhichAreFalse, i);
+                button.Interactable = false;
+            }
+
+            if (image is not null)
+            {
+                image.Color = Transparent;
+            }
+        }
+
+        for (var i = 0; i < lockers.Count; i++)
+        {
+            if (lockers[i].GetComponent<LockerObject>() is { } locker)
+            {
+                Record(!locker.Enabled, lockersObjectWhichAreDisabled, i);
+                locker.Enabled = false;
+            }
+        }
+
+        for (var i = 0; i < uiImages.Count; i++)
+        {
+            Record(!uiImages[i].ActiveSelf, uiImagesWhichAreFalse, i);
+            uiImages[i].SetActive(false);
+        }
+
+        IsLocked = true;
+        SetSceneControllers(enabled: false);
+    }
+
+    public void EnableInteractiveItems()
+    {
+        for (var i = 0; i < tapObject.Count; i++)
+        {
+            if (!tapObjectWhichAreFalse.Contains(i) && tapObject[i].GetComponent<Collider2D>() is { } collider)
+            {
+                collider.Enabled = true;
+            }
+        }
+
+        UnlockItems(dragObject, dragObjectWhichAreFalse);
+        UnlockItems(characterObject, characterObjectWhichAreFalse);
+
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (!buttonsWhichAreFalse.Contains(i) && buttons[i].GetComponent<Button>() is { } button)
+            {
+                button.Interactable = true;
+            }
+
+            // The camera button keeps the transparent look the lock gave it.
+            if (buttons[i].Name != CameraButtonName && i < buttonColours.Count && buttons[i].GetComponent<Image>() is { } image)
+            {
+                image.Color = buttonColours[i];
+            }
+        }
+
+        for (var i = 0; i < lockers.Count; i++)
+        {
+            if (!lockersObjectWhichAreDisabled.Contains(i) && lockers[i].GetComponent<LockerObject>() is { } locker)
+            {
+                locker.Enabled = true;
+            }
+        }
+
+        for (var i = 0; i < uiImages.Count; i++)
+        {
+            if (!uiImagesWhichAreFalse.Contains(i))
+            {
+                uiImages[i].SetActive(true);
+            }
+        }
+
+        tapObjectWhichAreFalse.Clear();
+        dragObjectWhichAreFalse.Clear();
+        characterObjectWhichAreFalse.Clear();
+        buttonsWhichAreFalse.Clear();
+        lockersObjectWhichAreDisabled.Clear();
+        uiImagesWhichAreFalse.Clear();
+        buttonColours.Clear();
+        IsLocked = false;
+        SetSceneControllers(enabled: true);
+    }
+
+    private static void Record(bool alreadyOff, List<int> offList, int index)
+    {
+        if (alreadyOff)
+        {
+            offList.Add(index);
+        }
+    }
+
+    private static void LockItems(List<SceneObject> list, List<int> offList)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].GetComponent<Interactable>() is { } item)
+            {
+                Record(!item.isAllowToDrag, offList, i);
+                item.isAllowToDrag = false;
+            }
+        }
+    }
+
+    private static void UnlockItems(List<SceneObject> list, List<int> offList)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!offList.Contains(i) && list[i].GetComponent<Interactable>() is { } item)
+            {
+                item.isAllowToDrag = true;
+            }
+        }
+    }
+
+    private static Behaviour? ComponentNamed(SceneObject obj, string typeName)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour behaviour && behaviour.GetType().Name == typeName)
+            {
+                return behaviour;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The camera panning and the character bar follow the lock, except in the two menu scenes;
+    /// only this scene's own ones, and only when it has them.
+    /// </summary>
+    private void SetSceneControllers(bool enabled)
+    {
+        var sceneName = Runtime.Scenes.ActiveSceneName;
+        if (sceneName == MainMenuSceneName || sceneName == SelectionSceneName)
+        {
+            return;
+        }
+
+        if (CameraController.instance is { IsDestroyed: false } camera && camera.Scene == Scene)
+        {
+            camera.Enabled = enabled;
+        }
+
+        foreach (var obj in Scene.AllObjects())
+        {
+            if (ComponentNamed(obj, CharacterBarComponent) is { } bar)
+            {
+                bar.Enabled = enabled;
+            }
+        }
+    }
+}

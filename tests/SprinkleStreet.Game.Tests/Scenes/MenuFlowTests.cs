@@ -1,0 +1,218 @@
+using SprinkleStreet.Engine.Ads;
+using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Game.Ads;
+using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.Tests.Support;
+
+namespace SprinkleStreet.Game.Tests.Scenes;
+
+public sealed class MenuFlowTests
+{
+    private readonly GameHost game = GameHost.Create();
+
+    private string Active => game.Runtime.Scenes.ActiveSceneName;
+
+    private bool Shown(string name) => game.Find(name).ActiveInHierarchy;
+
+    [Fact]
+    public void FirstRunShowsThePrivacyNoticeAndTheBackKeyWaitsForIt()
+    {
+        game.Load(GameScenes.First);
+        Assert.Equal(SceneNames.MainMenu, Active);
+        Assert.True(Shown("PrivacyBox"));
+
+        game.Host.Key(Key.Escape);
+        Assert.False(Shown("ExitPopBg"));
+
+        game.TapUi("PrivacyOkButton");
+        Assert.False(Shown("PrivacyBox"));
+        Assert.Equal(1, game.Runtime.Preferences.GetInt(MainMenu.PrivacyKey));
+
+        // Held for half a second, the back key opens the prompt once.
+        game.Host.Input.KeyDown(Key.Escape);
+        game.Host.Wait(0.5f);
+        game.Host.Input.KeyUp(Key.Escape);
+        game.Host.Step();
+        Assert.True(Shown("ExitPopBg"));
+        Assert.False(Shown("PlayButton"));
+        Assert.Equal(1, game.Host.Logs.Lines.Count(l => l.Message == "Exit Button Pressed"));
+
+        game.TapUi("NoButton");
+        Assert.False(Shown("ExitPopBg"));
+        Assert.True(Shown("PlayButton"));
+        Assert.True(MainMenu.ExitIsOk);
+
+        game.Host.Key(Key.Escape);
+        game.TapUi("YesButton");
+        Assert.True(game.Runtime.Services.QuitRequested);
+    }
+
+    [Fact]
+    public void PlayGoesThroughFourSecondsOfLoadingToTheEntrance()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        Assert.False(Shown("PrivacyBox"));
+
+        game.TapUi("PlayButton");
+        Assert.Equal(SceneNames.Loading, Active);
+        Assert.Equal(SceneNames.Entrance, LoadingScene.SceneName);
+
+        // The loading screen started on the frame of the release; its bar takes 240 frames.
+        // Four seconds of bar in two halves, each ending on the frame its float clock reaches 2 s.
+        game.Host.Step(240);
+        Assert.Equal(SceneNames.Loading, Active);
+        game.Host.Step();
+        Assert.Equal(SceneNames.Entrance, Active);
+    }
+
+    [Fact]
+    public void FromTheTitleToThePizzaShopAndBackToTheStreet()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(GameScenes.First);
+        game.TapUi("PlayButton");
+        game.Host.Wait(4.1f);
+        Assert.Equal(SceneNames.Entrance, Active);
+
+        game.Host.Wait(0.6f);
+        game.TapUi("PizzaShopButton");
+        Assert.Equal(SceneNames.Loading, Active);
+        game.Host.Wait(4.1f);
+        Assert.Equal(SceneNames.PizzaShop, Active);
+        Assert.True(GameManager.Instance.Splash);
+        Assert.Equal(2, GameManager.Instance.addcount);
+
+        game.Host.Wait(1.3f);
+        Assert.False(GameManager.Instance.Splash);
+        var save = Path.Combine(game.Runtime.Services.DataDirectoryPath, SceneNames.PizzaShop + ".dat");
+        Assert.False(File.Exists(save));
+        game.Host.Key(Key.Escape);
+
+        Assert.Equal(SceneNames.Entrance, Active);
+        Assert.True(File.Exists(save));
+    }
+
+    [Fact]
+    public void ThePizzaShopsDoorOpensAndItsButtonLeadsToTheStreet()
+    {
+        var shop = GameHost.Start(SceneNames.PizzaShop);
+        shop.LookAt(20f);
+        var door = shop.Find("Door").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds.Center;
+
+        shop.Host.TapWorld(door.X, door.Y);
+        Assert.True(shop.Find("DoorOpen").ActiveSelf);
+        shop.TapUi("DoorButton");
+        shop.Host.Wait(2.05f);
+
+        Assert.Equal(SceneNames.Entrance, shop.Runtime.Scenes.ActiveSceneName);
+    }
+
+    public static TheoryData<bool, int, string, bool> LoadingVisits => new()
+    {
+        { false, 1, "Loading", false },
+        { false, 2, "Loading", false },
+        { true, 1, "Loading", false },
+        { true, 2, "LoadingAd", true },
+        { true, 3, "Loading", false },
+        { true, 4, "LoadingAd", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoadingVisits))]
+    public void EverySecondLoadingScreenAsksForAnAdHalfwayWhenOnline(bool online, int visit, string panel, bool adShown)
+    {
+        var sdk = new ScriptedAdsSdk();
+        game.Runtime.Ads = sdk;
+        game.Runtime.Services.Reachability = new FixedReachability(online);
+        game.Load(SceneNames.Loading);
+        var ads = MobAdsNetwork.instance!;
+        ads.InterstitialIds = ["i0", "i1"];
+        ads.InitializeAds();
+        sdk.CompleteInitialization();
+        if (online)
+        {
+            // Without internet nothing ever loads.
+            sdk.CompleteLoad(sdk.Latest<InterstitialAd>()!);
+        }
+
+        for (var i = 1; i < visit; i++)
+        {
+            game.Load(SceneNames.Loading);
+        }
+
+        Assert.True(Shown(panel));
+        Assert.False(Shown(panel == "Loading" ? "LoadingAd" : "Loading"));
+        game.Host.Wait(1.9f);
+        Assert.Empty(sdk.Shown);
+        game.Host.Wait(0.2f);
+        Assert.Equal(adShown ? 1 : 0, sdk.Shown.Count);
+    }
+
+    [Fact]
+    public void ADeclineOfPersonalisedAdsIsKeptAcrossStartsOfTheMenu()
+    {
+        var sdk = new ScriptedAdsSdk();
+        game.Runtime.Ads = sdk;
+        game.Load(SceneNames.MainMenu);
+        Assert.Equal(1, game.Runtime.Preferences.GetInt(MainMenu.ConsentSetKey));
+
+        game.TapUi("DeclineButton");
+        sdk.CompleteInitialization();
+        game.Load(SceneNames.MainMenu);
+
+        Assert.Equal(0, game.Runtime.Preferences.GetInt(MainMenu.ConsentSetKey));
+        Assert.False(sdk.MediationConsent);
+        Assert.NotEmpty(sdk.Loads);
+        Assert.All(sdk.Loads, load => Assert.Equal("1", load.Request.Extras[MobAdsNetwork.NonPersonalisedKey]));
+        Assert.All(sdk.Loads, load => Assert.Equal(["game"], load.Request.Keywords));
+    }
+
+    [Fact]
+    public void ComingBackToTheMenuRestartsTheMusicInsteadOfAddingASecond()
+    {
+        game.Load(SceneNames.MainMenu);
+        var first = game.Runtime.Survivors.Find(BgSoundController.ObjectName);
+        game.Load(SceneNames.Entrance);
+        Assert.NotNull(first);
+        Assert.Same(first, game.Runtime.Survivors.Find(BgSoundController.ObjectName));
+
+        game.Load(SceneNames.MainMenu);
+        game.Host.Step();
+
+        var music = game.Runtime.Survivors.AllObjects().Concat(game.Scene.AllObjects())
+            .Where(o => o.Name == BgSoundController.ObjectName).ToList();
+        Assert.Single(music);
+        Assert.NotSame(first, music[0]);
+        Assert.True(first.IsDestroyed);
+        Assert.Single(game.Runtime.Survivors.AllObjects(), o => o.GetComponent<MobAdsNetwork>() is not null);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Loading)]
+    [InlineData(SceneNames.Entrance)]
+    [InlineData(SceneNames.PizzaShop)]
+    public void AGameStartedAnywhereHasTheAdsWrapperAndTheMusic(string scene)
+    {
+        game.Load(scene);
+        game.Host.Step();
+
+        Assert.NotNull(MobAdsNetwork.instance);
+        Assert.True(game.Find(BgSoundController.ObjectName).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EverySceneStartsRunningAndUnfrozen()
+    {
+        game.Load(SceneNames.Entrance);
+        game.Runtime.Time.TimeScale = 0f;
+        GameManager.Instance.ForUI = true;
+
+        game.Load(SceneNames.Entrance);
+
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.False(GameManager.Instance.ForUI);
+    }
+}
