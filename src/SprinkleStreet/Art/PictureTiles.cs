@@ -16,34 +16,52 @@ public static class PictureTiles
     public static List<(RasterImage Part, Vector4 Uv)> Split(RasterImage image, int maxSide = MaxTextureSide)
     {
         ArgumentNullException.ThrowIfNull(image);
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
         if (image.Width <= maxSide && image.Height <= maxSide)
         {
             return [(image, new Vector4(0f, 0f, 1f, 1f))];
         }
 
-        var tiles = new List<(RasterImage, Vector4)>();
-        for (var top = 0; top < image.Height; top += maxSide)
+        return [.. Layout(image.Width, image.Height, maxSide).Select(tile =>
         {
-            var rows = Math.Min(maxSide, image.Height - top);
-            for (var left = 0; left < image.Width; left += maxSide)
-            {
-                var columns = Math.Min(maxSide, image.Width - left);
-                var pixels = new byte[columns * rows * 4];
-                for (var row = 0; row < rows; row++)
-                {
-                    Array.Copy(image.Pixels, (((long)(top + row) * image.Width) + left) * 4, pixels, (long)row * columns * 4, columns * 4);
-                }
+            var pixels = new byte[tile.Columns * tile.Rows * 4];
+            Copy(image.Pixels, image.Width, tile, pixels);
+            return (new RasterImage(tile.Columns, tile.Rows, pixels), tile.Uv);
+        })];
+    }
 
+    /// <summary>Where the tiles of a picture of that size lie, rows from the top, each with its part of the whole.</summary>
+    public static List<Tile> Layout(int width, int height, int maxSide = MaxTextureSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        var tiles = new List<Tile>();
+        for (var top = 0; top < height; top += maxSide)
+        {
+            var rows = Math.Min(maxSide, height - top);
+            for (var left = 0; left < width; left += maxSide)
+            {
+                var columns = Math.Min(maxSide, width - left);
                 var uv = new Vector4(
-                    (float)left / image.Width,
-                    (float)top / image.Height,
-                    (float)(left + columns) / image.Width,
-                    (float)(top + rows) / image.Height);
-                tiles.Add((new RasterImage(columns, rows, pixels), uv));
+                    (float)left / width,
+                    (float)top / height,
+                    (float)(left + columns) / width,
+                    (float)(top + rows) / height);
+                tiles.Add(new Tile(left, top, columns, rows, uv));
             }
         }
 
         return tiles;
     }
+
+    /// <summary>Copies the tile's pixels out of the whole picture (<paramref name="width"/> pixels a row) into <paramref name="target"/>.</summary>
+    public static void Copy(ReadOnlySpan<byte> whole, int width, Tile tile, Span<byte> target)
+    {
+        for (var row = 0; row < tile.Rows; row++)
+        {
+            whole.Slice((int)((((long)(tile.Top + row) * width) + tile.Left) * 4), tile.Columns * 4)
+                .CopyTo(target.Slice(row * tile.Columns * 4, tile.Columns * 4));
+        }
+    }
+
+    /// <summary>A tile: its top-left pixel, its size and the part of the whole picture it covers (u0, v0, u1, v1).</summary>
+    public readonly record struct Tile(int Left, int Top, int Columns, int Rows, Vector4 Uv);
 }

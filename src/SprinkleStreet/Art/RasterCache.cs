@@ -54,7 +54,8 @@ public sealed class RasterCache
     public static string Key(byte[] svg, float scale) =>
         $"{Convert.ToHexStringLower(SHA256.HashData(svg))[..HashLength]}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
 
-    public RasterImage? TryLoad(string key)
+    /// <summary>The entry read straight into a picture (its smaller levels made from it); null when missing or damaged.</summary>
+    public MipmappedPicture? TryLoad(string key)
     {
         if (directory is null)
         {
@@ -69,21 +70,30 @@ public sealed class RasterCache
                 return null;
             }
 
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+            using var file = File.OpenHandle(path);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (RandomAccess.Read(file, header, 0) != HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
             {
                 return null;
             }
 
-            var width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            var width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (width is < 1 or > SvgRasterizer.MaxSide || height is < 1 or > SvgRasterizer.MaxSide
-                || bytes.Length != HeaderSize + ((long)width * height * 4))
+                || RandomAccess.GetLength(file) != HeaderSize + ((long)width * height * 4))
             {
                 return null;
             }
 
-            return new RasterImage(width, height, bytes[HeaderSize..]);
+            var complete = true;
+            var picture = MipmappedPicture.Create(width, height, level => complete = ReadFully(file, level));
+            if (complete)
+            {
+                return picture;
+            }
+
+            picture.Dispose();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,6 +110,8 @@ public sealed class RasterCache
             return false;
         }
 
+        // Known as this run's before it lands, so a clean-up running meanwhile on another thread keeps it.
+        storedKeys.TryAdd(key, 0);
         try
         {
             Directory.CreateDirectory(directory);
@@ -112,7 +124,6 @@ public sealed class RasterCache
                 stream.Write(header);
                 stream.Write(image.Pixels);
             });
-            storedKeys.TryAdd(key, 0);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -156,6 +167,25 @@ public sealed class RasterCache
         {
             logger.LogDebug("Old pictures in the cache {Directory} were not all removed ({Reason}).", directory, e.Message);
         }
+    }
+
+    /// <summary>Fills <paramref name="target"/> from the pixels after the header; false when the file ended early (it shrank meanwhile).</summary>
+    private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> target)
+    {
+        long offset = HeaderSize;
+        while (!target.IsEmpty)
+        {
+            var read = RandomAccess.Read(file, target, offset);
+            if (read == 0)
+            {
+                return false;
+            }
+
+            target = target[read..];
+            offset += read;
+        }
+
+        return true;
     }
 
     /// <summary>True for names <see cref="Key"/> makes: lower-case hex digits, '_', a plain number.</summary>

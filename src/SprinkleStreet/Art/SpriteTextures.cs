@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SprinkleStreet.Engine.Rendering;
@@ -7,8 +9,11 @@ namespace SprinkleStreet.Art;
 
 /// <summary>
 /// The sprites as GPU textures, drawn from their SVG files at the window's real scale so they stay
-/// crisp. Pictures are drawn in parallel (or read from the cache) and uploaded premultiplied. A
-/// missing or broken SVG is reported once and shown as a pink stand-in.
+/// crisp. The window asks for the sprites a scene shows (<see cref="Request"/>); they are read from
+/// the cache or drawn on worker threads in that order and uploaded on the window's thread a few at
+/// a time (<see cref="Pump"/>), so no frame stalls. Textures of sprites no scene asks for any more
+/// are released once the new set is complete. A missing or broken SVG is reported once and shown as
+/// a pink stand-in.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -23,12 +28,20 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, string> files;
     private readonly RasterCache cache;
     private readonly ILogger logger;
-    private readonly Dictionary<string, TextureTile[]> textures = [];
+    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale, long Bytes)> textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly HashSet<string> reported = [];
+    private readonly Stopwatch pumpClock = new();
+    private HashSet<string> wanted = new(StringComparer.Ordinal);
+    private List<string> wantedInOrder = [];
+    private CancellationTokenSource? loading;
+    private int batch;
+    private int waiting;
+    private int absent;
     private TextureTile[] standIn = [];
     private double pendingSince = -1;
 
-    /// <param name="sprites">The sprites to draw; each one's picture is its name plus ".svg" in the catalog's folder.</param>
+    /// <param name="sprites">The sprites that can be drawn; each one's picture is its name plus ".svg" in the catalog's folder.</param>
     public SpriteTextures(SpriteCatalog sprites, RasterCache cache, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(sprites);
@@ -39,55 +52,81 @@ public sealed class SpriteTextures : IDisposable
             : [];
     }
 
-    /// <summary>Pixels per SVG pixel the textures were drawn at.</summary>
+    /// <summary>Pixels per SVG pixel of the pictures asked for last.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>GPU memory of the textures in bytes (without mipmaps).</summary>
+    /// <summary>GPU memory of the textures in bytes (mipmaps included).</summary>
     public long Bytes { get; private set; }
 
     public int Count => textures.Count;
 
-    /// <summary>Draws every sprite at <paramref name="scale"/> and replaces the textures.</summary>
-    public void Load(float scale)
+    /// <summary>True when every sprite asked for has its texture at the scale asked for (or has failed and shows the stand-in).</summary>
+    public bool Complete => waiting == 0;
+
+    /// <summary>True when every sprite asked for has a texture, perhaps still of an older scale: the scene can be drawn whole.</summary>
+    public bool Drawable => absent == 0;
+
+    /// <summary>
+    /// Asks for these sprites at <paramref name="scale"/>, the first needed first; those without a
+    /// texture at that scale are read or drawn in the background. A request replaces the one
+    /// before: its work still under way is dropped. Names without a picture are left to the stand-in.
+    /// </summary>
+    public void Request(IEnumerable<string> names, float scale)
     {
-        var images = new ConcurrentDictionary<string, RasterImage?>(StringComparer.Ordinal);
-        var keys = new ConcurrentBag<string>();
-        var written = 0;
-        Parallel.ForEach(files, entry =>
-        {
-            images[entry.Key] = Rasterize(entry.Key, entry.Value, scale, out var key, out var stored);
-            if (key is not null)
-            {
-                keys.Add(key);
-            }
-
-            if (stored)
-            {
-                Interlocked.Increment(ref written);
-            }
-        });
-
-        // A set at a new scale was written: the same pictures at older scales are not needed any more.
-        if (written > 0)
-        {
-            cache.RemoveOtherScales(keys);
-        }
-
-        Unload();
-        standIn = Upload(SvgRasterizer.StandIn(StandInSize));
-        foreach (var (name, image) in images.OrderBy(e => e.Key, StringComparer.Ordinal))
-        {
-            if (image is not null)
-            {
-                textures[name] = Upload(image);
-                Bytes += (long)image.Width * image.Height * 4;
-            }
-        }
-
+        ArgumentNullException.ThrowIfNull(names);
+        loading?.Cancel();
+        loading?.Dispose();
+        loading = new CancellationTokenSource();
+        var token = loading.Token;
+        var id = ++batch;
         Scale = scale;
+        wantedInOrder = names.Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
+        wanted = wantedInOrder.ToHashSet(StringComparer.Ordinal);
+        var missing = wantedInOrder.Where(n => !(textures.TryGetValue(n, out var t) && t.Scale == scale)).ToList();
+        waiting = missing.Count;
+        absent = missing.Count(n => !textures.ContainsKey(n));
+        if (missing.Count == 0)
+        {
+            ReleaseUnwanted();
+            return;
+        }
+
+        _ = Task.Run(() => Prepare(id, missing, scale, token), CancellationToken.None);
     }
 
-    /// <summary>Redraws the pictures once the wanted scale has differed enough for a moment (a resize).</summary>
+    /// <summary>
+    /// Uploads pictures that are ready, until <paramref name="budget"/> is spent (at least one).
+    /// Call once a frame on the window's thread.
+    /// </summary>
+    public void Pump(TimeSpan budget)
+    {
+        pumpClock.Restart();
+        while (pumpClock.Elapsed < budget && arrivals.TryDequeue(out var arrival))
+        {
+            using var picture = arrival.Parts;
+            if (arrival.Batch != batch)
+            {
+                continue; // asked for by a request that was replaced
+            }
+
+            if (!textures.ContainsKey(arrival.Name))
+            {
+                absent--;
+            }
+
+            if (picture is not null)
+            {
+                Replace(arrival.Name, picture.Upload(), arrival.Scale, picture.Length);
+            }
+
+            if (--waiting == 0)
+            {
+                ReleaseUnwanted();
+            }
+        }
+    }
+
+    /// <summary>Asks again at the new scale once the wanted scale has differed enough for a moment (a resize).</summary>
     public bool Follow(float wantedScale, double now)
     {
         var ratio = wantedScale > Scale ? wantedScale / Scale : Scale / wantedScale;
@@ -108,80 +147,171 @@ public sealed class SpriteTextures : IDisposable
         }
 
         pendingSince = -1;
-        Load(wantedScale);
+        Rescale(wantedScale);
         return true;
     }
 
-    /// <summary>
-    /// The sprite's texture, or the stand-in when it has none: a sprite the game's asset lookup
-    /// already reported as missing, or one whose file failed to draw (reported when it did).
-    /// </summary>
-    public TextureTile[] Get(string name) => textures.TryGetValue(name, out var tiles) ? tiles : standIn;
-
-    /// <summary>The straight-alpha picture of a sprite, for the window icon; null when it has none.</summary>
-    public RasterImage? StraightImage(string name, float scale)
+    /// <summary>Asks for the same sprites at another scale, at once.</summary>
+    public void Rescale(float scale)
     {
-        if (!files.TryGetValue(name, out var file))
+        if (scale != Scale)
         {
-            return null;
+            Request([.. wantedInOrder], scale);
+        }
+    }
+
+    /// <summary>
+    /// The sprite's texture. One no request named (a picture set by code the scene did not show
+    /// when it was built) is made now, at once; one without a picture (a sprite the game's asset
+    /// lookup already reported as missing, or one whose file failed to draw) is the stand-in.
+    /// </summary>
+    public TextureTile[] Get(string name)
+    {
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture.Tiles;
         }
 
-        var image = Rasterize(name, file, scale, out _, out _);
-        if (image is null)
+        if (files.TryGetValue(name, out var file) && !wanted.Contains(name))
         {
-            return null;
-        }
-
-        var p = image.Pixels.ToArray();
-        for (var i = 0; i < p.Length; i += 4)
-        {
-            var a = p[i + 3];
-            if (a is > 0 and < 255)
+            logger.LogDebug("Sprite '{Name}' was not among the scene's pictures; it is made now.", name);
+            wanted.Add(name);
+            wantedInOrder.Add(name);
+            var (picture, _, _) = Make(name, file, Scale);
+            if (picture is not null)
             {
-                p[i] = (byte)Math.Min(255, p[i] * 255 / a);
-                p[i + 1] = (byte)Math.Min(255, p[i + 1] * 255 / a);
-                p[i + 2] = (byte)Math.Min(255, p[i + 2] * 255 / a);
+                using var parts = Parts.Of(picture);
+                Replace(name, parts.Upload(), Scale, parts.Length);
+                return textures[name].Tiles;
             }
         }
 
-        return image with { Pixels = p };
+        return StandIn();
     }
 
-    public void Dispose() => Unload();
+    /// <summary>The straight-alpha picture of a sprite at about <paramref name="side"/> pixels on its longer side, for the window icon; null when it has none.</summary>
+    public RasterImage? StraightImage(Sprite sprite, int side)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!files.TryGetValue(sprite.Name, out var file))
+        {
+            return null;
+        }
+
+        var (picture, _, _) = Make(sprite.Name, file, (float)side / Math.Max(1, Math.Max(sprite.Width, sprite.Height)));
+        if (picture is null)
+        {
+            return null;
+        }
+
+        using (picture)
+        {
+            var p = picture.BaseLevel.ToArray();
+            for (var i = 0; i < p.Length; i += 4)
+            {
+                var a = p[i + 3];
+                if (a is > 0 and < 255)
+                {
+                    p[i] = (byte)Math.Min(255, p[i] * 255 / a);
+                    p[i + 1] = (byte)Math.Min(255, p[i + 1] * 255 / a);
+                    p[i + 2] = (byte)Math.Min(255, p[i + 2] * 255 / a);
+                }
+            }
+
+            return new RasterImage(picture.Width, picture.Height, p);
+        }
+    }
+
+    public void Dispose()
+    {
+        loading?.Cancel();
+        loading?.Dispose();
+        loading = null;
+        batch++;
+        while (arrivals.TryDequeue(out var arrival))
+        {
+            arrival.Parts?.Dispose();
+        }
+
+        foreach (var tiles in textures.Values.Select(t => t.Tiles).Append(standIn))
+        {
+            Unload(tiles);
+        }
+
+        textures.Clear();
+        standIn = [];
+
+        Bytes = 0;
+    }
+
+    /// <summary>On worker threads: each picture in order, from the cache or drawn, handed to <see cref="Pump"/>.</summary>
+    private void Prepare(int id, List<string> names, float scale, CancellationToken token)
+    {
+        var keys = new ConcurrentBag<string>();
+        var written = 0;
+        try
+        {
+            // Handed out one by one in order, so the first needed are ready first.
+            var ordered = Partitioner.Create(names, EnumerablePartitionerOptions.NoBuffering);
+            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = token }, name =>
+            {
+                var (picture, key, stored) = Make(name, files[name], scale);
+                if (key is not null)
+                {
+                    keys.Add(key);
+                }
+
+                if (stored)
+                {
+                    Interlocked.Increment(ref written);
+                }
+
+                arrivals.Enqueue(new Arrival(id, name, scale, picture is null ? null : Parts.Of(picture)));
+            });
+        }
+        catch (OperationCanceledException)
+        {
+            return; // a newer request took over
+        }
+
+        // A set at a new scale was written: the same pictures at older scales are not needed any more.
+        if (written > 0)
+        {
+            cache.RemoveOtherScales(keys);
+        }
+    }
 
     /// <param name="key">The picture's cache key, or null when its file could not be read.</param>
     /// <param name="stored">True when the picture was drawn and written to the cache.</param>
-    private RasterImage? Rasterize(string name, string file, float scale, out string? key, out bool stored)
+    private (MipmappedPicture? Picture, string? Key, bool Stored) Make(string name, string file, float scale)
     {
-        key = null;
-        stored = false;
+        string? key = null;
         try
         {
             var svg = File.ReadAllBytes(file);
             key = RasterCache.Key(svg, scale);
-            var image = cache.TryLoad(key);
-            if (image is null)
+            if (cache.TryLoad(key) is { } cached)
             {
-                image = SvgRasterizer.Rasterize(svg, scale);
-                if (image is not null)
-                {
-                    stored = cache.Store(key, image);
-                }
+                return (cached, key, false);
             }
 
+            // Only here is the SVG renderer loaded: a start with every picture cached never needs it.
+            var image = SvgRasterizer.Rasterize(svg, scale);
             if (image is null)
             {
                 Report(name, $"{Path.GetFileName(file)} has no drawable size");
+                return (null, key, false);
             }
 
-            return image;
+            var stored = cache.Store(key, image);
+            return (MipmappedPicture.From(image), key, stored);
         }
 #pragma warning disable CA1031 // any failure of one picture becomes its stand-in, never a crash
         catch (Exception e)
 #pragma warning restore CA1031
         {
             Report(name, $"{Path.GetFileName(file)}: {e.Message}");
-            return null;
+            return (null, key, false);
         }
     }
 
@@ -196,43 +326,104 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>The picture as textures: one, or tiles when it is larger than a texture may be.</summary>
-    private static TextureTile[] Upload(RasterImage image) =>
-        [.. PictureTiles.Split(image).Select(tile => new TextureTile(UploadOne(tile.Part), tile.Uv))];
-
-    private static unsafe Texture2D UploadOne(RasterImage image)
+    private void Replace(string name, TextureTile[] tiles, float scale, long bytes)
     {
-        fixed (byte* pixels = image.Pixels)
+        if (textures.Remove(name, out var old))
         {
-            var texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
+            Unload(old.Tiles);
+            Bytes -= old.Bytes;
+        }
 
-            return texture;
+        textures[name] = (tiles, scale, bytes);
+        Bytes += bytes;
+    }
+
+    /// <summary>Frees the textures of sprites the last request did not name.</summary>
+    private void ReleaseUnwanted()
+    {
+        foreach (var name in textures.Keys.Where(n => !wanted.Contains(n)).ToList())
+        {
+            textures.Remove(name, out var old);
+            Unload(old.Tiles);
+            Bytes -= old.Bytes;
         }
     }
 
-    private void Unload()
+    private TextureTile[] StandIn()
     {
-        foreach (var tile in textures.Values.SelectMany(t => t).Concat(standIn))
+        if (standIn.Length == 0)
+        {
+            using var picture = Parts.Of(StandInPicture.Create(StandInSize));
+            standIn = picture.Upload();
+        }
+
+        return standIn;
+    }
+
+    private static void Unload(TextureTile[] tiles)
+    {
+        foreach (var tile in tiles)
         {
             Raylib.UnloadTexture(tile.Texture);
         }
+    }
 
-        textures.Clear();
-        standIn = [];
+    private static unsafe Texture2D UploadOne(MipmappedPicture picture)
+    {
+        var texture = Raylib.LoadTextureFromImage(new Image
+        {
+            Data = picture.Data,
+            Width = picture.Width,
+            Height = picture.Height,
+            Mipmaps = picture.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        });
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
+        return texture;
+    }
 
-        Bytes = 0;
+    private sealed record Arrival(int Batch, string Name, float Scale, Parts? Parts);
+
+    /// <summary>
+    /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
+    /// may be, each with its own smaller levels (cut on the worker, so the upload only uploads).
+    /// </summary>
+    private sealed class Parts : IDisposable
+    {
+        private readonly List<(MipmappedPicture Picture, Vector4 Uv)> parts;
+
+        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
+
+        public long Length => parts.Sum(p => p.Picture.Length);
+
+        /// <summary>Takes the picture over (it is disposed with the parts, or at once when cut).</summary>
+        public static Parts Of(MipmappedPicture whole)
+        {
+            if (whole.Width <= PictureTiles.MaxTextureSide && whole.Height <= PictureTiles.MaxTextureSide)
+            {
+                return new([(whole, new Vector4(0f, 0f, 1f, 1f))]);
+            }
+
+            using (whole)
+            {
+                return new([.. PictureTiles.Layout(whole.Width, whole.Height).Select(tile =>
+                    (MipmappedPicture.Create(tile.Columns, tile.Rows, level => PictureTiles.Copy(whole.BaseLevel, whole.Width, tile, level)), tile.Uv))]);
+            }
+        }
+
+        /// <summary>Every level is uploaded as it is; the bytes can go right after.</summary>
+        public TextureTile[] Upload() => [.. parts.Select(p => new TextureTile(UploadOne(p.Picture), p.Uv))];
+
+        public void Dispose()
+        {
+            foreach (var (picture, _) in parts)
+            {
+                picture.Dispose();
+            }
+        }
     }
 }
 
 /// <summary>One texture of a sprite and the part of the whole picture it shows (u0, v0, u1, v1).</summary>
-public readonly record struct TextureTile(Texture2D Texture, System.Numerics.Vector4 Uv);
+public readonly record struct TextureTile(Texture2D Texture, Vector4 Uv);

@@ -12,6 +12,9 @@ public static class SvgRasterizer
     /// </summary>
     public const int MaxSide = 16384;
 
+    /// <summary>A picture is drawn in bands of about this many pixels each, on as many threads.</summary>
+    private const long PixelsPerBand = 256 * 1024;
+
     /// <summary>The picture at <paramref name="scale"/> pixels per SVG pixel; null when the SVG cannot be drawn.</summary>
     public static RasterImage? Rasterize(byte[] svg, float scale)
     {
@@ -28,40 +31,40 @@ public static class SvgRasterizer
         var fit = MathF.Min(scale, MaxSide / MathF.Max(rect.Width, rect.Height));
         var width = Math.Max(1, (int)MathF.Ceiling(rect.Width * fit));
         var height = Math.Max(1, (int)MathF.Ceiling(rect.Height * fit));
-        return Draw(width, height, canvas =>
+        // Drawn straight into the picture's bytes; a large one in bands of rows at once (the
+        // recorded picture can be played on several threads), so one big background is not the
+        // last picture of a start by far.
+        var pixels = new byte[(long)width * height * 4];
+        var bands = Math.Clamp((int)((long)width * height / PixelsPerBand), 1, Environment.ProcessorCount);
+        var rowsPerBand = (height + bands - 1) / bands;
+        Parallel.For(0, bands, band =>
         {
+            var top = band * rowsPerBand;
+            var rows = Math.Min(rowsPerBand, height - top);
+            if (rows > 0)
+            {
+                DrawBand(picture, rect, pixels, width, height, top, rows);
+            }
+        });
+
+        return new RasterImage(width, height, pixels);
+    }
+
+    private static unsafe void DrawBand(SKPicture picture, SKRect rect, byte[] pixels, int width, int height, int top, int rows)
+    {
+        var rowBytes = width * 4;
+        fixed (byte* start = pixels)
+        {
+            var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, (nint)(start + ((long)top * rowBytes)), rowBytes)
+                ?? throw new InvalidOperationException($"No drawing surface of {width} x {rows} pixels.");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(0, -top);
             canvas.Scale(width / rect.Width, height / rect.Height);
             canvas.Translate(-rect.Left, -rect.Top);
             canvas.DrawPicture(picture);
-        });
-    }
-
-    /// <summary>A visible stand-in for a picture that is missing or broken: a pink rounded box with a cross.</summary>
-    public static RasterImage StandIn(int size)
-    {
-        return Draw(size, size, canvas =>
-        {
-            var inset = size * 0.06f;
-            var box = new SKRect(inset, inset, size - inset, size - inset);
-            using var fill = new SKPaint { Color = new SKColor(0xFF, 0x6E, 0xC7), IsAntialias = true };
-            using var line = new SKPaint { Color = new SKColor(0xB0, 0x1E, 0x7E), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size * 0.05f };
-            canvas.DrawRoundRect(box, size * 0.15f, size * 0.15f, fill);
-            canvas.DrawRoundRect(box, size * 0.15f, size * 0.15f, line);
-            canvas.DrawLine(size * 0.3f, size * 0.3f, size * 0.7f, size * 0.7f, line);
-            canvas.DrawLine(size * 0.7f, size * 0.3f, size * 0.3f, size * 0.7f, line);
-        });
-    }
-
-    private static RasterImage Draw(int width, int height, Action<SKCanvas> paint)
-    {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            paint(canvas);
+            canvas.Flush();
         }
-
-        return new RasterImage(width, height, bitmap.GetPixelSpan().ToArray());
     }
 }

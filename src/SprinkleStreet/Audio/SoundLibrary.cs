@@ -1,34 +1,37 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Audio;
 
 namespace SprinkleStreet.Audio;
 
 /// <summary>
-/// Every clip the game can play, synthesised once at start from the recipes in assets/sounds (one JSON file a
-/// clip, the file name being the clip's name). A recipe that cannot be used is reported once and its clip is a
-/// short silence, so the game still finds every name it asks for.
+/// Every clip the game can play, from the recipes in assets/sounds (one JSON file a clip, the file name being the
+/// clip's name). The recipes are read in the background from the start, and the first look-up waits for them; a
+/// clip's samples are synthesised when it first plays, or ahead of that in the background
+/// (<see cref="MakeAllInBackground"/>), so the first frame never waits for them. A recipe that cannot be used is
+/// reported once and its clip is a short silence, so the game still finds every name it asks for.
 /// </summary>
 internal sealed class SoundLibrary
 {
     public const double SilenceSeconds = 0.1;
 
-    private readonly Dictionary<string, AudioClip> _clips;
-    private readonly ILogger _logger;
+    private readonly Task<Dictionary<string, AudioClip>> _reading;
 
-    private SoundLibrary(Dictionary<string, AudioClip> clips, ILogger logger)
-    {
-        _clips = clips;
-        _logger = logger;
-    }
+    private SoundLibrary(Task<Dictionary<string, AudioClip>> reading) => _reading = reading;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
-    public IReadOnlyCollection<string> Names => _clips.Keys;
+    public IReadOnlyCollection<string> Names => Clips.Keys;
 
-    /// <summary>Reads and synthesises every recipe (in parallel); never throws.</summary>
-    public static SoundLibrary Load(ILogger logger, string? directory = null)
+    /// <summary>The clips, once every recipe is read (and every bad one reported).</summary>
+    private Dictionary<string, AudioClip> Clips => _reading.GetAwaiter().GetResult();
+
+    /// <summary>Starts reading every recipe (in parallel) in the background; never throws.</summary>
+    public static SoundLibrary Load(ILogger logger, string? directory = null) =>
+        new(Task.Run(() => Read(logger, directory ?? DefaultDirectory)));
+
+    private static Dictionary<string, AudioClip> Read(ILogger logger, string directory)
     {
-        directory ??= DefaultDirectory;
         string[] files;
         try
         {
@@ -37,7 +40,7 @@ internal sealed class SoundLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             logger.LogError("Sound recipes could not be read from {Directory} ({Reason}); the game plays no sounds.", directory, e.Message);
-            return new SoundLibrary([], logger);
+            return [];
         }
         Array.Sort(files, StringComparer.Ordinal);
 
@@ -55,21 +58,33 @@ internal sealed class SoundLibrary
             }
             clips[clip.Name] = clip;
         }
-        return new SoundLibrary(clips, logger);
+        return clips;
+    }
+
+    /// <summary>
+    /// Synthesises every clip ahead of its first play, on a few worker threads, the longest (music,
+    /// loops) first; for when a sound device is there to play them. Without one no clip is made.
+    /// </summary>
+    public void MakeAllInBackground()
+    {
+        var ahead = Clips.Values.OrderByDescending(c => c.Length).ToList();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        _ = Task.Run(() => Parallel.ForEach(Partitioner.Create(ahead, EnumerablePartitionerOptions.NoBuffering), options, clip => _ = clip.Samples));
     }
 
     /// <summary>
     /// The clip of that name, or null when no recipe has it. The game's asset lookup reports a
     /// missing clip and plays silence in its place, so nothing is logged here.
     /// </summary>
-    public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
+    public AudioClip? Get(string name) => Clips.GetValueOrDefault(name);
 
     private static (AudioClip Clip, string? Error) Build(string file)
     {
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            return (Synthesiser.Synthesise(RecipeParser.Parse(name, File.ReadAllText(file))), null);
+            var recipe = RecipeParser.Parse(name, File.ReadAllText(file));
+            return (new AudioClip(name, Synthesiser.SampleCount(recipe), () => Synthesiser.Samples(recipe), Synthesiser.SampleRate), null);
         }
         catch (RecipeException e)
         {

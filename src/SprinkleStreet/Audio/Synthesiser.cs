@@ -18,13 +18,19 @@ internal static class Synthesiser
     private const double FadeOut = 0.01;
     private const int FilterRetuneInterval = 32;
 
-    public static AudioClip Synthesise(SoundRecipe recipe)
+    public static AudioClip Synthesise(SoundRecipe recipe) => new(recipe.Name, Samples(recipe), SampleRate);
+
+    /// <summary>How many samples <see cref="Samples(SoundRecipe)"/> makes, without making them.</summary>
+    public static int SampleCount(SoundRecipe recipe) => Math.Max(1, Samples(recipe.Length));
+
+    /// <summary>The recipe's PCM at <see cref="SampleRate"/>.</summary>
+    public static float[] Samples(SoundRecipe recipe)
     {
         var clip = new Clip(recipe);
         for (var i = 0; i < recipe.Layers.Count; i++)
             RenderLayer(clip, recipe.Layers[i], NoiseGenerator.ForPart(recipe.Seed, i));
         Finish(clip.Mix, recipe);
-        return new AudioClip(recipe.Name, Array.ConvertAll(clip.Mix, x => (float)x), SampleRate);
+        return Array.ConvertAll(clip.Mix, x => (float)x);
     }
 
     private static void RenderLayer(Clip clip, Layer layer, NoiseGenerator random)
@@ -219,7 +225,7 @@ internal static class Synthesiser
     /// <summary>The clip being built: its mix buffer and the rules for adding past its ends.</summary>
     private sealed class Clip(SoundRecipe recipe)
     {
-        public double[] Mix { get; } = new double[Math.Max(1, Samples(recipe.Length))];
+        public double[] Mix { get; } = new double[SampleCount(recipe)];
 
         public bool Loop => recipe.Loop;
 

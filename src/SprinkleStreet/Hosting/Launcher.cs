@@ -68,17 +68,45 @@ public static class Launcher
         var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
 
         // The sound output is there before the scene loads, so sounds that start on load are heard.
-        using var audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
-        runtime.Audio.Device = audio;
+        RaylibAudioDevice? audio = null;
         var scene = options.Scene ?? GameScenes.First;
-        if (!runtime.Scenes.LoadScene(scene))
+        (bool Loaded, RaylibAudioDevice? Audio) OpenSoundAndLoadScene()
         {
-            logger.LogError("Scene {Scene} could not be loaded.", scene);
-            return Failure;
+            audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
+            runtime.Audio.Device = audio;
+            if (audio is not null)
+            {
+                sounds.MakeAllInBackground();
+            }
+
+            if (!runtime.Scenes.LoadScene(scene))
+            {
+                logger.LogError("Scene {Scene} could not be loaded.", scene);
+                return (false, audio);
+            }
+
+            logger.LogInformation("Scene {Scene} loaded.", scene);
+            return (true, audio);
         }
 
-        logger.LogInformation("Scene {Scene} loaded.", scene);
-        var code = options.Headless ? HeadlessLoop.Run(session) : DesktopWindow.Run(session, options, audio, sprites, loggerFactory);
+        int code;
+        try
+        {
+            if (!options.Headless)
+            {
+                // The window does it on a worker while it opens: both take a while.
+                code = DesktopWindow.Run(session, options, OpenSoundAndLoadScene, sprites, loggerFactory);
+            }
+            else
+            {
+                code = OpenSoundAndLoadScene().Loaded ? HeadlessLoop.Run(session) : Failure;
+            }
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+
         runtime.Audio.Device = null;
         if (code == 0 && options.Dump is { } dump)
         {

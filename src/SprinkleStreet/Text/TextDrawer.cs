@@ -26,21 +26,19 @@ public sealed class TextDrawer : IDisposable
         .. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2192, 0x00D7,
     ];
 
-    private readonly string? fontFile;
+    private readonly Task<string?> lookup;
+    private readonly ILogger logger;
     private readonly Dictionary<int, Font> fonts = [];
+    private string? fontFile;
+    private bool lookedUp;
 
-    public TextDrawer(string? fontFile, ILogger logger)
+    /// <param name="fontFile">The font file being looked for (in the background, as fontconfig takes a while); null when there is none. Awaited by the first label.</param>
+    public TextDrawer(Task<string?> fontFile, ILogger logger)
     {
+        ArgumentNullException.ThrowIfNull(fontFile);
         ArgumentNullException.ThrowIfNull(logger);
-        this.fontFile = fontFile;
-        if (fontFile is null)
-        {
-            logger.LogWarning("No TrueType font found through fontconfig (fc-match); labels use raylib's built-in font.");
-        }
-        else
-        {
-            logger.LogInformation("Labels use the font {File}.", fontFile);
-        }
+        lookup = fontFile;
+        this.logger = logger;
     }
 
     /// <summary>Draws a label inside its logical rectangle: aligned left, centred or right, vertically centred.</summary>
@@ -80,6 +78,20 @@ public sealed class TextDrawer : IDisposable
 
     private Font FontOfSize(int pixels)
     {
+        if (!lookedUp)
+        {
+            lookedUp = true;
+            fontFile = lookup.GetAwaiter().GetResult();
+            if (fontFile is null)
+            {
+                logger.LogWarning("No TrueType font found through fontconfig (fc-match); labels use raylib's built-in font.");
+            }
+            else
+            {
+                logger.LogInformation("Labels use the font {File}.", fontFile);
+            }
+        }
+
         if (fontFile is null)
         {
             return Raylib.GetFontDefault();

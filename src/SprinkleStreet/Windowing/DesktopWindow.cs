@@ -24,60 +24,93 @@ public static class DesktopWindow
     private const int IconSize = 256;
     private const float LongestFrame = 0.1f;
 
+    /// <summary>Upload time a frame may take while the opening overlay waits for the scene's pictures, and while the scene plays (a resize).</summary>
+    private static readonly TimeSpan UploadBudgetWhileOpening = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan UploadBudgetWhilePlaying = TimeSpan.FromMilliseconds(6);
+
     /// <summary>The largest window opened before the screen's size is known (4K); a larger screen gets the asked size after.</summary>
     private static readonly WindowSize LargestFirstWindow = new(3840, 2160);
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
-    /// <param name="audio">The sound output the runtime already plays through, pumped once a frame; null when silent.</param>
+    /// <param name="prepareScene">
+    /// Opens the sound output and loads the first scene; run on a worker while the window opens
+    /// (nothing else touches the game meanwhile). Returns whether the scene loaded (a failure is
+    /// already logged) and the output to pump once a frame, or null when silent.
+    /// </param>
     /// <param name="sprites">The game's sprites, drawn as textures.</param>
-    public static int Run(GameSession session, ProgramOptions options, RaylibAudioDevice? audio, SpriteCatalog sprites, ILoggerFactory loggerFactory)
+    public static int Run(GameSession session, ProgramOptions options, Func<(bool Loaded, RaylibAudioDevice? Audio)> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(prepareScene);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
         var runtime = session.Runtime;
         var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var first = options.Window.Within(LargestFirstWindow);
-        Raylib.InitWindow(first.Width, first.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+        var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
+        var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
+        var sceneClock = Stopwatch.StartNew();
+        var prepared = Task.Run(() =>
         {
-            logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
-            return Launcher.Failure;
-        }
+            var output = prepareScene();
+            sceneClock.Restart();
+            if (output.Loaded)
+            {
+                textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
+            }
 
-        FitToScreen(options.Window, first, logger);
+            return output;
+        });
 
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        SpriteTextures? textures = null;
         TextDrawer? text = null;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(first.Width, first.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
+                return Launcher.Failure;
+            }
+
+            FitToScreen(options.Window, first, logger);
+
+            var (loaded, audio) = prepared.GetAwaiter().GetResult();
+            if (!loaded)
+            {
+                return Launcher.Failure;
+            }
+
+            var scene = runtime.Scenes.ActiveScene;
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetTargetFPS(60);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-            textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
             var clock = Stopwatch.StartNew();
-            textures.Load(RasterScale(session, letterbox));
-            logger.LogInformation("{Count} pictures ready in {Milliseconds} ms.", textures.Count, clock.ElapsedMilliseconds);
-            SetIcon(textures);
+            // The window may have come out another size (fullscreen): ask again at its real scale.
+            textures.Rescale(RasterScale(session, letterbox));
 
             var batch = new QuadBatch();
-            text = new TextDrawer(FontLocator.Find(FontLocator.RunFcMatch, File.Exists), logger);
+            text = new TextDrawer(font, logger);
             var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
             var overlay = new StatsOverlay();
             var shots = new List<string>();
             session.UseInput(new WindowInput(() => letterbox));
             session.ScreenshotHandler = shots.Add;
             var firstFrame = true;
+            var fullQualityShown = false;
+            var sceneReadyLogged = false;
             var closedByPlayer = false;
 
             while (true)
@@ -85,16 +118,33 @@ public static class DesktopWindow
                 closedByPlayer = Raylib.WindowShouldClose();
                 var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
-                if (!closing && session.BeginFrame(stopWhenScriptEnds: false))
+                textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
+
+                // Until every picture of the scene is there, the scene waits behind the opening overlay:
+                // its time does not run and its input (or script) is not taken.
+                var showScene = textures.Drawable;
+                if (!closing && showScene)
                 {
-                    var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-                    session.Step(dt);
-                    audio?.Pump();
-                    HandleWindowKeys(overlay, runtime.Input);
+                    if (session.BeginFrame(stopWhenScriptEnds: false))
+                    {
+                        var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                        session.Step(dt);
+                        audio?.Pump();
+                        HandleWindowKeys(overlay, runtime.Input);
+                    }
+                    else
+                    {
+                        closing = true;
+                    }
                 }
-                else
+
+                if (runtime.Scenes.ActiveScene != scene)
                 {
-                    closing = true;
+                    scene = runtime.Scenes.ActiveScene;
+                    sceneClock.Restart();
+                    sceneReadyLogged = false;
+                    textures.Request(SceneSprites.Of(runtime), textures.Scale);
+                    showScene = textures.Drawable;
                 }
 
                 letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
@@ -104,13 +154,23 @@ public static class DesktopWindow
                     textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
                 }
 
+                if (icon is { IsCompleted: true })
+                {
+                    SetIcon(icon);
+                    icon = null;
+                }
+
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
                 var (x, y, w, h) = letterbox.Viewport;
                 Raylib.BeginScissorMode(x, y, w, h);
                 Raylib.DrawRectangle(x, y, w, h, Stage);
-                drawer.Letterbox = letterbox;
-                session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                if (showScene)
+                {
+                    drawer.Letterbox = letterbox;
+                    session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                }
+
                 Raylib.EndScissorMode();
                 overlay.Draw(clock.Elapsed - frameStart, batch, textures);
 
@@ -119,21 +179,37 @@ public static class DesktopWindow
                     shots.Add(Path.GetFullPath(finalShot));
                 }
 
-                foreach (var shot in shots)
+                // A script's screenshot is of the scene, so it waits out the opening overlay.
+                if (showScene || closing)
                 {
-                    if (!Screenshot.Write(shot, logger))
+                    foreach (var shot in shots)
                     {
-                        session.OutputFailed();
+                        if (!Screenshot.Write(shot, logger))
+                        {
+                            session.OutputFailed();
+                        }
                     }
+
+                    shots.Clear();
                 }
 
-                shots.Clear();
                 Raylib.EndDrawing();
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    using var process = Process.GetCurrentProcess();
-                    logger.LogInformation("First frame after {Milliseconds} ms of process time.", (DateTime.Now - process.StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+                    LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", showScene ? "the scene" : "the opening overlay while the scene's pictures load");
+                }
+
+                if (showScene && textures.Complete && !sceneReadyLogged)
+                {
+                    sceneReadyLogged = true;
+                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms.", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds);
+                }
+
+                if (showScene && textures.Complete && !fullQualityShown)
+                {
+                    fullQualityShown = true;
+                    LogSinceStart(logger, "First full-quality frame after {Milliseconds} ms of wall time since the process started ({What}).", "every picture of the scene drawn at the window's scale");
                 }
 
                 if (closing)
@@ -152,11 +228,26 @@ public static class DesktopWindow
         }
         finally
         {
+            // The scene's worker is done before anything it uses goes (it fails only with the window).
+            ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
-            textures?.Dispose();
-            Raylib.CloseWindow();
+            textures.Dispose();
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
         }
+    }
+
+    private static void LogSinceStart(ILogger logger, string message, string what)
+    {
+        using var process = Process.GetCurrentProcess();
+        var milliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning disable CA2254 // the two first-frame messages share this helper; both are constant templates
+        logger.LogInformation(message, milliseconds, what);
+#pragma warning restore CA2254
     }
 
     /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>
@@ -195,15 +286,14 @@ public static class DesktopWindow
         overlay.Follow(input);
     }
 
-    private static unsafe void SetIcon(SpriteTextures textures)
+    private static unsafe void SetIcon(Task<RasterImage?> drawn)
     {
-        // The icon is drawn from the sprite's SVG at a fixed size, straight alpha as the window system wants.
-        if (textures.StraightImage(IconSprite, 1f) is not { } probe)
+        // Drawn from the sprite's SVG at a fixed size, straight alpha as the window system wants.
+        if (drawn is not { IsCompletedSuccessfully: true, Result: { } icon })
         {
             return;
         }
 
-        var icon = textures.StraightImage(IconSprite, (float)IconSize / Math.Max(probe.Width, probe.Height))!;
         fixed (byte* pixels = icon.Pixels)
         {
             Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });

@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace SprinkleStreet.StartupBenchmark;
+
+internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun)
+{
+    public const int MinimumPairs = 10;
+
+    /// <summary>The options, or null when they are wrong.</summary>
+    public static RunnerOptions? Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunnerOptions(15, (1280, 720), false);
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--pairs" when i + 1 < args.Count && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var pairs) && pairs >= MinimumPairs:
+                    options = options with { Pairs = pairs };
+                    break;
+                case "--window" when i + 1 < args.Count && args[++i].Split('x') is [var w, var h]
+                    && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width is > 0 and <= 8192
+                    && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height is > 0 and <= 8192:
+                    options = options with { Window = (width, height) };
+                    break;
+                case "--ready-to-run":
+                    options = options with { ReadyToRun = true };
+                    break;
+                default:
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace SprinkleStreet.Art;
+
+/// <summary>
+/// A picture ready for the GPU: premultiplied RGBA, its mipmap levels one after another, each half
+/// the size of the one before (rounded down, at least 1) down to 1 × 1, as raylib uploads them. The
+/// bytes live outside the managed heap and go as soon as the picture is disposed (after its upload),
+/// so pictures in flight never grow the heap. Levels are averaged here because a software GL driver
+/// makes them far more slowly.
+/// </summary>
+public sealed unsafe class MipmappedPicture : IDisposable
+{
+    private byte* bytes;
+
+    private MipmappedPicture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Length = ChainLength(width, height, out var levels);
+        Levels = levels;
+        bytes = (byte*)NativeMemory.Alloc((nuint)Length);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Levels { get; }
+
+    /// <summary>Bytes of every level together.</summary>
+    public long Length { get; }
+
+    /// <summary>Bytes of the first, full-size level.</summary>
+    public long BaseLength => (long)Width * Height * 4;
+
+    /// <summary>Every level's bytes, for the upload.</summary>
+    public byte* Data => bytes != null ? bytes : throw new ObjectDisposedException(nameof(MipmappedPicture));
+
+    /// <summary>A picture whose first level is filled by <paramref name="fill"/> (all of it); the smaller levels are made from it.</summary>
+    public static MipmappedPicture Create(int width, int height, Action<Span<byte>> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        var picture = new MipmappedPicture(width, height);
+        try
+        {
+            fill(new Span<byte>(picture.bytes, checked((int)picture.BaseLength)));
+            picture.AverageLevels();
+            return picture;
+        }
+        catch
+        {
+            picture.Dispose();
+            throw;
+        }
+    }
+
+    public static MipmappedPicture From(RasterImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return Create(image.Width, image.Height, level => image.Pixels.AsSpan(0, level.Length).CopyTo(level));
+    }
+
+    /// <summary>Bytes of the whole chain of a picture of that size, and its number of levels.</summary>
+    public static long ChainLength(int width, int height, out int levels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        long total = 0;
+        levels = 0;
+        while (true)
+        {
+            total += (long)width * height * 4;
+            levels++;
+            if (width == 1 && height == 1)
+            {
+                return total;
+            }
+
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+    }
+
+    /// <summary>The first, full-size level.</summary>
+    public ReadOnlySpan<byte> BaseLevel => new(Data, checked((int)BaseLength));
+
+    /// <summary>The bytes of level <paramref name="level"/>.</summary>
+    public ReadOnlySpan<byte> Level(int level, out int width, out int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, Levels);
+        width = Width;
+        height = Height;
+        long offset = 0;
+        for (var i = 0; i < level; i++)
+        {
+            offset += (long)width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+
+        return new ReadOnlySpan<byte>(Data + offset, width * height * 4);
+    }
+
+    public void Dispose()
+    {
+        if (bytes != null)
+        {
+            NativeMemory.Free(bytes);
+            bytes = null;
+        }
+    }
+
+    /// <summary>Each level is the 2 × 2 average of the one above; an odd last row or column is folded into its neighbour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per picture: worth optimising at once
+    private void AverageLevels()
+    {
+        var source = bytes;
+        int sw = Width, sh = Height;
+        for (var level = 1; level < Levels; level++)
+        {
+            var target = source + ((long)sw * sh * 4);
+            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            for (var y = 0; y < th; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min((2 * y) + 1, sh - 1);
+                var row0 = source + ((long)y0 * sw * 4);
+                var row1 = source + ((long)y1 * sw * 4);
+                var output = target + ((long)y * tw * 4);
+                for (var x = 0; x < tw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1) * 4;
+                    var x1 = Math.Min((2 * x) + 1, sw - 1) * 4;
+                    for (var c = 0; c < 4; c++)
+                    {
+                        output[(x * 4) + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
+                    }
+                }
+            }
+
+            source = target;
+            sw = tw;
+            sh = th;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using SprinkleStreet.Art;
+
+namespace SprinkleStreet.Tests.Art;
+
+public sealed class MipmappedPictureTests
+{
+    public static TheoryData<int, int, int[]> Chains => new()
+    {
+        { 1, 1, [1, 1] },
+        { 4, 2, [4, 2, 2, 1, 1, 1] },
+        { 5, 3, [5, 3, 2, 1, 1, 1] },
+        { 1, 9, [1, 9, 1, 4, 1, 2, 1, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Each_level_halves_the_one_before_rounding_down_until_one_by_one(int width, int height, int[] sizes)
+    {
+        using var picture = MipmappedPicture.Create(width, height, level => level.Fill(200));
+
+        var expected = Enumerable.Range(0, sizes.Length / 2).Select(i => (sizes[2 * i], sizes[(2 * i) + 1])).ToList();
+        var actual = Enumerable.Range(0, picture.Levels).Select(i =>
+        {
+            var bytes = picture.Level(i, out var w, out var h);
+            Assert.Equal(w * h * 4, bytes.Length);
+            Assert.All(bytes.ToArray(), b => Assert.Equal(200, b)); // a flat picture stays flat
+            return (w, h);
+        }).ToList();
+        Assert.Equal(expected, actual);
+        Assert.Equal(expected.Sum(s => (long)s.Item1 * s.Item2 * 4), picture.Length);
+    }
+
+    [Fact]
+    public void A_smaller_level_is_the_rounded_average_of_two_by_two_and_an_odd_column_is_left_out()
+    {
+        // 3 × 2: level 1 is 1 × 1 from the left 2 × 2 block; the third column does not count.
+        byte[] pixels =
+        [
+            0, 10, 255, 255,   1, 20, 0, 255,     99, 99, 99, 99,
+            2, 30, 0, 0,       2, 41, 0, 0,       99, 99, 99, 99,
+        ];
+        using var picture = MipmappedPicture.From(new RasterImage(3, 2, pixels));
+
+        var level = picture.Level(1, out var w, out var h);
+
+        Assert.Equal((1, 1), (w, h));
+        Assert.Equal(new byte[] { 1, 25, 64, 128 }, level.ToArray());
+        Assert.Equal(pixels, picture.BaseLevel.ToArray());
+    }
+}

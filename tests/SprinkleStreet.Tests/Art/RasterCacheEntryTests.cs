@@ -1,0 +1,64 @@
+using System.Buffers.Binary;
+using Microsoft.Extensions.Logging.Abstractions;
+using SprinkleStreet.Art;
+
+namespace SprinkleStreet.Tests.Art;
+
+public sealed class RasterCacheEntryTests : IDisposable
+{
+    private const string Key = "0123456789abcdef0123456789abcdef_1";
+    private readonly string folder = Directory.CreateTempSubdirectory("raster-entry-test").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Entry => Path.Combine(folder, Key + ".rgba");
+
+    [Fact]
+    public void A_stored_picture_reads_back_with_its_pixels_and_its_smaller_levels()
+    {
+        var cache = new RasterCache(folder, NullLogger.Instance);
+        var pixels = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
+        Assert.True(cache.Store(Key, new RasterImage(3, 2, pixels)));
+
+        using var picture = cache.TryLoad(Key);
+
+        Assert.NotNull(picture);
+        Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
+        Assert.Equal(pixels, picture.BaseLevel.ToArray());
+    }
+
+    public static TheoryData<string> Damages => ["truncated pixels", "longer than its size", "wrong magic", "zero width", "header only"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_entry_is_not_read(string damage)
+    {
+        var cache = new RasterCache(folder, NullLogger.Instance);
+        Assert.True(cache.Store(Key, new RasterImage(2, 2, new byte[16])));
+        var bytes = File.ReadAllBytes(Entry);
+        bytes = damage switch
+        {
+            "truncated pixels" => bytes[..^1],
+            "longer than its size" => [.. bytes, 0],
+            "wrong magic" => [.. bytes[..3], (byte)'X', .. bytes[4..]],
+            "zero width" => Zero(bytes, 4),
+            _ => bytes[..12],
+        };
+        File.WriteAllBytes(Entry, bytes);
+
+        Assert.Null(cache.TryLoad(Key));
+    }
+
+    [Fact]
+    public void A_missing_entry_or_a_cache_without_a_folder_reads_nothing()
+    {
+        Assert.Null(new RasterCache(folder, NullLogger.Instance).TryLoad(Key));
+        Assert.Null(new RasterCache(null, NullLogger.Instance).TryLoad(Key));
+    }
+
+    private static byte[] Zero(byte[] bytes, int offset)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(offset), 0);
+        return bytes;
+    }
+}
