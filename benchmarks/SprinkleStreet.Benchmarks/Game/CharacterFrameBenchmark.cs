@@ -15,13 +15,16 @@ namespace SprinkleStreet.Benchmarks.Game;
 /// One frame of the pizza shop's logic (input, updates, animation, IK, tweens, late updates; no
 /// drawing) with the character bar open and twelve characters in view, one of them held by the
 /// finger and moved a little every frame. The scene is set up once: the bar is opened, four more
-/// guests stand on the floor, and the camera looks at the middle of the room.
+/// guests stand on the floor, and the camera looks at the corner by the door.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class CharacterFrameBenchmark
 {
     private const int WantedInView = 12;
+
+    /// <summary>The camera looks at the corner by the door, where the guests of the room are.</summary>
+    private const float CameraX = 14f;
 
     private HeadlessHost host = null!;
     private Vector2 grip;
@@ -40,11 +43,13 @@ public class CharacterFrameBenchmark
         CharacterBarController.instance!.PanelButtonFunction();
         host.Wait(1f);
 
+        var camera = host.Runtime.MainCamera!.Transform;
+        camera.Position = camera.Position with { X = CameraX };
         var builder = new CharacterBuilder(host.Scene, game.Assets);
         var room = host.Find("Room").Transform;
         for (var i = 0; i < 4; i++)
         {
-            var guest = builder.Build(PizzaShopPeople.InTheBar[i] with { Name = $"Guest{i}" }, room, -3.3f + (2.2f * i), -3.6f, 10);
+            var guest = builder.Build(PizzaShopPeople.InTheBar[i] with { Name = $"Guest{i}" }, room, CameraX - 6.5f + (1.6f * i), -3.6f, 10);
             guest.isInCharacterBar = false;
             guest.isAlreadyOnGround = true;
         }
