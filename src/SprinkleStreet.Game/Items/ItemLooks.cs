@@ -26,7 +26,10 @@ public sealed class ItemLooks : Behaviour
 
     private const float LiftTime = 0.12f;
     private const float SquashAmount = 0.12f;
-    private const float ShadowAlpha = 0.22f;
+    private const float ShadowAlpha = 0.2f;
+
+    // The palette's soft-shadow brown.
+    private static readonly Color ShadowColour = new(0x5A / 255f, 0x3A / 255f, 0x22 / 255f);
 
     /// <summary>The scene's opening and the restore of a saved scene move things without a hand.</summary>
     private const float QuietTime = 1.5f;
@@ -178,7 +181,7 @@ public sealed class ItemLooks : Behaviour
         shadow.Transform.LocalScale = new Vector3(MathF.Max(bounds.Size.X * 0.8f, 0.3f) / shadowSprite.Size.X, 0.3f / shadowSprite.Size.Y, 1f);
         shadow.SortingLayerName = Interactable.DragSortingLayer;
         shadow.SortingOrder = held.GetLowesetSortingOrder() - 1;
-        shadow.Color = new Color(0f, 0f, 0f, ShadowAlpha * lift);
+        shadow.Color = ShadowColour with { A = ShadowAlpha * lift };
     }
 
     private void Sparkle(Interactable item)

@@ -23,6 +23,12 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public const float LooseCatchHeight = 0.15f;
 
     /// <summary>
+    /// A furniture top holds a thing whose middle lands at least this far inside its painted edge;
+    /// one let go nearer the edge falls past it, so nothing rests with half of it in the air.
+    /// </summary>
+    public const float EdgeInset = 0.35f;
+
+    /// <summary>
     /// How deep a furniture top's ground reaches below its surface. A thing let go touching a ground
     /// stays where it is, so the box is thin: it cannot be left hanging in the top's front edge.
     /// </summary>
@@ -74,14 +80,16 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
 
     /// <summary>
     /// A piece of furniture standing on the floor: its picture, and a thin ground on every surface
-    /// painted on it, so that whatever looks like a place to put things holds them.
+    /// painted on it (short of its edges by <see cref="EdgeInset"/>), so that whatever looks like a
+    /// place to put things holds them.
     /// </summary>
     public SpriteRenderer Furniture(string name, string sprite, Transform room, float x, float y, int order, params Surface[] surfaces)
     {
         var picture = Picture(name, sprite, room, x, y, order);
         foreach (var surface in surfaces)
         {
-            Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: surface.Right - surface.Left, depth: TopDepth);
+            var width = MathF.Max(surface.Right - surface.Left - (2f * EdgeInset), TopDepth);
+            Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: width, depth: TopDepth);
         }
 
         return picture;
@@ -100,7 +108,13 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         var gap = 0;
         foreach (var piece in standing.OrderBy(p => p.Bounds.Min.X))
         {
-            var (from, to) = (piece.Bounds.Min.X, piece.Bounds.Max.X);
+            // Pieces side by side share no floor: a piece that overlaps the last starts where it ends.
+            var (from, to) = (MathF.Max(piece.Bounds.Min.X, x), MathF.Max(piece.Bounds.Max.X, x));
+            if (to <= from)
+            {
+                continue;
+            }
+
             if (from > x)
             {
                 Ground($"Floor{gap++}", room, x: (x + from) / 2f, surfaceY: surfaceY, width: from - x, depth: depth);

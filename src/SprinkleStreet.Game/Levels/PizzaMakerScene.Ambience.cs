@@ -5,14 +5,23 @@ using SprinkleStreet.Game.World;
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
-/// The shop living a little: the oven's fire flickers, steam drifts from the hot cups and the basil
-/// sways.
+/// The shop living a little: the oven's fire flickers, steam drifts from the hot cups, the basil
+/// and the lemon tree sway, the lamps over the table and the counter swing when tapped and the tomato and the mushroom
+/// blink.
 /// </summary>
 public static partial class PizzaMakerScene
 {
     // The oven's mouth, from its pivot (the sprite's own measures): 2.08 wide, 2.68 to 4.40 up.
     private const float OvenMouthWidth = 2.08f;
     private const float OvenMouthMiddle = 3.4f;
+
+    // The underside of the ceiling beam, where the lamps hang; they are drawn just over the wall.
+    private const float CeilingY = 4.7f;
+    private const int LampOrder = -99;
+
+    // Where the lemon tree's trunk leaves its painted pot, right of the door.
+    private const float LemonTreeX = 25.3f;
+    private const float LemonTreeFootY = -0.75f;
 
     private static void Ambience(LevelKit kit, Shop shop)
     {
@@ -24,6 +33,30 @@ public static partial class PizzaMakerScene
         glow.SceneObject.AddComponent<Flicker>();
 
         kit.Scene.Find("Basil")!.AddComponent<Items.Sway>();
+
+        // The lemon tree's crown sways over its painted pot, a little slower than the basil.
+        var crown = kit.Picture("LemonTree", "LemonTreeCrown", shop.Room, x: LemonTreeX, y: LemonTreeFootY, order: LampOrder);
+        var treeSway = crown.SceneObject.AddComponent<Items.Sway>();
+        (treeSway.degrees, treeSway.period) = (2f, 4.1f);
+
+        // Faces: the smiles are painted, the eyes are their own picture so they can blink.
+        foreach (var (food, eyesY) in new[] { ("Tomato", 0.32f), ("Mushroom", 0.2f) })
+        {
+            var item = kit.Scene.Find(food)!;
+            var order = item.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingOrder + 1;
+            kit.Picture($"{food}Eyes", "FaceEyes", item.Transform, x: 0f, y: eyesY, order: order).SceneObject.AddComponent<Blink>();
+        }
+
+        // The pendant lamps hang from the ceiling beam (their glows are painted on the wall).
+        foreach (var (name, x) in new[] { ("LampOverTable", TableX), ("LampOverCounter", CounterX) })
+        {
+            var lamp = kit.Picture(name, "PendantLamp", shop.Room, x: x, y: CeilingY, order: LampOrder);
+            var box = lamp.SceneObject.AddComponent<Engine.Physics.BoxCollider2D>();
+            var size = lamp.Sprite!.Size;
+            box.Size = size;
+            box.Offset = new System.Numerics.Vector2(0f, -size.Y / 2f);
+            lamp.SceneObject.AddComponent<Swing>();
+        }
 
         foreach (var cup in new[] { "Cup", "Mug" })
         {

@@ -1,5 +1,6 @@
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 
 namespace SprinkleStreet.Game.Levels;
@@ -52,7 +53,11 @@ public static partial class PizzaMakerScene
         PlacingObjectData Tray,
         PlacingObjectData ShelfOverTable,
         PlacingObjectData ShelfOverCounter,
-        PlacingObjectData ShelfOverSink);
+        PlacingObjectData ShelfOverSink)
+    {
+        /// <summary>The pictures standing on the floor; the floor in front of each is its own ground.</summary>
+        public List<SpriteRenderer> Standing { get; init; } = [];
+    }
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -62,6 +67,20 @@ public static partial class PizzaMakerScene
         WorldObjects(kit, shop);
         Ambience(kit, shop);
         SceneFlow(kit, shop);
+        Floor(kit, shop);
+    }
+
+    /// <summary>
+    /// The floor, laid last so that it knows every piece standing on it: walkable across the shop,
+    /// its own ground in front of each piece, and past its ends, by the side walls, nothing rests.
+    /// </summary>
+    private static void Floor(LevelKit kit, Shop shop)
+    {
+        // The world objects' pieces that stand on the floor, besides the furniture of the floor plan.
+        var world = new[] { "Fridge", "CupboardClosed", "ToppingCart" }
+            .Select(name => kit.Scene.Find(name, includeInactive: true)?.GetComponent<SpriteRenderer>())
+            .OfType<SpriteRenderer>();
+        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing, .. world]);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -86,8 +105,6 @@ public static partial class PizzaMakerScene
         var counter = kit.Furniture("ServingCounter", "ServingCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
             new Surface("CounterTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));
 
-        // The floor is walkable across the shop; past its ends, by the side walls, nothing rests.
-        kit.Floor(room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, oven, sinkPicture, table, counter);
 
         // The sink: whatever is dropped into the basin shrinks away and goes home. It catches
         // below the shelf over it, whose points stay the shelf's.
@@ -114,7 +131,10 @@ public static partial class PizzaMakerScene
             tray,
             ShelfOverTable: Shelf(kit, "ShelfOverTable", room, x: TableX, y: 1.6f, shelfSound),
             ShelfOverCounter: Shelf(kit, "ShelfOverCounter", room, x: CounterX, y: 1.6f, shelfSound),
-            ShelfOverSink: Shelf(kit, "ShelfOverSink", room, x: SinkX, y: 1.5f, shelfSound));
+            ShelfOverSink: Shelf(kit, "ShelfOverSink", room, x: SinkX, y: 1.5f, shelfSound))
+        {
+            Standing = { oven, sinkPicture, table, counter },
+        };
     }
 
     private static void Stock(LevelKit kit, Shop shop)

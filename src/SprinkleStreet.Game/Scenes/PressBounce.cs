@@ -8,8 +8,9 @@ namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>
 /// Makes a UI button feel like a toy: it sinks in while pressed and springs back with a little
-/// overshoot when let go, answering the press with a sound. It runs on real time, so buttons
-/// still move on a panel that stopped the game's clock.
+/// overshoot when let go. Its handler answers the tap with the button click; a button may add a
+/// sound of its own as it goes down. It runs on real time, so buttons still move on a panel that
+/// stopped the game's clock.
 /// </summary>
 public sealed class PressBounce : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class PressBounce : Behaviour
     public const float PressSeconds = 0.07f;
     public const float BounceSeconds = 0.35f;
 
-    /// <summary>Played when the button goes down; none: the sound manager's button click.</summary>
+    /// <summary>Played when the button goes down (the gate's shapes, the shop fronts); none: silent until the click.</summary>
     public AudioClip? pressSound;
 
     private Button? button;
@@ -47,10 +48,9 @@ public sealed class PressBounce : Behaviour
             wasPressed = pressed;
             from = Transform.LocalScale.X / (restScale.X == 0f ? 1f : restScale.X);
             elapsed = 0f;
-            if (pressed)
+            if (pressed && pressSound is not null)
             {
-                var sounds = SoundManager.instance;
-                sounds?.PlayEffect(pressSound ?? sounds.buttonClick);
+                SoundManager.instance?.PlayEffect(pressSound);
             }
         }
 
@@ -62,20 +62,19 @@ public sealed class PressBounce : Behaviour
         elapsed += Runtime.Time.UnscaledDeltaTime;
         var duration = pressed ? PressSeconds : BounceSeconds;
         var t = Math.Clamp(elapsed / duration, 0f, 1f);
-        var to = pressed ? PressedScale : 1f;
-        var eased = pressed ? t : OutBack(t);
-        Transform.LocalScale = restScale * (from + ((to - from) * eased));
+        var scale = pressed ? from + ((PressedScale - from) * t) : Spring(from, t);
+        Transform.LocalScale = restScale * scale;
         if (t >= 1f)
         {
             elapsed = float.PositiveInfinity;
         }
     }
 
-    // Overshoots a little past the end and settles on it.
-    private static float OutBack(float t)
+    /// <summary>Back to full size from <paramref name="from"/>, swelling past it on the way and settling exactly on 1.</summary>
+    private static float Spring(float from, float t)
     {
-        const float Overshoot = 2.2f;
-        var u = t - 1f;
-        return 1f + ((Overshoot + 1f) * u * u * u) + (Overshoot * u * u);
+        const float Swell = 0.1f;
+        var back = 1f - ((1f - t) * (1f - t));
+        return from + ((1f - from) * back) + (Swell * MathF.Sin(MathF.PI * t) * (1f - t));
     }
 }

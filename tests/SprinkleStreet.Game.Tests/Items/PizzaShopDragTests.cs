@@ -80,7 +80,7 @@ public sealed class PizzaShopDragTests
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
         var flour = game.WorldPosition("FlourBag");
-        game.DragItemTo("Tomato", new Vector2(flour.X + 0.2f, -1.0f));
+        game.DragItemTo("Tomato", new Vector2(flour.X + 0.6f, -1.0f));
 
         var tomato = game.Item("Tomato");
         Assert.Equal(FloorY, tomato.Transform.Position.Y, 4);

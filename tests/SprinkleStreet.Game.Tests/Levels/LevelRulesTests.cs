@@ -16,8 +16,9 @@ public sealed class LevelRulesTests
     /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
     private const float ALittle = 0.1f;
 
-    /// <summary>Every play scene: all the game's scenes but the art review page.</summary>
-    public static TheoryData<string> PlayScenes => [.. GameScenes.All.Where(s => s != GameScenes.Gallery)];
+    /// <summary>Every play scene: each of the game's scenes where things are carried about.</summary>
+    public static TheoryData<string> PlayScenes =>
+        [.. GameScenes.All.Where(s => s != GameScenes.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
@@ -106,7 +107,11 @@ public sealed class LevelRulesTests
     public void Nothing_at_start_hangs_over_the_edge_of_what_holds_it(string scene)
     {
         var game = GameHost.Start(scene);
-        var grounds = game.Scene.FindAllWithTag(Interactable.GroundTag).Select(g => g.GetComponent<Collider2D>()!.Bounds).ToList();
+        // What holds things: the grounds, a furniture top's with the edge it keeps clear (still painted top).
+        var grounds = game.Scene.FindAllWithTag(Interactable.GroundTag)
+            .Select(g => (Box: g.GetComponent<Collider2D>()!.Bounds, Top: g.Transform.Parent?.SceneObject.GetComponent<SpriteRenderer>() is not null))
+            .Select(g => g.Top ? new Engine.Mathematics.Bounds(g.Box.Min - new Vector2(LevelKit.EdgeInset, 0f), g.Box.Max + new Vector2(LevelKit.EdgeInset, 0f)) : g.Box)
+            .ToList();
         var overhangs = new List<string>();
 
         foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => !i.ChildOfPAO))

@@ -39,6 +39,9 @@ public sealed class PizzaShopLayoutTests
     [InlineData("WorkTable")]
     [InlineData("PizzaOven")]
     [InlineData("ServingCounter")]
+    [InlineData("Fridge")]
+    [InlineData("CupboardClosed")]
+    [InlineData("ToppingCart")]
     public void A_thing_let_go_at_the_foot_of_a_piece_of_furniture_lands_in_front_of_it(string furniture)
     {
         var game = GameHost.Start(GameScenes.PizzaMakerScene);
@@ -49,5 +52,28 @@ public sealed class PizzaShopLayoutTests
         game.DragItemTo("Apple", new Vector2(piece.X + 0.5f, -2.1f));
 
         Assert.True(game.WorldPosition("Apple").Y <= piece.Y + 1e-3f, $"the apple rests at {game.WorldPosition("Apple").Y}, behind the {furniture}'s front at {piece.Y}");
+    }
+
+    [Theory]
+    [InlineData(0.15f, false)] // most of it past the edge: it falls past the top, to the floor in front
+    [InlineData(0.6f, true)]   // well on the top: it stays there, hardly over the edge
+    public void A_thing_let_go_at_the_tables_edge_rests_on_the_top_only_with_its_middle_well_inside(float inside, bool onTop)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var top = game.Find("TableTop").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var edge = top.Max.X + LevelKit.EdgeInset; // the painted edge
+
+        game.DragItemTo("Apple", new Vector2(edge - inside, top.Max.Y + 0.3f));
+
+        var apple = game.Find("Apple").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        if (onTop)
+        {
+            Assert.Equal(top.Max.Y, game.WorldPosition("Apple").Y, 3);
+            Assert.True(apple.Max.X <= edge + 0.1f, $"the apple reaches {apple.Max.X}, past the edge at {edge}");
+        }
+        else
+        {
+            Assert.Equal(game.WorldPosition("WorkTable").Y, game.WorldPosition("Apple").Y, 3);
+        }
     }
 }

@@ -6,8 +6,9 @@ namespace SprinkleStreet.Tests.Art;
 
 /// <summary>
 /// Every sprite drawn as the game draws it: nothing may be cut flat by its picture's edge. Things
-/// standing on their bottom edge may touch it; the room's backgrounds and nine-sliced panels fill
-/// their pictures on purpose.
+/// standing on their bottom edge (pivot at the bottom) may touch it, things hanging from their top
+/// edge (pivot at the top) that one; the room's backgrounds and nine-sliced panels fill their
+/// pictures on purpose.
 /// </summary>
 public sealed class SpriteEdgeTests
 {
@@ -38,7 +39,7 @@ public sealed class SpriteEdgeTests
         }
 
         var image = SvgRasterizer.Rasterize(File.ReadAllBytes(Path.Combine(Folder, name + ".svg")), 1f)!;
-        var cut = EdgesReached(image).Where(e => !(e == "bottom" && sprite.Pivot.Y == 0f));
+        var cut = EdgesReached(image).Where(e => !(e == "bottom" && sprite.Pivot.Y == 0f) && !(e == "top" && sprite.Pivot.Y == 1f));
 
         Assert.Empty(cut);
     }

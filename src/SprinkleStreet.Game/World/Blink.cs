@@ -1,0 +1,75 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
+
+namespace SprinkleStreet.Game.World;
+
+/// <summary>
+/// A pair of painted eyes that blink now and then: the picture closes to a line for a moment. A
+/// look only (the drawing-only <see cref="SpriteRendererBase.Look"/>); each pair keeps its own
+/// rhythm, the same every run.
+/// </summary>
+public sealed class Blink : Behaviour
+{
+    /// <summary>Seconds between blinks, on average.</summary>
+    public float interval = 3.5f;
+
+    /// <summary>How long the eyes stay shut.</summary>
+    public float shut = 0.12f;
+
+    private SpriteRenderer? eyes;
+    private float untilNext;
+    private float closedFor = -1f;
+    private int count;
+
+    protected override void Start()
+    {
+        eyes = SceneObject.GetComponent<SpriteRenderer>();
+        untilNext = Gap();
+    }
+
+    protected override void Update()
+    {
+        if (eyes is null)
+        {
+            return;
+        }
+
+        var dt = Runtime.Time.DeltaTime;
+        if (closedFor >= 0f)
+        {
+            closedFor += dt;
+            if (closedFor >= shut)
+            {
+                closedFor = -1f;
+                eyes.Look = Matrix3x2.Identity;
+                untilNext = Gap();
+            }
+
+            return;
+        }
+
+        untilNext -= dt;
+        if (untilNext <= 0f)
+        {
+            closedFor = 0f;
+            eyes.Look = Matrix3x2.CreateScale(1f, 0.12f);
+        }
+    }
+
+    /// <summary>The next wait: around the interval, varied by the eyes' name and the blinks so far.</summary>
+    private float Gap()
+    {
+        // A hash of our own: the runtime's string hash changes from run to run.
+        var seed = 2166136261u;
+        foreach (var c in Name)
+        {
+            seed = (seed ^ c) * 16777619u;
+        }
+
+        seed ^= (uint)(++count * 7919);
+        seed *= 16777619u;
+        var wobble = (seed % 1000) / 1000f;
+        return interval * (0.6f + (0.8f * wobble));
+    }
+}
