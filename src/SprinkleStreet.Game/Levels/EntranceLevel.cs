@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
@@ -28,13 +29,8 @@ public static class EntranceLevel
 
         var controller = kit.Empty("EntranceScene", null, 0f, 0f).AddComponent<EntranceScene>();
         var canvas = kit.Canvas("StreetCanvas", 0);
-        var door = assets.Clip("DoorOpen");
-        var pizza = kit.Button("PizzaShopButton", "PizzaShopFront", canvas, 520f, 560f, new Vector2(640f, 700f), controller.PizzaShopButton, pressSound: door);
-        var bakery = kit.Button("CakeBakeryButton", "CakeBakeryFront", canvas, 1400f, 560f, new Vector2(640f, 700f), controller.CakeBackeryShopButton, pressSound: door);
-
-        // The bakery opens when its scene is built; until then its front stays shut.
-        pizza.Interactable = scene.Runtime.Scenes.IsRegistered(SceneNames.PizzaShop);
-        bakery.Interactable = scene.Runtime.Scenes.IsRegistered(SceneNames.CakeBakery);
+        ShopFront(kit, canvas, "PizzaShopButton", "PizzaShopFront", 520f, SceneNames.PizzaShop, controller.PizzaShopButton);
+        ShopFront(kit, canvas, "CakeBakeryButton", "CakeBakeryFront", 1400f, SceneNames.CakeBakery, controller.CakeBackeryShopButton);
 
         var settings = kit.Settings(canvas);
         var interactionLock = kit.Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
@@ -42,5 +38,19 @@ public static class EntranceLevel
         kit.RatePopup();
         kit.Gate();
         kit.Overlay();
+    }
+
+    /// <summary>
+    /// A big shop front that opens with a door's sound and leads into its shop. A shop whose scene
+    /// is not built yet stays shut: drawn faded, it answers a press with a knock and goes nowhere.
+    /// </summary>
+    private static void ShopFront(MenuKit kit, Transform canvas, string name, string sprite, float x, string shop, Action enter)
+    {
+        var open = kit.Scene.Runtime.Scenes.IsRegistered(shop);
+        var front = kit.Button(name, sprite, canvas, x, 560f, new Vector2(640f, 700f), open ? enter : null, pressSound: kit.Assets.Clip(open ? "DoorOpen" : "Knock"));
+        if (!open)
+        {
+            front.GetComponent<Image>()!.Color = front.DisabledTint;
+        }
     }
 }

@@ -37,9 +37,10 @@ public sealed class EnableDisableItems : Behaviour
     public List<SceneObject> uiImages = [];
     public List<int> uiImagesWhichAreFalse = [];
 
-    // Each button's colour before the first lock, given back on release: a button that was off
-    // for a moment (a panel button mid-tween) must not stay invisible.
-    private readonly List<Color> buttonColours = [];
+    // Each button's pictures (its image and the icons on it) with their colours before the first
+    // lock, given back on release: a button that was off for a moment (a panel button mid-tween)
+    // must not stay invisible, and an icon must not float there while its button is hidden.
+    private readonly List<(Image Picture, Color Colour)[]> buttonPictures = [];
 
     /// <summary>True from a lock until the next release.</summary>
     public bool IsLocked { get; private set; }
@@ -73,13 +74,13 @@ public sealed class EnableDisableItems : Behaviour
         LockItems(characterObject, characterObjectWhichAreFalse);
         Log("Character is not interactable");
 
-        var firstLock = buttonColours.Count == 0;
+        var firstLock = buttonPictures.Count == 0;
         for (var i = 0; i < buttons.Count; i++)
         {
-            var image = buttons[i].GetComponent<Image>();
+            var pictures = buttons[i].GetComponentsInChildren<Image>(includeInactive: true);
             if (firstLock)
             {
-                buttonColours.Add(image?.Color ?? Color.White);
+                buttonPictures.Add([.. pictures.Select(p => (p, p.Color))]);
             }
 
             if (buttons[i].GetComponent<Button>() is { } button)
@@ -88,9 +89,9 @@ public sealed class EnableDisableItems : Behaviour
                 button.Interactable = false;
             }
 
-            if (image is not null)
+            foreach (var picture in pictures)
             {
-                image.Color = Transparent;
+                picture.Color = Transparent;
             }
         }
 
@@ -134,9 +135,12 @@ public sealed class EnableDisableItems : Behaviour
             }
 
             // The camera button keeps the transparent look the lock gave it.
-            if (buttons[i].Name != CameraButtonName && i < buttonColours.Count && buttons[i].GetComponent<Image>() is { } image)
+            if (buttons[i].Name != CameraButtonName && i < buttonPictures.Count)
             {
-                image.Color = buttonColours[i];
+                foreach (var (picture, colour) in buttonPictures[i])
+                {
+                    picture.Color = colour;
+                }
             }
         }
 
@@ -162,7 +166,7 @@ public sealed class EnableDisableItems : Behaviour
         buttonsWhichAreFalse.Clear();
         lockersObjectWhichAreDisabled.Clear();
         uiImagesWhichAreFalse.Clear();
-        buttonColours.Clear();
+        buttonPictures.Clear();
         IsLocked = false;
         SetSceneControllers(enabled: true);
     }
