@@ -223,6 +223,25 @@ public sealed class PizzaShopWorldTests
         Assert.False(CameraController.stop);
     }
 
+    [Fact]
+    public void Milk_held_out_of_the_open_fridge_when_the_shop_is_left_is_back_on_its_shelf_behind_the_closed_door()
+    {
+        var game = Shop();
+        Tap(game, FridgeClosed, settle: 0.7f);
+        var grip = game.GripPoint("FridgeMilk");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(2.5f, -2f);
+        Assert.Equal("FridgeMilk", ItemMover.selectedItem?.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.05f);
+
+        var milk = game.Item("FridgeMilk");
+        Assert.Equal("FridgeShelf0", milk.Transform.Parent?.Parent?.Name);
+        Assert.False(milk.isAllowToDrag);
+    }
+
     private static List<string> Layout(StateSaverAndLoader saver) =>
         [.. saver.arrayOfObjectStateToSave.Select(i => FormattableString.Invariant(
             $"{i.Name} {i.Transform.Parent?.Name} {i.Transform.Position.X:0.00} {i.Transform.Position.Y:0.00} {i.GetLowesetSortingOrder()} {i.isAllowToDrag} {i.SceneObject.ActiveSelf}"))];
