@@ -213,10 +213,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 return false;
             }
 
-            if (!data.arrayOfSwitcherObjectsUsed[k])
-            {
-                arrayOfSwitcherObjects[k].RestoreOn();
-            }
+            arrayOfSwitcherObjects[k].RestoreFlag(data.arrayOfSwitcherObjectsUsed[k]);
         }
 
         for (var k = 0; k < arrayOfStateChangerObjects.Length; k++)
