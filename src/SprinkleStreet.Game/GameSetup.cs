@@ -19,7 +19,7 @@ public static class GameSetup
     public static readonly string[] Layers = [Interactable.InteractableLayerName];
 
     /// <summary>The sorting layers drawn in front of "Default", back to front: characters in the bar, then the held item.</summary>
-    public static readonly string[] SortingLayers = ["Character_Layer", Interactable.DragSortingLayer];
+    public static readonly string[] SortingLayers = [Characters.CharacterManager.CharacterSortingLayer, Interactable.DragSortingLayer];
 
     public static void Start(Runtime runtime, GameAssets assets)
     {

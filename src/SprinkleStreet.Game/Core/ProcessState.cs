@@ -21,6 +21,7 @@ public static class ProcessState
         ItemMover.instance = null;
         CameraController.ResetPanState();
         CameraController.instance = null;
+        CharacterBarController.instance = null;
         SoundManager.instance = null;
         GameManager.instance = null;
         EnableDisableItems.instance = null;

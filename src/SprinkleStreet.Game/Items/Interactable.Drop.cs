@@ -59,18 +59,13 @@ public partial class Interactable
     /// <summary>Settles the item on the nearest ground below it (or on the one it touches).</summary>
     public virtual void DetectNearestGround(bool onGround)
     {
-        var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
         if (onGround)
         {
-            foreach (var c in Runtime.Physics.OverlapCircleAll(p2, TouchRadius))
+            if (TouchesGround())
             {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    ChangeMySortingOrderAccordingToWorld();
-                    ItemMover.stop = false;
-                    return;
-                }
+                ChangeMySortingOrderAccordingToWorld();
+                ItemMover.stop = false;
+                return;
             }
 
             DetectNearestGround(false);
@@ -79,9 +74,45 @@ public partial class Interactable
 
         // The areas this item carries work again wherever it ends up (also after a straight fall).
         EnableCarriedAreas();
+        var chosen = NearestGroundBelow();
+        if (chosen is null)
+        {
+            ResetMe();
+            return;
+        }
+
+        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
+        {
+            ItemMover.stop = false;
+            ChangeMySortingOrderAccordingToWorld();
+        });
+    }
+
+    /// <summary>Whether a ground lies within the touch radius of the item.</summary>
+    protected bool TouchesGround()
+    {
+        var p = Transform.Position;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), TouchRadius))
+        {
+            if (c.SceneObject.CompareTag(GroundTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Of the grounds straight below the item, the one whose origin is nearest (within 100 units;
+    /// the first of equal distances), or null.
+    /// </summary>
+    protected Transform? NearestGroundBelow()
+    {
+        var p = Transform.Position;
         Transform? chosen = null;
         var best = GroundSearchLimit;
-        foreach (var hit in Runtime.Physics.RaycastAll(p2, -Vector2.UnitY))
+        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
         {
             if (!hit.Collider.SceneObject.CompareTag(GroundTag))
             {
@@ -96,17 +127,7 @@ public partial class Interactable
             }
         }
 
-        if (chosen is null)
-        {
-            ResetMe();
-            return;
-        }
-
-        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
-        {
-            ItemMover.stop = false;
-            ChangeMySortingOrderAccordingToWorld();
-        });
+        return chosen;
     }
 
     /// <summary>

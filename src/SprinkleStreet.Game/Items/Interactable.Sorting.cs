@@ -3,6 +3,7 @@ using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 
 namespace SprinkleStreet.Game.Items;
@@ -24,7 +25,11 @@ public partial class Interactable
     {
         var sprites = SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         var meshes = SceneObject.GetComponentsInChildren<SpriteMeshRenderer>(includeInactive: true);
-        var best = sprites.Count > 0 ? sprites[0].SortingOrder : meshes.Count > 0 ? meshes[0].SortingOrder : 0;
+        // The start value is the item's own first picture: a character has none on its root, and
+        // the thing in its hand must not lend it that thing's order.
+        var ownSprite = sprites.Find(IsOwnPart);
+        var ownMesh = meshes.Find(IsOwnPart);
+        var best = ownSprite is not null ? ownSprite.SortingOrder : ownMesh is not null ? ownMesh.SortingOrder : sprites.Count > 0 ? sprites[0].SortingOrder : meshes.Count > 0 ? meshes[0].SortingOrder : 0;
         foreach (var r in sprites)
         {
             best = RaiseForTapping(r, best);
@@ -128,7 +133,8 @@ public partial class Interactable
             }
 
             var memberItem = member.GetComponent<Interactable>();
-            if (memberItem is not null && memberItem.Tag != CharacterTag && !memberItem.ChildOfPAO)
+            // A character is sorted with its pile too, except while it stands in the bar.
+            if (memberItem is { ChildOfPAO: false } && (memberItem.Tag != CharacterTag || memberItem is CharacterManager { isInCharacterBar: false }))
             {
                 memberItem.MoveToGround(order, DefaultSortingLayer, renderers);
                 order = memberItem.SortingExtreme(highest: true, renderers) + 1;
@@ -192,6 +198,9 @@ public partial class Interactable
         myAudioSource.Stop();
         myAudioSource.Clip = null;
     }
+
+    /// <summary>Whether a renderer is a part of this item itself, not of an item nested on it.</summary>
+    private bool IsOwnPart(SpriteRendererBase r) => r.SceneObject == SceneObject || r.SceneObject.GetComponentInParent<Interactable>(includeInactive: true) == this;
 
     private static int RaiseForTapping(SpriteRendererBase r, int best)
     {

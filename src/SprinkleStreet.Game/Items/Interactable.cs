@@ -69,6 +69,12 @@ public partial class Interactable : Behaviour
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
+        JoinInteractableLayer();
+    }
+
+    /// <summary>Puts the item on the physics layer the drag controller searches.</summary>
+    protected void JoinInteractableLayer()
+    {
         var layer = Runtime.TagsAndLayers.NameToLayer(InteractableLayerName);
         if (layer >= 0)
         {

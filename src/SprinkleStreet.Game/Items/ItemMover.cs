@@ -134,6 +134,7 @@ public sealed class ItemMover : Behaviour
 
         item.RaiseTouchDown();
         item.ChildOfPAO = false;
+        (item as ClothAttacherObjects)?.ShowUnfolded();
 
         foreach (var r in item.SceneObject.GetComponentsInChildren<SpriteRendererBase>())
         {

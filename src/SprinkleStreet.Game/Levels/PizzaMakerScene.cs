@@ -66,6 +66,7 @@ public static partial class PizzaMakerScene
         Stock(kit, shop);
         WorldObjects(kit, shop);
         Ambience(kit, shop);
+        PizzaShopPeople.Furnish(scene, assets, shop.Room);
         SceneFlow(kit, shop);
         Floor(kit, shop);
     }

@@ -32,6 +32,10 @@ public sealed class QuadBatch
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+
+        // A mirrored picture (a character turned round, the shoe on the other foot) is a quad wound
+        // the other way; it must be drawn, not culled.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public static void End()

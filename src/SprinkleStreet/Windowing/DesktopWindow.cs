@@ -24,6 +24,9 @@ public static class DesktopWindow
     private const int IconSize = 256;
     private const float LongestFrame = 0.1f;
 
+    /// <summary>How often a held frame looks again whether the new scene's pictures are there.</summary>
+    private const double HoldPollSeconds = 0.004;
+
     /// <summary>Upload time a frame may take while the opening overlay waits for the scene's pictures, and while the scene plays (a resize).</summary>
     private static readonly TimeSpan UploadBudgetWhileOpening = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan UploadBudgetWhilePlaying = TimeSpan.FromMilliseconds(6);
@@ -112,6 +115,7 @@ public static class DesktopWindow
             var fullQualityShown = false;
             var sceneReadyLogged = false;
             var closedByPlayer = false;
+            var held = false;
 
             while (true)
             {
@@ -120,14 +124,17 @@ public static class DesktopWindow
                 var frameStart = clock.Elapsed;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
 
-                // Until every picture of the scene is there, the scene waits behind the opening overlay:
-                // its time does not run and its input (or script) is not taken.
+                // Until every picture of the scene is there, the scene waits behind the opening overlay
+                // (at start) or the last frame of the scene before: its time does not run and its
+                // input (or script) is not taken.
                 var showScene = textures.Drawable;
                 if (!closing && showScene)
                 {
                     if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
-                        var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                        // The time a frame was held is not the scene's: it goes on from where it was.
+                        var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                        held = false;
                         session.Step(dt);
                         audio?.Pump();
                         HandleWindowKeys(overlay, runtime.Input);
@@ -158,6 +165,16 @@ public static class DesktopWindow
                 {
                     SetIcon(icon);
                     icon = null;
+                }
+
+                // After a scene change the last frame of the scene before stays on screen (nothing is
+                // presented) until every picture of the new one is there: no blank or half-drawn frame.
+                if (!showScene && !firstFrame && !closing)
+                {
+                    held = true;
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(HoldPollSeconds);
+                    continue;
                 }
 
                 Raylib.BeginDrawing();

@@ -156,6 +156,7 @@ public sealed class PizzaShopDragTests
         var pan = game.Find("Main Camera").GetComponent<CameraController>()!;
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);
         Assert.Equal(26.67f - 8.8889f, pan.maximum_CameraX, 2);
+        game.Host.Wait(1f); // the character bar's first, silent close holds panning for its 0.8 s
 
         // Below the settings button in the top right corner.
         const float WallY = 216f;

@@ -52,7 +52,13 @@ public sealed class LevelRulesTests
         foreach (var item in game.Scene.FindComponents<Interactable>())
         {
             var box = item.SceneObject.GetComponent<Collider2D>()!.Bounds;
-            var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+            // Characters are drawn in moving parts; their boxes follow their poses (CharacterPickBoxTests).
+            if (item.SceneObject.GetComponent<SpriteRenderer>() is not { } renderer)
+            {
+                continue;
+            }
+
+            var picture = renderer.Bounds;
             if (box.Size.X < LevelKit.FingerSize - 1e-4f || box.Size.Y < LevelKit.FingerSize - 1e-4f)
             {
                 faults.Add($"{item.Name}: pick box {box.Size} is smaller than a finger");
@@ -77,7 +83,12 @@ public sealed class LevelRulesTests
         foreach (var area in areas)
         {
             var box = area.SceneObject.GetComponent<Collider2D>()!;
-            foreach (var other in areas.Where(o => o != area))
+            if (!box.Enabled)
+            {
+                continue; // a switched-off catch box (a seated character's hands) catches nothing
+            }
+
+            foreach (var other in areas.Where(o => o != area && o.SceneObject.GetComponent<Collider2D>()!.Enabled))
             {
                 covered.AddRange(other.arrayOfPoints
                     .Where(p => box.OverlapPoint(p.Position.AsVector2()))
@@ -161,6 +172,7 @@ public sealed class LevelRulesTests
             var catchBox = area.SceneObject.GetComponent<Collider2D>()!.Bounds;
             faults.AddRange(loose
                 .Where(i => i.SceneObject.GetComponent<Collider2D>()!.Bounds.Intersects(catchBox))
+                .Where(i => !area.Transform.IsChildOf(i.Transform)) // a character's own hands and hat spot
                 .Where(i => i.GetHighestSortingOrder() >= area.getSortingOrderToPlace)
                 .Select(i => $"{i.Name} (order {i.GetHighestSortingOrder()}) over {area.Name} (order {area.getSortingOrderToPlace})"));
         }

@@ -17,7 +17,8 @@ internal static class Fixture
     public const int MinimumOrder = 10;
 
     /// <param name="device">An audio device that hears the scene from its start, if the test listens.</param>
-    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f, IAudioDevice? device = null)
+    /// <param name="sprites">Real pictures to use instead of stand-ins.</param>
+    public static GameHost Room(Action<LevelKit, Transform> furnish, float wallWidthUnits = 20f, IAudioDevice? device = null, params Sprite[] sprites)
     {
         // A 10 × 10 unit picture stretched to the width, so any width is exact.
         var wall = new Sprite("Wall", 1000, 1000);
@@ -37,7 +38,7 @@ internal static class Fixture
 
                 furnish(kit, room);
             },
-            wall);
+            [wall, .. sprites]);
     }
 
     /// <summary>A 1 × 1 picture with a box standing on (x, 0): a tap at (x, 0.5) presses it.</summary>

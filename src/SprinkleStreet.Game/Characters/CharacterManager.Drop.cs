@@ -1,0 +1,243 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Game.Items;
+
+namespace SprinkleStreet.Game.Characters;
+
+/// <summary>
+/// The character's drop: a seat (an area with a free point) it touches, else an area without
+/// points it touches, else a floor it touches, else the same straight below, else back to where
+/// it was picked up.
+/// </summary>
+public sealed partial class CharacterManager
+{
+    private const float CloseRadius = 0.15f;
+    private const float SeatSeconds = 0.25f;
+    private const float PullDownSeconds = 0.5f;
+
+    /// <summary>Finds the character a place where it was released.</summary>
+    public override void InteractedWith()
+    {
+        JoinInteractableLayer();
+        isInCharacterBar = false;
+        var ownArea = SceneObject.GetComponent<PlacingObjectData>();
+        if (ownArea is not null)
+        {
+            ownArea.Enabled = true;
+        }
+
+        if (!isAllowToChangeAnimation)
+        {
+            DetectNearestGround(true);
+            return;
+        }
+
+        var p = Transform.Position;
+        var p2 = new Vector2(p.X, p.Y);
+        var physics = Runtime.Physics;
+
+        Collider2D? closeGround = null;
+        foreach (var c in physics.OverlapCircleAll(p2, CloseRadius))
+        {
+            var area = c.SceneObject.GetComponent<PlacingObjectData>();
+            if (area is null)
+            {
+                if (c.SceneObject.CompareTag(GroundTag))
+                {
+                    closeGround = c;
+                }
+            }
+            else if (TryArea(area, c, fromBelow: false))
+            {
+                return;
+            }
+        }
+
+        if (closeGround is not null)
+        {
+            Transform.SetParent(closeGround.Transform.Parent, worldPositionStays: true);
+            ChangeMySortingOrderAccordingToWorld();
+            SetOwnAreaColliders(true);
+            ItemMover.stop = false;
+            return;
+        }
+
+        Collider2D? groundBelow = null;
+        foreach (var hit in physics.RaycastAll(p2, -Vector2.UnitY))
+        {
+            var c = hit.Collider;
+            var area = c.SceneObject.GetComponent<PlacingObjectData>();
+            if (area is not null)
+            {
+                if (TryArea(area, c, fromBelow: true))
+                {
+                    return;
+                }
+            }
+            else if (c.SceneObject.CompareTag(GroundTag))
+            {
+                Log($"detectedGround {c.Name}");
+                groundBelow = c;
+            }
+        }
+
+        if (groundBelow is null)
+        {
+            ResetMyCharacter();
+            return;
+        }
+
+        Transform.SetParent(groundBelow.Transform.Parent, worldPositionStays: true);
+        DetectNearestGround(false);
+        SetOwnAreaColliders(true);
+        ItemMover.stop = false;
+    }
+
+    /// <summary>Stands the character on the nearest floor below it (or on the one it touches).</summary>
+    public new void DetectNearestGround(bool onGround)
+    {
+        if (onGround && TouchesGround())
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            ItemMover.stop = false;
+            return;
+        }
+
+        var chosen = NearestGroundBelow();
+        if (chosen is null)
+        {
+            ResetMyCharacter();
+            ItemMover.stop = false;
+            return;
+        }
+
+        SetOwnAreaColliders(true);
+        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, PullDownSeconds).OnComplete(() =>
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            ItemMover.stop = false;
+        });
+    }
+
+    /// <summary>
+    /// Switches the colliders of the active placing areas the character carries (its hands and
+    /// its own area): a seated character takes nothing into its hands.
+    /// </summary>
+    internal void SetOwnAreaColliders(bool enabled)
+    {
+        foreach (var area in SceneObject.GetComponentsInChildren<PlacingObjectData>())
+        {
+            if (area.AreaCollider is { } areaCollider)
+            {
+                areaCollider.Enabled = enabled;
+            }
+        }
+    }
+
+    /// <summary>Tries every index of the area list that names <paramref name="c"/>; true when the character was placed.</summary>
+    private bool TryArea(PlacingObjectData area, Collider2D c, bool fromBelow)
+    {
+        for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
+        {
+            if (arrayOfAreasToCollideWith[k] != c)
+            {
+                continue;
+            }
+
+            if (area.arrayOfPoints.Length == 0)
+            {
+                Transform.SetParent(area.Transform, worldPositionStays: true);
+                Transform.LocalScale = originalScale;
+                if (fromBelow)
+                {
+                    ChangeMySortingOrderAccordingToWorld();
+                    var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
+                    Runtime.Tweens.Move(Transform, target, PullDownSeconds).OnComplete(() => ItemMover.stop = false);
+                }
+                else
+                {
+                    ChangeMySortingOrderAccordingToWorld();
+                    ItemMover.stop = false;
+                }
+
+                lastInteractedWithObject = area.SceneObject;
+                return true;
+            }
+
+            ItemMover.stop = true;
+            var i = FindNearestAvailableChildPointInArea(k);
+            if (i < 0)
+            {
+                continue;
+            }
+
+            Seat(area, area.arrayOfPoints[i]);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Seat(PlacingObjectData area, Transform point)
+    {
+        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        Transform.SetParent(point, worldPositionStays: true);
+        ChildOfPAO = true;
+        Transform.LocalScale = originalScale;
+        if (!area.SetMeAfterPlacing)
+        {
+            ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+        }
+
+        SetOwnAreaColliders(false);
+        if (area.ResetHandItemsOnPlace)
+        {
+            DropHandItems();
+        }
+
+        Runtime.Tweens.Move(Transform, point.Position, SeatSeconds).OnComplete(() =>
+        {
+            if (area.SetMeAfterPlacing)
+            {
+                ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+            }
+
+            ItemMover.stop = false;
+            area.PlayObjectPlacedEvent(point);
+        });
+
+        if (area.clipToPlay is not null)
+        {
+            SceneObject.GetComponent<Animator>()?.Play(area.clipToPlay.Name);
+            MyClipOnDisable = area.clipToPlay.Name;
+        }
+
+        lastInteractedWithObject = area.SceneObject;
+    }
+
+    /// <summary>Lets go of what the hands hold: each thing falls by its own drop rules.</summary>
+    private void DropHandItems()
+    {
+        foreach (var hand in arrayOfHands)
+        {
+            if (hand is not { ChildCount: > 0 } || hand.GetChild(0) is not { ChildCount: > 0 } point)
+            {
+                continue;
+            }
+
+            var held = point.GetChild(0);
+            var item = held.SceneObject.GetComponent<Interactable>();
+            held.DetachToRoot();
+            if (item is null)
+            {
+                continue;
+            }
+
+            held.LocalScale = item.originalScale;
+            held.Rotation = item.originalRotation;
+            item.InteractedWith();
+        }
+    }
+}

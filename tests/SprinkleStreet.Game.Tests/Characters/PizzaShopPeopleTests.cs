@@ -1,0 +1,259 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Tests.Support;
+
+namespace SprinkleStreet.Game.Tests.Characters;
+
+/// <summary>The people of the real pizza shop, played headless with drags as a child makes them.</summary>
+public sealed class PizzaShopPeopleTests
+{
+    private static readonly string Ben = PizzaShopPeople.Standing.Name;
+    private static readonly string Iris = PizzaShopPeople.Holding.Name;
+
+    private static GameHost Shop()
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1f); // the bar's first close has ended
+        return game;
+    }
+
+    private static CharacterManager Person(GameHost game, string name) => game.Find(name).GetComponent<CharacterManager>()!;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static Vector2 Chest(CharacterManager c) => Flat(c.Transform.Position) + new Vector2(0f, 2.2f);
+
+    private static void OpenBar(GameHost game)
+    {
+        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<UIRect>()!.ScreenRect.Center);
+        game.Host.Wait(1f);
+    }
+
+    [Fact]
+    public void The_seated_guest_starts_in_the_sit_pose_on_the_chair()
+    {
+        var game = Shop();
+        var ava = Person(game, PizzaShopPeople.Seated.Name);
+
+        Assert.Equal("ChairByCounterSeat", ava.Transform.Parent?.Parent?.Name);
+        Assert.Equal(CharacterClips.Sit, ava.GetComponent<Animator>()!.CurrentState);
+    }
+
+    [Fact]
+    public void A_guest_dragged_onto_a_free_chair_sits_there_once_with_closed_hands_and_keeps_the_mug()
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        var chair = game.Area("ChairByDoorSeat");
+        var placed = 0;
+        chair.OnObjectPlaced += _ => placed++;
+
+        game.DragItemTo(Iris, Flat(chair.arrayOfPoints[0].Position) + new Vector2(0.1f, -0.4f));
+
+        var iris = Person(game, Iris);
+        Assert.Same(chair.arrayOfPoints[0], iris.Transform.Parent);
+        Assert.Equal(chair.arrayOfPoints[0].Position, iris.Transform.Position);
+        Assert.Equal(1, placed);
+        Assert.Equal(CharacterClips.Sit, iris.GetComponent<Animator>()!.CurrentState);
+        Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        Assert.Equal("Point", game.Find("MugInHand").Transform.Parent?.Name);
+        Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
+    public void On_the_stool_that_empties_hands_the_mug_falls_to_the_floor()
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        var stool = game.Area("StoolSeat");
+
+        game.DragItemTo(Iris, Flat(stool.arrayOfPoints[0].Position));
+
+        Assert.Same(stool.arrayOfPoints[0], Person(game, Iris).Transform.Parent);
+        var mug = game.Find("MugInHand").Transform;
+        Assert.NotEqual("Point", mug.Parent?.Name);
+        Assert.InRange(mug.Position.Y, -5f, -2.2f);
+    }
+
+    [Fact]
+    public void A_full_chair_is_passed_over_and_the_guest_stands_on_the_floor_where_let_go()
+    {
+        var game = Shop();
+        game.LookAt(-1.5f);
+        var chair = game.Area("ChairByCounterSeat");
+        var to = Flat(chair.arrayOfPoints[0].Position) + new Vector2(0f, -0.9f);
+
+        game.DragItemTo(Ben, to);
+
+        var ben = Person(game, Ben);
+        Assert.Equal("Room", ben.Transform.Parent?.Name);
+        Assert.False(ben.ChildOfPAO);
+        Assert.Equal(to.X, ben.Transform.Position.X, 3);
+        Assert.Equal(to.Y, ben.Transform.Position.Y, 3);
+        Assert.True(ben.arrayOfHands[0]!.SceneObject.GetComponent<Collider2D>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(-3.9f, true)]
+    [InlineData(-2.8f, false)]
+    public void On_the_floor_a_guest_is_drawn_in_front_of_what_stands_behind_and_behind_what_stands_in_front(float y, bool inFront)
+    {
+        var game = Shop();
+        var bag = game.Item("FlourBag");
+
+        game.DragItemTo(Ben, new Vector2(bag.Transform.Position.X + 0.3f, y));
+
+        var ben = Person(game, Ben);
+        if (inFront)
+        {
+            Assert.True(ben.GetLowesetSortingOrder() > bag.GetHighestSortingOrder());
+        }
+        else
+        {
+            Assert.True(ben.GetHighestSortingOrder() < bag.GetLowesetSortingOrder());
+        }
+    }
+
+    [Fact]
+    public void Let_go_past_the_end_of_the_floor_a_guest_goes_back_to_where_it_was_picked_up()
+    {
+        var game = Shop();
+        game.LookAt(17.7f);
+        var start = Flat(Person(game, Iris).Transform.Position);
+        game.Host.Logs.Clear();
+
+        game.DragItemTo(Iris, new Vector2(25.9f, -3f));
+
+        Assert.Equal(start, Flat(Person(game, Iris).Transform.Position));
+        Assert.Equal(1, game.Host.Logs.Count("Resetting the Character Position."));
+        Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
+    public void Opening_the_bar_lowers_the_view_by_the_bar_and_closing_brings_it_back()
+    {
+        var game = Shop();
+        var bar = CharacterBarController.instance!;
+        var camera = game.Runtime.MainCamera!.Transform;
+        var sam = Person(game, "CharSam");
+        Vector2 Button() => bar.characterPanelButton!.GetComponent<UIRect>()!.ScreenRect.Center;
+
+        game.Host.Tap(Button());
+        Assert.False(bar.characterPanelButton!.Interactable);
+        Assert.False(sam.isAllowToDrag);
+        game.Host.Wait(1f);
+        Assert.Equal(-CharacterBarBuilder.BarHeight, camera.Position.Y, 4);
+        Assert.Equal(CharacterBarBuilder.CharacterScale, sam.Transform.LocalScale.X, 4);
+        Assert.True(sam.isAllowToDrag);
+        Assert.True(bar.characterPanelButton.Interactable);
+
+        game.Host.Tap(Button()); // the button rose with the bar
+        Assert.False(sam.isAllowToDrag);
+        game.Host.Wait(1f);
+        Assert.Equal(0f, camera.Position.Y, 4);
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guest_taken_from_the_bar_and_brought_back_gives_up_what_it_holds_and_stands_idle_on_the_nearest_free_point()
+    {
+        var game = Shop();
+        OpenBar(game);
+        var bar = CharacterBarController.instance!;
+        var sam = Person(game, "CharSam");
+        var home = sam.Transform.Parent!;
+
+        game.DragItemTo("CharSam", new Vector2(-3f, -3.5f));
+        Assert.False(sam.isInCharacterBar);
+        Assert.Equal(0, home.ChildCount);
+        var apple = game.Item("Apple");
+        var appleHome = (apple.Transform.Parent, apple.Transform.LocalPosition);
+        var hand = sam.arrayOfHands[0]!;
+        game.DragItemTo("Apple", Flat(hand.Position));
+        Assert.Same(hand.GetChild(0), apple.Transform.Parent);
+
+        game.DragItemTo("CharSam", Flat(home.Position) + new Vector2(0.4f, 0f));
+
+        Assert.True(sam.isInCharacterBar);
+        Assert.Same(home, sam.Transform.Parent);
+        Assert.Equal(Vector3.Zero, sam.Transform.LocalPosition);
+        Assert.Equal(CharacterBarBuilder.CharacterScale, sam.Transform.LocalScale.X, 4);
+        Assert.Equal(CharacterClips.Idle, sam.GetComponent<Animator>()!.CurrentState);
+        Assert.All(sam.GetComponentsInChildren<SpriteMeshRenderer>(), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
+        Assert.Equal(appleHome, (apple.Transform.Parent, apple.Transform.LocalPosition));
+        Assert.False(hand.SceneObject.GetComponent<Collider2D>()!.Enabled);
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+    }
+
+    [Fact]
+    public void Dragged_along_the_bar_a_guest_makes_the_others_step_aside_and_takes_the_place_under_the_finger()
+    {
+        var game = Shop();
+        OpenBar(game);
+        var points = CharacterBarController.instance!.arrayOfStandingPoints;
+        var (leo, nora, sam) = (Person(game, "CharLeo"), Person(game, "CharNora"), Person(game, "CharSam"));
+
+        game.DragItemTo("CharSam", Flat(points[1].Position) + new Vector2(0.2f, 0.1f));
+
+        Assert.Same(points[1], sam.Transform.Parent);
+        Assert.Same(points[2], leo.Transform.Parent);
+        Assert.Same(points[3], nora.Transform.Parent);
+        Assert.Equal(0f, leo.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_guest_let_go_over_a_full_bar_goes_back_to_where_it_was_picked_up()
+    {
+        var game = Shop();
+        OpenBar(game);
+        var bar = CharacterBarController.instance!;
+        var ben = Person(game, Ben);
+        var start = Flat(ben.Transform.Position);
+
+        game.DragItemTo(Ben, Flat(bar.arrayOfStandingPoints[2].Position) + new Vector2(0.5f, 0f));
+
+        Assert.False(ben.isInCharacterBar);
+        Assert.Equal(start, Flat(ben.Transform.Position));
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+    }
+
+    [Fact]
+    public void A_dress_from_the_shelf_swaps_with_the_one_a_guest_wears_and_swaps_back()
+    {
+        var game = Shop();
+        game.LookAt(-6f);
+        var ben = Person(game, Ben);
+        var dress = (ClothAttacherObjects)game.Item(Wardrobe.Dresses[1]);
+
+        game.DragItemTo(Wardrobe.Dresses[1], Chest(ben));
+        Assert.Equal((1, 2), (ben.currentDressNumber, dress.currentIndexHolding));
+        Assert.True(ben.arrayOfDress[1].ActiveSelf);
+        Assert.Same(dress.arrayOfFoldedTextures[2], dress.mySpriteRenderer!.Sprite);
+        Assert.InRange(dress.Transform.Position.Y, -5f, -2.2f);
+
+        game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // the dress fell behind Ben: step aside first
+        game.DragItemTo(Wardrobe.Dresses[1], Chest(ben));
+        Assert.Equal((2, 1), (ben.currentDressNumber, dress.currentIndexHolding));
+    }
+
+    [Fact]
+    public void Shoes_from_the_shelf_change_only_the_guest_s_shoes()
+    {
+        var game = Shop();
+        game.LookAt(-6f);
+        var ben = Person(game, Ben);
+
+        game.DragItemTo(Wardrobe.ShoePairs[1], Chest(ben));
+
+        Assert.Equal((1, 2), (ben.currentShoesNumber, ben.currentDressNumber));
+        Assert.Equal(0, ((ClothAttacherObjects)game.Item(Wardrobe.ShoePairs[1])).currentIndexHolding);
+    }
+}
