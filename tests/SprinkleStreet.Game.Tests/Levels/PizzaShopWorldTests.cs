@@ -151,15 +151,27 @@ public sealed class PizzaShopWorldTests
     }
 
     [Fact]
-    public void The_cookie_jar_gives_two_cookies_then_its_two_spares_then_nothing()
+    public void The_cookie_jar_gives_two_cookies_then_its_two_spares_then_nothing_each_onto_its_dish_once_the_last_is_taken()
     {
         var game = Shop();
         game.LookAt(-14f);
+        var jar = new Vector2(-14.7f, 0.6f);
+        var dish = game.Area("CookieDish").arrayOfPoints[0];
+        var handedOut = new List<string?>();
         for (var i = 0; i < 5; i++)
         {
-            Tap(game, new Vector2(-14.7f, 0.6f), settle: 0.6f);
+            Tap(game, jar, settle: 0.6f);
+            var cookie = dish.ChildCount > 0 ? dish.GetChild(0).Name : null;
+            Tap(game, jar, settle: 0.6f); // the dish is taken: nothing
+            Assert.Equal(cookie is null ? 0 : 1, dish.ChildCount);
+            handedOut.Add(cookie);
+            if (cookie is not null)
+            {
+                game.DragItemTo(cookie, new Vector2(-16f + i, -3.2f));
+            }
         }
 
+        Assert.Equal(["Cookie1", "Cookie2", "SpareCookie1", "SpareCookie2", null], handedOut);
         Assert.All(new[] { "Cookie1", "Cookie2", "SpareCookie1", "SpareCookie2" }, name => Assert.True(game.Find(name).ActiveInHierarchy, name));
         Assert.Equal(2, Get<ObjectGenerator>(game, "CookieJar").currentIndexToActive);
         Assert.Equal("CookieJarLid", game.Find("CookieJar").Transform.GetChild(0).Name);
@@ -221,6 +233,25 @@ public sealed class PizzaShopWorldTests
         Assert.Equal(1, Get<ObjectGenerator>(game, "DoughBox").currentIndexToActive);
         Assert.Equal(3.5f, game.Runtime.MainCamera!.Transform.Position.X);
         Assert.False(CameraController.stop);
+    }
+
+    [Fact]
+    public void Milk_held_out_of_the_open_fridge_when_the_shop_is_left_is_back_on_its_shelf_behind_the_closed_door()
+    {
+        var game = Shop();
+        Tap(game, FridgeClosed, settle: 0.7f);
+        var grip = game.GripPoint("FridgeMilk");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(2.5f, -2f);
+        Assert.Equal("FridgeMilk", ItemMover.selectedItem?.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.05f);
+
+        var milk = game.Item("FridgeMilk");
+        Assert.Equal("FridgeShelf0", milk.Transform.Parent?.Parent?.Name);
+        Assert.False(milk.isAllowToDrag);
     }
 
     private static List<string> Layout(StateSaverAndLoader saver) =>
