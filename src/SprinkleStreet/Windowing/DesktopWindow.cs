@@ -46,7 +46,6 @@ public static class DesktopWindow
         ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
-        // Before the worker starts: it opens the sound device, which logs through raylib too.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
 
         // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
