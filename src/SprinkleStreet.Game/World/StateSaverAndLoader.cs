@@ -115,6 +115,13 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             held.ResetMe();
         }
 
+        // A thing still sliding onto its place or falling to the floor would be saved part way
+        // and come back hanging there for good: its motion ends now, where it was going.
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            Runtime.Tweens.Kill(item.Transform, complete: true);
+        }
+
         foreach (var locker in Scene.FindComponents<LockerObject>())
         {
             locker.LockObjects();

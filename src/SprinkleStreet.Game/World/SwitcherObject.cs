@@ -53,6 +53,11 @@ public sealed class SwitcherObject : Behaviour
     protected override void OnPointerPressed()
     {
         CameraController.stop = true;
+        if (GetComponent<StateChangerObject>() is { Enabled: true } changer && changer.RefusesThisPress)
+        {
+            return;
+        }
+
         Toggle(byPlayer: true);
     }
 

@@ -229,6 +229,23 @@ public sealed class SceneStateTests
     }
 
     [Fact]
+    public void A_thing_still_sliding_onto_its_place_when_the_scene_is_left_comes_back_on_that_place()
+    {
+        var game = Shop();
+        game.CarryItem("Jar", new Vector2(0.3f, 0.6f)); // let go above the shelf's middle point
+        game.Host.Wait(0.05f + 0.1f);                   // the drop has begun its quarter-second slide
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.NotEqual(Vector3.Zero, game.Find("Jar").Transform.LocalPosition);
+
+        Saver(game).SaveTheState();
+        Revisit(game);
+        game.Host.Wait(1.1f);
+
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.Equal(Vector3.Zero, game.Find("Jar").Transform.LocalPosition);
+    }
+
+    [Fact]
     public void An_object_whose_parent_is_not_listed_comes_back_at_the_root_where_it_stood()
     {
         var game = Shop();
