@@ -51,6 +51,8 @@ public static class DesktopWindow
         // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var first = options.Window.Within(LargestFirstWindow);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
+        // Asked ahead: the first ask loads the process classes, which would delay the first frame's log line by a frame's time.
+        var processStart = Task.Run(ProcessStart);
         var sceneClock = new Stopwatch();
         var prepared = Task.Run(() =>
         {
@@ -213,10 +215,11 @@ public static class DesktopWindow
                 }
 
                 Raylib.EndDrawing();
+                var shownAt = DateTime.Now;
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", showScene ? "the scene" : "the opening overlay while the scene's pictures load");
+                    LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", shownAt, processStart, showScene ? "the scene" : "the opening overlay while the scene's pictures load");
                 }
 
                 if (showScene && textures.Complete && !sceneReadyLogged)
@@ -228,7 +231,7 @@ public static class DesktopWindow
                 if (showScene && textures.Complete && !fullQualityShown)
                 {
                     fullQualityShown = true;
-                    LogSinceStart(logger, "First full-quality frame after {Milliseconds} ms of wall time since the process started ({What}).", "every picture of the scene drawn at the window's scale");
+                    LogSinceStart(logger, "First full-quality frame after {Milliseconds} ms of wall time since the process started ({What}).", shownAt, processStart, "every picture of the scene drawn at the window's scale");
                 }
 
                 if (closing)
@@ -262,10 +265,16 @@ public static class DesktopWindow
         }
     }
 
-    private static void LogSinceStart(ILogger logger, string message, string what)
+    private static DateTime ProcessStart()
     {
         using var process = Process.GetCurrentProcess();
-        var milliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        return process.StartTime;
+    }
+
+    /// <param name="shownAt">When the frame was presented.</param>
+    private static void LogSinceStart(ILogger logger, string message, DateTime shownAt, Task<DateTime> processStart, string what)
+    {
+        var milliseconds = (shownAt - processStart.GetAwaiter().GetResult()).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning disable CA2254 // the two first-frame messages share this helper; both are constant templates
         logger.LogInformation(message, milliseconds, what);
 #pragma warning restore CA2254
