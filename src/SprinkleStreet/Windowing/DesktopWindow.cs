@@ -36,45 +36,42 @@ public static class DesktopWindow
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
-    /// <param name="prepareScene">
-    /// Opens the sound output and loads the first scene; run on a worker while the window opens
-    /// (nothing else touches the game meanwhile). Returns whether the scene loaded (a failure is
-    /// already logged) and the output to pump once a frame, or null when silent.
+    /// <param name="prepare">
+    /// Builds the game, opens the sound output and loads the first scene; run on a worker while the
+    /// window opens (nothing else touches the game meanwhile).
     /// </param>
-    /// <param name="sprites">The game's sprites, drawn as textures.</param>
-    public static int Run(GameSession session, ProgramOptions options, Func<(bool Loaded, RaylibAudioDevice? Audio)> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
+    public static int Run(ProgramOptions options, Func<PreparedGame> prepare, ILoggerFactory loggerFactory)
     {
-        ArgumentNullException.ThrowIfNull(session);
-        ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(prepareScene);
+        ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
-        var runtime = session.Runtime;
-        var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
 
-        // The scene, its pictures and the font are made ready while the window opens, at the size asked for.
+        // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var first = options.Window.Within(LargestFirstWindow);
-        var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
-        var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
-        var sceneClock = Stopwatch.StartNew();
+        var sceneClock = new Stopwatch();
         var prepared = Task.Run(() =>
         {
-            var output = prepareScene();
+            var game = prepare();
+            var textures = new SpriteTextures(game.Sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+            var icon = game.Sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
             sceneClock.Restart();
-            if (output.Loaded)
+            if (game.Loaded)
             {
-                textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
+                var runtime = game.Session.Runtime;
+                var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+                textures.Request(SceneSprites.Of(runtime), RasterScale(game.Session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
             }
 
-            return output;
+            return (game, textures, icon);
         });
 
+        SpriteTextures? textures = null;
         TextDrawer? text = null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             Raylib.InitWindow(first.Width, first.Height, Title);
             if (!Raylib.IsWindowReady())
@@ -85,12 +82,17 @@ public static class DesktopWindow
 
             FitToScreen(options.Window, first, logger);
 
-            var (loaded, audio) = prepared.GetAwaiter().GetResult();
-            if (!loaded)
+            var (game, madeTextures, icon) = prepared.GetAwaiter().GetResult();
+            textures = madeTextures;
+            if (!game.Loaded)
             {
                 return Launcher.Failure;
             }
 
+            var session = game.Session;
+            var audio = game.Audio;
+            var runtime = session.Runtime;
+            var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
             var scene = runtime.Scenes.ActiveScene;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(60);
@@ -245,12 +247,14 @@ public static class DesktopWindow
         }
         finally
         {
-            // The scene's worker is done before anything it uses goes (it fails only with the window).
+            // The game's worker is done before anything it uses goes; its textures go too when the
+            // window failed before taking them.
             ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+            textures ??= prepared.IsCompletedSuccessfully ? prepared.Result.textures : null;
 
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
-            textures.Dispose();
+            textures?.Dispose();
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
