@@ -82,7 +82,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     /// <summary>
     /// A piece of furniture standing on the floor: its picture, and a thin ground on every surface
     /// painted on it (short of its edges by <see cref="EdgeInset"/>), so that whatever looks like a
-    /// place to put things holds them.
+    /// place to put things holds them, and what comes to rest there lies within the painted edges.
     /// </summary>
     public SpriteRenderer Furniture(string name, string sprite, Transform room, float x, float y, int order, params Surface[] surfaces)
     {
@@ -90,7 +90,8 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         foreach (var surface in surfaces)
         {
             var width = MathF.Max(surface.Right - surface.Left - (2f * EdgeInset), TopDepth);
-            Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: width, depth: TopDepth);
+            var top = Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: width, depth: TopDepth);
+            top.AddComponent<TopEdges>().beyondBox = (surface.Right - surface.Left - width) / 2f;
         }
 
         return picture;

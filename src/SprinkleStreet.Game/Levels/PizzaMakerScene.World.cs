@@ -41,8 +41,8 @@ public static partial class PizzaMakerScene
         var soft = assets.Clip("PlaceSoft");
         var glass = assets.Clip("PlaceGlass");
 
-        var fridgeAreas = Fridge(kit, room, tap, glass);
-        var cupboardAreas = Cupboard(kit, room, tap, soft);
+        var fridgeAreas = Fridge(kit, shop, tap, glass);
+        var cupboardAreas = Cupboard(kit, shop, tap, soft);
         Lamp(kit, room);
         FairyLights(kit, room);
         ShopBell(kit, room);
@@ -59,15 +59,17 @@ public static partial class PizzaMakerScene
         }
 
         DoughBox(kit, room, shop.TableArea, everywhere, tap, soft);
-        ToppingCart(kit, room, everywhere, tap, soft);
+        ToppingCart(kit, shop, everywhere, tap, soft);
         CupStack(kit, room, everywhere, tap, assets.Clip("PlacePlate"));
         CookieJar(kit, room, everywhere, tap, soft);
         Saver(kit, room);
     }
 
-    private static Collider2D[] Fridge(LevelKit kit, Transform room, AudioClip tap, AudioClip placed)
+    private static Collider2D[] Fridge(LevelKit kit, Shop shop, AudioClip tap, AudioClip placed)
     {
+        var room = shop.Room;
         var body = kit.Picture("Fridge", "FridgeBody", room, FridgeX, FloorLine, BodyOrder);
+        shop.Standing.Add(body);
         kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, 0.15f);
         // Kept clear of the opened door's leaf at the hinge side.
         var shelves = StockedShelves(kit, "FridgeShelf", body.Transform, body, x: 0.25f, firstY: 0.42f, step: 1.08f, width: 1.45f, tap, placed,
@@ -90,9 +92,9 @@ public static partial class PizzaMakerScene
         return shelves;
     }
 
-    private static Collider2D[] Cupboard(LevelKit kit, Transform room, AudioClip tap, AudioClip placed)
+    private static Collider2D[] Cupboard(LevelKit kit, Shop shop, AudioClip tap, AudioClip placed)
     {
-        var cupboard = kit.Empty("Cupboard", room, CupboardX, FloorLine);
+        var cupboard = kit.Empty("Cupboard", shop.Room, CupboardX, FloorLine);
         var open = kit.Picture("CupboardOpen", "CupboardOpen", cupboard.Transform, 0f, 0f, BodyOrder);
         var shelves = StockedShelves(kit, "CupboardShelf", cupboard.Transform, open, x: 0f, firstY: 0.32f, step: 1.1f, width: 1.7f, tap, placed,
         [
@@ -102,6 +104,7 @@ public static partial class PizzaMakerScene
 
         kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, 0.15f);
         var closed = kit.Picture("CupboardClosed", "CupboardClosed", cupboard.Transform, 0f, 0f, BodyOrder);
+        shop.Standing.Add(closed); // open or closed, it stands on the same foot
 
         // On its own object after the shelves: the things inside start before it locks them away.
         var locker = kit.Empty("CupboardDoors", cupboard.Transform, 0f, 0f).AddComponent<LockerObject>();
@@ -235,9 +238,11 @@ public static partial class PizzaMakerScene
         generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
-    private static void ToppingCart(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
+    private static void ToppingCart(LevelKit kit, Shop shop, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
+        var room = shop.Room;
         var cart = kit.Picture("ToppingCart", "ToppingCart", room, CartX, FloorLine, BodyOrder);
+        shop.Standing.Add(cart);
         kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, 0.15f);
         Vector2[] spots = [new(-1.05f, 1.86f), new(-0.35f, 1.86f), new(0.35f, 1.86f), new(1.05f, 1.86f), new(-0.7f, 0.93f), new(0f, 0.93f), new(0.7f, 0.93f)];
         for (var b = 0; b < ToppingSprites.Length; b++)

@@ -77,11 +77,7 @@ public static partial class PizzaMakerScene
     /// </summary>
     private static void Floor(LevelKit kit, Shop shop)
     {
-        // The world objects' pieces that stand on the floor, besides the furniture of the floor plan.
-        var world = new[] { "Fridge", "CupboardClosed", "ToppingCart" }
-            .Select(name => kit.Scene.Find(name, includeInactive: true)?.GetComponent<SpriteRenderer>())
-            .OfType<SpriteRenderer>();
-        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing, .. world]);
+        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing]);
     }
 
     private static Shop FloorPlan(LevelKit kit)
