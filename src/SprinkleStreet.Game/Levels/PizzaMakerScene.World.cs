@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.World;
 
@@ -62,7 +63,6 @@ public static partial class PizzaMakerScene
         ToppingCart(kit, shop, everywhere, tap, soft);
         CupStack(kit, room, everywhere, tap, assets.Clip("PlacePlate"));
         CookieJar(kit, room, everywhere, tap, soft);
-        Saver(kit, room);
     }
 
     private static Collider2D[] Fridge(LevelKit kit, Shop shop, AudioClip tap, AudioClip placed)
@@ -338,6 +338,15 @@ public static partial class PizzaMakerScene
         var generators = scene.FindComponents<ObjectGenerator>(includeInactive: true);
         places.UnionWith(generators.Select(g => g.Transform));
 
+        // A listed place whose parent is not listed would be cut loose by the restore (a
+        // character's hands from its arms): every place's parents are listed with it.
+        foreach (var place in places.ToList())
+        {
+            for (var parent = place.Parent; parent is not null && places.Add(parent); parent = parent.Parent)
+            {
+            }
+        }
+
         var saver = kit.Empty("SceneState", null, 0f, 0f).AddComponent<StateSaverAndLoader>();
         saver.arrayOfObjectStateToSave = [.. items];
         saver.arrayOfAllObjects = [.. scene.AllObjects().Select(o => o.Transform).Where(places.Contains)];
@@ -346,7 +355,7 @@ public static partial class PizzaMakerScene
         saver.arrayOfStateChangerObjects = [.. scene.FindComponents<StateChangerObject>(includeInactive: true)];
 
         // The loose things on the floor are drawn by their height on a first visit.
-        saver.arrayOfInteractableForInitStoringOrder = [.. items.Where(i => i.isAlreadyOnGround && i.Transform.Parent == room).Select(i => i.Transform)];
+        saver.arrayOfInteractableForInitStoringOrder = [.. items.Where(i => i is not CharacterManager && i.isAlreadyOnGround && i.Transform.Parent == room).Select(i => i.Transform)];
     }
 
     private static SceneObject Tappable(LevelKit kit, string name, string sprite, Transform parent, float x, float y, int order, Vector2 size, Vector2 offset)

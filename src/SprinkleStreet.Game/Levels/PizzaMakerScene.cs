@@ -67,6 +67,9 @@ public static partial class PizzaMakerScene
         WorldObjects(kit, shop);
         Ambience(kit, shop);
         PizzaShopPeople.Furnish(scene, assets, shop.Room);
+
+        // Listed once the people are in, so the characters and the bar's points are saved too.
+        Saver(kit, shop.Room);
         SceneFlow(kit, shop);
         Floor(kit, shop);
     }

@@ -1,8 +1,10 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
@@ -105,6 +107,15 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             arrayOfGeneratorsObjects.Length,
             arrayOfSwitcherObjects.Length,
             arrayOfStateChangerObjects.Length);
+
+        // The bar's panel closes first, so its characters are saved as the closed bar holds them.
+        foreach (var bar in Scene.FindComponents<CharacterBarController>())
+        {
+            if (bar.isCharacterPanelOpen)
+            {
+                bar.ClosePanel();
+            }
+        }
 
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home instead, as a thing let go where nothing holds it does. That comes before the
@@ -268,9 +279,42 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 data.arrayOfSortingLayerName[k] ?? Interactable.DefaultSortingLayer);
         }
 
+        SettleCharacters();
         RefreshAreas();
         stoppedAt = "";
         return true;
+    }
+
+    /// <summary>
+    /// The bar's first close took the hands of every character standing in it; one the save put
+    /// elsewhere gets both back and is dropped where it stands, one on a standing point is in the bar.
+    /// </summary>
+    private void SettleCharacters()
+    {
+        var points = Scene.FindComponents<CharacterBarController>(includeInactive: true).SelectMany(bar => bar.arrayOfStandingPoints).ToHashSet();
+        foreach (var character in arrayOfObjectStateToSave.OfType<CharacterManager>())
+        {
+            if (character.Transform.Parent is { } parent && points.Contains(parent))
+            {
+                character.isInCharacterBar = true;
+                continue;
+            }
+
+            foreach (var hand in character.arrayOfHands)
+            {
+                hand?.SceneObject.SetActive(true);
+                if (hand?.SceneObject.GetComponent<Collider2D>() is { } handBox)
+                {
+                    handBox.Enabled = true;
+                }
+            }
+
+            character.isInCharacterBar = false;
+            if (character.SceneObject.ActiveInHierarchy)
+            {
+                character.InteractedWith();
+            }
+        }
     }
 
     private bool RestoreParent(serializationInfo link, out string stoppedAt)
