@@ -6,7 +6,7 @@ using SprinkleStreet.StartupBenchmark;
 var options = RunnerOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--ready-to-run]");
+    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--scene NAME] [--ready-to-run]");
     return 2;
 }
 
@@ -31,10 +31,10 @@ try
     var cache = Path.Combine(work, "cache");
     var data = Path.Combine(work, "data");
     var (w, h) = options.Window;
-    string[] gameArgs = ["--frames", "1", "--window", $"{w}x{h}", "--data-dir", data];
+    string[] gameArgs = ["--frames", "1", "--window", $"{w}x{h}", "--data-dir", data, .. options.Scene is { } scene ? new[] { "--scene", scene } : []];
     string[] bareArgs = [w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture)];
 
-    Console.WriteLine($"{options.Pairs} pairs each, window {w}x{h}, game {(options.ReadyToRun ? "published ReadyToRun" : "Release build")}, {Environment.ProcessorCount} cores");
+    Console.WriteLine($"{options.Pairs} pairs each, window {w}x{h}, scene {options.Scene ?? "(the first)"}, game {(options.ReadyToRun ? "published ReadyToRun" : "Release build")}, {Environment.ProcessorCount} cores");
     foreach (var warm in new[] { true, false })
     {
         if (warm)

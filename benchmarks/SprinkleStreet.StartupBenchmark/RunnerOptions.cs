@@ -2,14 +2,14 @@ using System.Globalization;
 
 namespace SprinkleStreet.StartupBenchmark;
 
-internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun)
+internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun, string? Scene)
 {
     public const int MinimumPairs = 10;
 
     /// <summary>The options, or null when they are wrong.</summary>
     public static RunnerOptions? Parse(IReadOnlyList<string> args)
     {
-        var options = new RunnerOptions(15, (1280, 720), false);
+        var options = new RunnerOptions(15, (1280, 720), false, null);
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -21,6 +21,9 @@ internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, 
                     && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width is > 0 and <= 8192
                     && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height is > 0 and <= 8192:
                     options = options with { Window = (width, height) };
+                    break;
+                case "--scene" when i + 1 < args.Count && args[++i].Length > 0:
+                    options = options with { Scene = args[i] };
                     break;
                 case "--ready-to-run":
                     options = options with { ReadyToRun = true };

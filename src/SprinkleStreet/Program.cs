@@ -25,8 +25,6 @@ internal static class Program
     }
 
     // The log goes to stderr so that stdout carries only what was asked for.
-    private static ILoggerFactory ConsoleLogging(ProgramOptions options) => LoggerFactory.Create(builder => builder
-        .SetMinimumLevel(options.Verbose ? LogLevel.Debug : LogLevel.Information)
-        .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-        .AddSimpleConsole(o => o.SingleLine = true));
+    private static ILoggerFactory ConsoleLogging(ProgramOptions options) =>
+        LineLog.ToStandardError(options.Verbose ? LogLevel.Debug : LogLevel.Information);
 }

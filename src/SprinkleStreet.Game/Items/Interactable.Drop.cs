@@ -288,13 +288,21 @@ public partial class Interactable
         return false;
     }
 
-    /// <summary>Lets go on a ground it touches: it stays where it is, free at once.</summary>
+    /// <summary>
+    /// Lets go on a ground it touches: it stays where it is, free at once. One that touches the
+    /// ground only from beneath its box (just under a thin top) would hang in the top's front, so
+    /// it settles onto the ground's surface instead, re-sorted there.
+    /// </summary>
     private void RestOnTouchedGround(Collider2D ground)
     {
         EnableCarriedAreas();
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
         ItemMover.stop = false;
+        if (Transform.Position.Y < ground.Bounds.Min.Y)
+        {
+            Runtime.Tweens.MoveY(Transform, ground.Transform.Position.Y, SnapSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        }
     }
 
     /// <summary>

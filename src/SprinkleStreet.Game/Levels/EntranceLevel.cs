@@ -1,6 +1,9 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
@@ -12,6 +15,12 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public static class EntranceLevel
 {
+    public static readonly CharacterLook Child = new("CharLily", false, CharacterLook.Skins.Tan, Hairstyle.Bun, CharacterLook.HairColours.Brown, Dress: 1, Shoes: 2);
+
+    private const float WalkerFeetY = -4.4f;
+    private const float WalkerScale = 1f;
+    private const int WalkerOrder = 10;
+
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new MenuKit(scene, assets);
@@ -21,20 +30,12 @@ public static class EntranceLevel
         street.AddComponent<SpriteRenderer>().Sprite = assets.Sprite("StreetBackground");
         street.GetComponent<SpriteRenderer>()!.SortingOrder = -100;
 
-        var walker = kit.Empty("Walker", null, 0f, -4.3f);
-        var body = walker.AddComponent<SpriteRenderer>();
-        body.Sprite = assets.Sprite("KidPlaceholder");
-        walker.AddComponent<PlaceholderWalker>();
+        Walker(scene, assets);
 
         var controller = kit.Empty("EntranceScene", null, 0f, 0f).AddComponent<EntranceScene>();
         var canvas = kit.Canvas("StreetCanvas", 0);
-        var door = assets.Clip("DoorOpen");
-        var pizza = kit.Button("PizzaShopButton", "PizzaShopFront", canvas, 520f, 560f, new Vector2(640f, 700f), controller.PizzaShopButton, pressSound: door);
-        var bakery = kit.Button("CakeBakeryButton", "CakeBakeryFront", canvas, 1400f, 560f, new Vector2(640f, 700f), controller.CakeBackeryShopButton, pressSound: door);
-
-        // The bakery opens when its scene is built; until then its front stays shut.
-        pizza.Interactable = scene.Runtime.Scenes.IsRegistered(SceneNames.PizzaShop);
-        bakery.Interactable = scene.Runtime.Scenes.IsRegistered(SceneNames.CakeBakery);
+        ShopFront(kit, canvas, "PizzaShopButton", "PizzaShopFront", 520f, SceneNames.PizzaShop, controller.PizzaShopButton);
+        ShopFront(kit, canvas, "CakeBakeryButton", "CakeBakeryFront", 1400f, SceneNames.CakeBakery, controller.CakeBackeryShopButton);
 
         var settings = kit.Settings(canvas);
         var interactionLock = kit.Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
@@ -42,5 +43,35 @@ public static class EntranceLevel
         kit.RatePopup();
         kit.Gate();
         kit.Overlay();
+    }
+
+    /// <summary>
+    /// The child on the pavement: one of the shops' characters, standing still until an arrow key
+    /// turns it and walks it in place. Nothing on the street picks it up.
+    /// </summary>
+    private static void Walker(Scene scene, GameAssets assets)
+    {
+        var builder = new CharacterBuilder(scene, assets);
+        var child = builder.Build(Child, null, 0f, WalkerFeetY, WalkerOrder);
+        child.isInCharacterBar = false;
+        child.isAlreadyOnGround = false;
+        child.isAllowToDrag = false;
+        child.Transform.LocalScale = new Vector3(WalkerScale, WalkerScale, 1f);
+        child.SceneObject.AddComponent<CharacterMotion>();
+        child.SceneObject.AddComponent<WalkInPlace>();
+    }
+
+    /// <summary>
+    /// A big shop front that opens with a door's sound and leads into its shop. A shop whose scene
+    /// is not built yet stays shut: drawn faded, it answers a press with a knock and goes nowhere.
+    /// </summary>
+    private static void ShopFront(MenuKit kit, Transform canvas, string name, string sprite, float x, string shop, Action enter)
+    {
+        var open = kit.Scene.Runtime.Scenes.IsRegistered(shop);
+        var front = kit.Button(name, sprite, canvas, x, 560f, new Vector2(640f, 700f), open ? enter : null, pressSound: kit.Assets.Clip(open ? "DoorOpen" : "Knock"));
+        if (!open)
+        {
+            front.GetComponent<Image>()!.Color = front.DisabledTint;
+        }
     }
 }

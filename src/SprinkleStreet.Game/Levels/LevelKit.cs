@@ -29,8 +29,9 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public const float EdgeInset = 0.35f;
 
     /// <summary>
-    /// How deep a furniture top's ground reaches below its surface. A thing let go touching a ground
-    /// stays where it is, so the box is thin: it cannot be left hanging in the top's front edge.
+    /// How deep a furniture top's ground reaches below its surface. A thing let go inside a ground's
+    /// box stays where it is, so the box is thin: it cannot be left hanging in the top's front edge
+    /// (one let go just under the box settles onto the surface).
     /// </summary>
     public const float TopDepth = 0.05f;
 

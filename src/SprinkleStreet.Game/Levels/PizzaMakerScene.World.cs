@@ -273,21 +273,28 @@ public static partial class PizzaMakerScene
     }
 
     // Two cookies, then the two spares kept inside the jar; after those the jar is empty for good.
+    // Each comes out onto the dish beside the jar, and the next only once that one is taken: cookies
+    // handed out onto the bare top would lie one exactly on the other and look like a single one.
     private static void CookieJar(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
-        var jar = Tappable(kit, "CookieJar", "CookieJar", room, CupboardX - 0.45f, FloorLine + 2.56f, DecorOrder, new Vector2(0.7f, 0.8f), new Vector2(0f, 0.4f));
+        var top = FloorLine + 2.56f;
+        var jar = Tappable(kit, "CookieJar", "CookieJar", room, CupboardX - 0.45f, top, DecorOrder, new Vector2(0.7f, 0.8f), new Vector2(0f, 0.4f));
         kit.Picture("CookieJarLid", "CookieJarLid", jar.Transform, 0f, 0.62f, DecorOrder + 1);
+        var dishPicture = kit.Picture("CookieDishPlate", "PlateBlue", room, CupboardX + 0.5f, top, DecorOrder);
+        dishPicture.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
+        var dish = kit.Area("CookieDish", room, CupboardX + 0.5f, top + 0.06f, 0.75f, 0.5f, 1, dishPicture, placed);
+        Collider2D[] cookieAccepts = [.. accepts, dish.SceneObject.GetComponent<Collider2D>()!];
         for (var i = 1; i <= 2; i++)
         {
-            kit.Item($"SpareCookie{i}", "Cookie", jar.Transform, 0f, 0.2f, accepts, tap, placed).SceneObject.SetActive(false);
+            kit.Item($"SpareCookie{i}", "Cookie", jar.Transform, 0f, 0.2f, cookieAccepts, tap, placed).SceneObject.SetActive(false);
         }
 
-        var stock = kit.Empty("CookieStock", room, CupboardX - 0.45f, FloorLine + 2.8f);
+        var stock = kit.Empty("CookieStock", room, CupboardX - 0.45f, top + 0.24f);
         var generator = jar.AddComponent<ObjectGenerator>();
-        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 2).Select(i => kit.Item($"Cookie{i}", "Cookie", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
+        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 2).Select(i => kit.Item($"Cookie{i}", "Cookie", stock.Transform, 0f, 0f, cookieAccepts, tap, placed).SceneObject)];
         generator.isObjectToHideAutoAtStart = true;
         generator.isGenerateInfinite = false;
-        generator.instantiationPoint = kit.Empty("CookieOut", room, CupboardX + 0.45f, FloorLine + 2.62f).Transform;
+        generator.instantiationPoint = dish.arrayOfPoints[0];
         generator.tappingSound = kit.Assets.Clip("Pop");
     }
 

@@ -17,9 +17,6 @@ public sealed class EnableDisableItems : Behaviour
     public const string SelectionSceneName = "2. Selection Scene";
     public const string CameraButtonName = "CameraButton";
 
-    // The character bar is reached by its component's name: scenes without one are locked the same.
-    private const string CharacterBarComponent = "CharacterBarController";
-
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     public static EnableDisableItems? instance;
@@ -37,9 +34,10 @@ public sealed class EnableDisableItems : Behaviour
     public List<SceneObject> uiImages = [];
     public List<int> uiImagesWhichAreFalse = [];
 
-    // Each button's colour before the first lock, given back on release: a button that was off
-    // for a moment (a panel button mid-tween) must not stay invisible.
-    private readonly List<Color> buttonColours = [];
+    // Each button's pictures (its image and the icons on it) with their colours before the first
+    // lock, given back on release: a button that was off for a moment (a panel button mid-tween)
+    // must not stay invisible, and an icon must not float there while its button is hidden.
+    private readonly List<(Image Picture, Color Colour)[]> buttonPictures = [];
 
     /// <summary>True from a lock until the next release.</summary>
     public bool IsLocked { get; private set; }
@@ -73,13 +71,13 @@ public sealed class EnableDisableItems : Behaviour
         LockItems(characterObject, characterObjectWhichAreFalse);
         Log("Character is not interactable");
 
-        var firstLock = buttonColours.Count == 0;
+        var firstLock = buttonPictures.Count == 0;
         for (var i = 0; i < buttons.Count; i++)
         {
-            var image = buttons[i].GetComponent<Image>();
+            var pictures = buttons[i].GetComponentsInChildren<Image>(includeInactive: true);
             if (firstLock)
             {
-                buttonColours.Add(image?.Color ?? Color.White);
+                buttonPictures.Add([.. pictures.Select(p => (p, p.Color))]);
             }
 
             if (buttons[i].GetComponent<Button>() is { } button)
@@ -88,9 +86,9 @@ public sealed class EnableDisableItems : Behaviour
                 button.Interactable = false;
             }
 
-            if (image is not null)
+            foreach (var picture in pictures)
             {
-                image.Color = Transparent;
+                picture.Color = Transparent;
             }
         }
 
@@ -134,9 +132,12 @@ public sealed class EnableDisableItems : Behaviour
             }
 
             // The camera button keeps the transparent look the lock gave it.
-            if (buttons[i].Name != CameraButtonName && i < buttonColours.Count && buttons[i].GetComponent<Image>() is { } image)
+            if (buttons[i].Name != CameraButtonName && i < buttonPictures.Count)
             {
-                image.Color = buttonColours[i];
+                foreach (var (picture, colour) in buttonPictures[i])
+                {
+                    picture.Color = colour;
+                }
             }
         }
 
@@ -162,7 +163,7 @@ public sealed class EnableDisableItems : Behaviour
         buttonsWhichAreFalse.Clear();
         lockersObjectWhichAreDisabled.Clear();
         uiImagesWhichAreFalse.Clear();
-        buttonColours.Clear();
+        buttonPictures.Clear();
         IsLocked = false;
         SetSceneControllers(enabled: true);
     }
@@ -198,19 +199,6 @@ public sealed class EnableDisableItems : Behaviour
         }
     }
 
-    private static Behaviour? ComponentNamed(SceneObject obj, string typeName)
-    {
-        foreach (var component in obj.Components)
-        {
-            if (component is Behaviour behaviour && behaviour.GetType().Name == typeName)
-            {
-                return behaviour;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>
     /// The camera panning and the character bar follow the lock, except in the two menu scenes;
     /// only this scene's own ones, and only when it has them.
@@ -228,12 +216,9 @@ public sealed class EnableDisableItems : Behaviour
             camera.Enabled = enabled;
         }
 
-        foreach (var obj in Scene.AllObjects())
+        if (CharacterBarController.instance is { IsDestroyed: false } bar && bar.Scene == Scene)
         {
-            if (ComponentNamed(obj, CharacterBarComponent) is { } bar)
-            {
-                bar.Enabled = enabled;
-            }
+            bar.Enabled = enabled;
         }
     }
 }

@@ -106,17 +106,18 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             arrayOfSwitcherObjects.Length,
             arrayOfStateChangerObjects.Length);
 
-        foreach (var locker in Scene.FindComponents<LockerObject>())
-        {
-            locker.LockObjects();
-        }
-
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
-        // home instead, as a thing let go where nothing holds it does.
+        // home instead, as a thing let go where nothing holds it does. That comes before the
+        // lockers lock, since its home may be inside one.
         if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
         {
             ItemMover.selectedItem = null;
             held.ResetMe();
+        }
+
+        foreach (var locker in Scene.FindComponents<LockerObject>())
+        {
+            locker.LockObjects();
         }
 
         for (var k = 0; k < arrayOfAllObjects.Count; k++)
@@ -212,10 +213,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 return false;
             }
 
-            if (!data.arrayOfSwitcherObjectsUsed[k])
-            {
-                arrayOfSwitcherObjects[k].RestoreOn();
-            }
+            arrayOfSwitcherObjects[k].RestoreFlag(data.arrayOfSwitcherObjectsUsed[k]);
         }
 
         for (var k = 0; k < arrayOfStateChangerObjects.Length; k++)

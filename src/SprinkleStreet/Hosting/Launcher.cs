@@ -55,23 +55,26 @@ public static class Launcher
     private static int Play(ProgramOptions options, ILoggerFactory loggerFactory, ILogger logger)
     {
         var script = LoadScript(options.Script);
-        // A headless run touches no user file unless --data-dir says where.
-        var services = options.Headless && options.DataDir is null
-            ? AppServices.CreateTransient(loggerFactory)
-            : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
-        var runtime = new Runtime(loggerFactory, options.Seed, services);
-        var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
-        var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
-        var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
-        GameSetup.Start(runtime, assets);
-        script?.Validate(runtime.Scenes.IsRegistered);
-        var session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
-
-        // The sound output is there before the scene loads, so sounds that start on load are heard.
+        GameSession? session = null;
         RaylibAudioDevice? audio = null;
-        var scene = options.Scene ?? GameScenes.First;
-        (bool Loaded, RaylibAudioDevice? Audio) OpenSoundAndLoadScene()
+
+        // Builds the game, opens the sound output and loads the first scene. A window runs it on a
+        // worker while it opens (both take a while); headless runs call it directly.
+        PreparedGame Prepare()
         {
+            // A headless run touches no user file unless --data-dir says where.
+            var services = options.Headless && options.DataDir is null
+                ? AppServices.CreateTransient(loggerFactory)
+                : AppServices.ForCurrentUser(loggerFactory, options.DataDir, options.DataDir);
+            var runtime = new Runtime(loggerFactory, options.Seed, services);
+            var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
+            var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
+            var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
+            GameSetup.Start(runtime, assets);
+            script?.Validate(runtime.Scenes.IsRegistered);
+            session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
+
+            // The sound output is there before the scene loads, so sounds that start on load are heard.
             audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
             runtime.Audio.Device = audio;
             if (audio is not null)
@@ -79,35 +82,36 @@ public static class Launcher
                 sounds.MakeAllInBackground();
             }
 
+            var scene = options.Scene ?? GameScenes.First;
             if (!runtime.Scenes.LoadScene(scene))
             {
                 logger.LogError("Scene {Scene} could not be loaded.", scene);
-                return (false, audio);
+                return new PreparedGame(session, sprites, false, audio);
             }
 
             logger.LogInformation("Scene {Scene} loaded.", scene);
-            return (true, audio);
+            return new PreparedGame(session, sprites, true, audio);
         }
 
         int code;
         try
         {
-            if (!options.Headless)
-            {
-                // The window does it on a worker while it opens: both take a while.
-                code = DesktopWindow.Run(session, options, OpenSoundAndLoadScene, sprites, loggerFactory);
-            }
-            else
-            {
-                code = OpenSoundAndLoadScene().Loaded ? HeadlessLoop.Run(session) : Failure;
-            }
+            code = options.Headless
+                ? Prepare() is { Loaded: true } game ? HeadlessLoop.Run(game.Session) : Failure
+                : DesktopWindow.Run(options, Prepare, loggerFactory);
         }
         finally
         {
             audio?.Dispose();
         }
 
-        runtime.Audio.Device = null;
+        // No game when the window could not open before it was built.
+        if (session is null)
+        {
+            return code;
+        }
+
+        session.Runtime.Audio.Device = null;
         if (code == 0 && options.Dump is { } dump)
         {
             session.WriteDump(Path.GetFullPath(dump));

@@ -24,6 +24,9 @@ public static class DesktopWindow
     private const int IconSize = 256;
     private const float LongestFrame = 0.1f;
 
+    /// <summary>How often a held frame looks again whether the new scene's pictures are there.</summary>
+    private const double HoldPollSeconds = 0.004;
+
     /// <summary>Upload time a frame may take while the opening overlay waits for the scene's pictures, and while the scene plays (a resize).</summary>
     private static readonly TimeSpan UploadBudgetWhileOpening = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan UploadBudgetWhilePlaying = TimeSpan.FromMilliseconds(6);
@@ -33,45 +36,42 @@ public static class DesktopWindow
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
-    /// <param name="prepareScene">
-    /// Opens the sound output and loads the first scene; run on a worker while the window opens
-    /// (nothing else touches the game meanwhile). Returns whether the scene loaded (a failure is
-    /// already logged) and the output to pump once a frame, or null when silent.
+    /// <param name="prepare">
+    /// Builds the game, opens the sound output and loads the first scene; run on a worker while the
+    /// window opens (nothing else touches the game meanwhile).
     /// </param>
-    /// <param name="sprites">The game's sprites, drawn as textures.</param>
-    public static int Run(GameSession session, ProgramOptions options, Func<(bool Loaded, RaylibAudioDevice? Audio)> prepareScene, SpriteCatalog sprites, ILoggerFactory loggerFactory)
+    public static int Run(ProgramOptions options, Func<PreparedGame> prepare, ILoggerFactory loggerFactory)
     {
-        ArgumentNullException.ThrowIfNull(session);
-        ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(prepareScene);
+        ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
-        var runtime = session.Runtime;
-        var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
 
-        // The scene, its pictures and the font are made ready while the window opens, at the size asked for.
+        // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var first = options.Window.Within(LargestFirstWindow);
-        var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
-        var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
-        var sceneClock = Stopwatch.StartNew();
+        var sceneClock = new Stopwatch();
         var prepared = Task.Run(() =>
         {
-            var output = prepareScene();
+            var game = prepare();
+            var textures = new SpriteTextures(game.Sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+            var icon = game.Sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
             sceneClock.Restart();
-            if (output.Loaded)
+            if (game.Loaded)
             {
-                textures.Request(SceneSprites.Of(runtime), RasterScale(session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
+                var runtime = game.Session.Runtime;
+                var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+                textures.Request(SceneSprites.Of(runtime), RasterScale(game.Session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
             }
 
-            return output;
+            return (game, textures, icon);
         });
 
+        SpriteTextures? textures = null;
         TextDrawer? text = null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             Raylib.InitWindow(first.Width, first.Height, Title);
             if (!Raylib.IsWindowReady())
@@ -82,12 +82,17 @@ public static class DesktopWindow
 
             FitToScreen(options.Window, first, logger);
 
-            var (loaded, audio) = prepared.GetAwaiter().GetResult();
-            if (!loaded)
+            var (game, madeTextures, icon) = prepared.GetAwaiter().GetResult();
+            textures = madeTextures;
+            if (!game.Loaded)
             {
                 return Launcher.Failure;
             }
 
+            var session = game.Session;
+            var audio = game.Audio;
+            var runtime = session.Runtime;
+            var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
             var scene = runtime.Scenes.ActiveScene;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(60);
@@ -112,6 +117,7 @@ public static class DesktopWindow
             var fullQualityShown = false;
             var sceneReadyLogged = false;
             var closedByPlayer = false;
+            var held = false;
 
             while (true)
             {
@@ -120,14 +126,17 @@ public static class DesktopWindow
                 var frameStart = clock.Elapsed;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
 
-                // Until every picture of the scene is there, the scene waits behind the opening overlay:
-                // its time does not run and its input (or script) is not taken.
+                // Until every picture of the scene is there, the scene waits behind the opening overlay
+                // (at start) or the last frame of the scene before: its time does not run and its
+                // input (or script) is not taken.
                 var showScene = textures.Drawable;
                 if (!closing && showScene)
                 {
                     if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
-                        var dt = session.ScriptRunning ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                        // The time a frame was held is not the scene's: it goes on from where it was.
+                        var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+                        held = false;
                         session.Step(dt);
                         audio?.Pump();
                         HandleWindowKeys(overlay, runtime.Input);
@@ -158,6 +167,16 @@ public static class DesktopWindow
                 {
                     SetIcon(icon);
                     icon = null;
+                }
+
+                // After a scene change the last frame of the scene before stays on screen (nothing is
+                // presented) until every picture of the new one is there: no blank or half-drawn frame.
+                if (!showScene && !firstFrame && !closing)
+                {
+                    held = true;
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(HoldPollSeconds);
+                    continue;
                 }
 
                 Raylib.BeginDrawing();
@@ -228,12 +247,14 @@ public static class DesktopWindow
         }
         finally
         {
-            // The scene's worker is done before anything it uses goes (it fails only with the window).
+            // The game's worker is done before anything it uses goes; its textures go too when the
+            // window failed before taking them.
             ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+            textures ??= prepared.IsCompletedSuccessfully ? prepared.Result.textures : null;
 
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
-            textures.Dispose();
+            textures?.Dispose();
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();

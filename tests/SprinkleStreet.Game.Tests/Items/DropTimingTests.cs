@@ -21,6 +21,7 @@ public sealed class DropTimingTests
         { "point touched", new(-5f, 0.5f), "Point0", new(-5f, 0f), 15, 15, true },
         { "point below", new(-5f, 3f), "Point0", new(-5f, 0f), 15, 15, false },
         { "ground touched", new(0f, -1.05f), "Counter", new(0f, -1.05f), 0, 0, null },
+        { "ground touched from beneath its box", new(0f, -1.56f), "Counter", new(0f, -1f), 0, 15, null },
         { "ground below", new(0f, 2f), "Room", new(0f, -1f), 30, 30, null },
         { "area without points touched", new(5f, 0.5f), "Tray", new(5f, 0.5f), 0, 0, null },
         { "area without points below", new(5f, 3f), "Tray", new(5f, 0f), 0, 30, null },

@@ -76,4 +76,23 @@ public sealed class PizzaShopLayoutTests
             Assert.Equal(game.WorldPosition("WorkTable").Y, game.WorldPosition("Apple").Y, 3);
         }
     }
+    [Theory]
+    [InlineData("TableTop", -0.14f, 0f)]    // just under the top, touching its thin box from beneath: onto the top
+    [InlineData("CounterTop", -0.12f, 0f)]
+    [InlineData("SinkCounter", -0.08f, 0f)]
+    [InlineData("TableTop", 0.06f, 0.06f)]  // just above it: it stays where it is let go
+    public void A_thing_let_go_just_under_a_furniture_top_settles_onto_it(string top, float below, float restsAbove)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var ground = game.Find(top);
+        var box = ground.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var surface = ground.Transform.Position.Y;
+        game.LookAt(Math.Clamp(box.Center.X, -17.78f, 17.78f));
+        var at = new Vector2(box.Max.X - 0.1f, surface + below); // at the top's end, clear of its areas
+
+        game.DragItemTo("Apple", at);
+
+        Assert.Same(ground.Transform.Parent, game.Find("Apple").Transform.Parent);
+        Assert.Equal(surface + restsAbove, game.WorldPosition("Apple").Y, 3);
+    }
 }

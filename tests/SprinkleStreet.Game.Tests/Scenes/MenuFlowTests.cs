@@ -170,6 +170,28 @@ public sealed class MenuFlowTests
         Assert.All(sdk.Loads, load => Assert.Equal(["game"], load.Request.Keywords));
     }
 
+    [Theory]
+    [InlineData(false, "Knock", SceneNames.Entrance)]
+    [InlineData(true, "DoorOpen", SceneNames.Loading)]
+    public void TheBakeryFrontKnocksWhileItsShopIsShutAndOpensOnceItIsBuilt(bool built, string sound, string scene)
+    {
+        if (built)
+        {
+            game.Runtime.Scenes.RegisterExtra(SceneNames.CakeBakery, _ => { });
+        }
+
+        var device = new RecordingAudioDevice();
+        game.Runtime.Audio.Device = device;
+        game.Load(SceneNames.Entrance);
+        game.Host.Wait(1.5f);
+        Assert.Equal(built ? 1f : 0.5f, game.Find("CakeBakeryButton").GetComponent<Engine.UI.Image>()!.DrawColor.A);
+
+        game.TapUi("CakeBakeryButton");
+
+        Assert.Contains(sound, device.Started);
+        Assert.Equal(scene, Active);
+    }
+
     [Fact]
     public void ComingBackToTheMenuRestartsTheMusicInsteadOfAddingASecond()
     {

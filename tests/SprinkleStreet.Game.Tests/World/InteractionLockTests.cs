@@ -14,6 +14,7 @@ namespace SprinkleStreet.Game.Tests.World;
 public sealed class InteractionLockTests
 {
     private static readonly Color Pink = new(1f, 0.6f, 0.7f);
+    private static readonly Color Mint = new(0.6f, 1f, 0.8f);
 
     /// <summary>What each listed thing looks like: on or off, per list, in list order.</summary>
     private static string States(EnableDisableItems l) => string.Join(" | ",
@@ -62,6 +63,21 @@ public sealed class InteractionLockTests
 
         Assert.Equal(EnableDisableItems.CameraButtonName, interactionLock.buttons[2].Name);
         Assert.Equal(0f, colours[2].A);
+    }
+
+    [Fact]
+    public void AButtonsIconVanishesWithItAndComesBackWithIt()
+    {
+        var (_, interactionLock) = LockedRoom();
+        Image Icon(int i) => interactionLock.buttons[i].Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+
+        interactionLock.DisableInteractiveItems();
+        Assert.All([0, 1, 2], i => Assert.Equal(0f, Icon(i).Color.A));
+
+        interactionLock.EnableInteractiveItems();
+        Assert.Equal(Mint, Icon(0).Color);
+        Assert.Equal(Mint, Icon(1).Color);
+        Assert.Equal(0f, Icon(2).Color.A);
     }
 
     [Fact]
@@ -155,6 +171,9 @@ public sealed class InteractionLockTests
             obj.AddComponent<UIRect>();
             obj.AddComponent<Image>().Color = i == 0 ? Pink : Color.White;
             obj.AddComponent<Button>().Interactable = i != 1;
+            var icon = kit.Empty("Icon", obj.Transform, 0f, 0f);
+            icon.AddComponent<UIRect>();
+            icon.AddComponent<Image>().Color = Mint;
             l.buttons.Add(obj);
         }
 
