@@ -265,7 +265,10 @@ public sealed class PizzaShopWorldTests
         Assert.Equal(items.Select(i => i.Transform.LocalPosition.Z), Array<float>("arrayOfPositionsZ"));
         Assert.Equal(items.Select(i => i.Transform.LocalScale.X), Array<float>("arrayOfLocalScaleX"));
         Assert.Equal(items.Select(i => i.GetLowesetSortingOrder()), Array<int>("arrayOfBaseSortingOrder"));
-        Assert.All(((SZArrayRecord<string>)root.GetArrayRecord("arrayOfSortingLayerName")!).GetArray(), layer => Assert.Equal("Default", layer));
+        // Everything is drawn on the default layer but the characters standing in the bar, on their own.
+        Assert.Equal(
+            items.Select(i => i is CharacterManager { isInCharacterBar: true } ? CharacterManager.CharacterSortingLayer : "Default"),
+            ((SZArrayRecord<string>)root.GetArrayRecord("arrayOfSortingLayerName")!).GetArray());
         Assert.Equal(items.Select(i => i.isAllowToDrag), Array<bool>("arrayOfIsAllowToDrag"));
         Assert.Equal(items.Select(i => i.SceneObject.ActiveSelf), Array<bool>("arrayOfActiveStatus"));
         Assert.Equal(saver.arrayOfGeneratorsObjects.Select(g => g.currentIndexToActive), Array<int>("arrayOfGeneratorObjectUsed"));
