@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Game.Items;
 
@@ -81,7 +82,12 @@ public partial class Interactable
             return;
         }
 
-        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
+        var p = Transform.Position;
+        var x = chosen.SceneObject.GetComponent<Collider2D>() is { } ground ? RestingX(ground, p.X) : p.X;
+        var fall = x == p.X
+            ? Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds)
+            : Runtime.Tweens.Move(Transform, new Vector3(x, chosen.Position.Y, p.Z), FallSeconds);
+        fall.OnComplete(() =>
         {
             ItemMover.stop = false;
             ChangeMySortingOrderAccordingToWorld();
@@ -288,14 +294,31 @@ public partial class Interactable
         return false;
     }
 
-    /// <summary>Lets go on a ground it touches: it stays where it is, free at once.</summary>
+    /// <summary>
+    /// Lets go on a ground it touches: it stays where it is, free at once. One that touches the
+    /// ground only from beneath its box (just under a thin top) would hang in the top's front, and
+    /// one reaching past a top's painted end would hang over it, so those settle onto the ground's
+    /// surface and inside its ends instead, re-sorted there.
+    /// </summary>
     private void RestOnTouchedGround(Collider2D ground)
     {
         EnableCarriedAreas();
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
         ItemMover.stop = false;
+        var p = Transform.Position;
+        var rest = new Vector3(RestingX(ground, p.X), p.Y < ground.Bounds.Min.Y ? ground.Transform.Position.Y : p.Y, p.Z);
+        if (rest != p)
+        {
+            Runtime.Tweens.Move(Transform, rest, SnapSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        }
     }
+
+    /// <summary>Where along <paramref name="ground"/> the item comes to rest from <paramref name="x"/>.</summary>
+    private float RestingX(Collider2D ground, float x) =>
+        ground.SceneObject.GetComponent<TopEdges>() is { } edges && SceneObject.GetComponent<SpriteRenderer>() is { } picture
+            ? edges.RestingX(x, picture.Bounds)
+            : x;
 
     /// <summary>
     /// Switches back on the colliders of the placing areas the item carries, the same ones the drag

@@ -2,6 +2,8 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
@@ -13,6 +15,12 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public static class EntranceLevel
 {
+    public static readonly CharacterLook Child = new("CharLily", false, CharacterLook.Skins.Tan, Hairstyle.Bun, CharacterLook.HairColours.Brown, Dress: 1, Shoes: 2);
+
+    private const float WalkerFeetY = -4.4f;
+    private const float WalkerScale = 1f;
+    private const int WalkerOrder = 10;
+
     public static void Build(Scene scene, GameAssets assets)
     {
         var kit = new MenuKit(scene, assets);
@@ -22,10 +30,7 @@ public static class EntranceLevel
         street.AddComponent<SpriteRenderer>().Sprite = assets.Sprite("StreetBackground");
         street.GetComponent<SpriteRenderer>()!.SortingOrder = -100;
 
-        var walker = kit.Empty("Walker", null, 0f, -4.3f);
-        var body = walker.AddComponent<SpriteRenderer>();
-        body.Sprite = assets.Sprite("KidPlaceholder");
-        walker.AddComponent<PlaceholderWalker>();
+        Walker(scene, assets);
 
         var controller = kit.Empty("EntranceScene", null, 0f, 0f).AddComponent<EntranceScene>();
         var canvas = kit.Canvas("StreetCanvas", 0);
@@ -38,6 +43,22 @@ public static class EntranceLevel
         kit.RatePopup();
         kit.Gate();
         kit.Overlay();
+    }
+
+    /// <summary>
+    /// The child on the pavement: one of the shops' characters, standing still until an arrow key
+    /// turns it and walks it in place. Nothing on the street picks it up.
+    /// </summary>
+    private static void Walker(Scene scene, GameAssets assets)
+    {
+        var builder = new CharacterBuilder(scene, assets);
+        var child = builder.Build(Child, null, 0f, WalkerFeetY, WalkerOrder);
+        child.isInCharacterBar = false;
+        child.isAlreadyOnGround = false;
+        child.isAllowToDrag = false;
+        child.Transform.LocalScale = new Vector3(WalkerScale, WalkerScale, 1f);
+        child.SceneObject.AddComponent<CharacterMotion>();
+        child.SceneObject.AddComponent<WalkInPlace>();
     }
 
     /// <summary>

@@ -14,6 +14,9 @@ public static class GameScenes
     /// <summary>The art review page, loadable by name only.</summary>
     public const string Gallery = "Gallery";
 
+    /// <summary>The developers' ads panel, loadable by name only.</summary>
+    public const string AdsTest = AdsTestLevel.Name;
+
     /// <summary>Where a run starts when no scene is asked for.</summary>
     public const string First = MainMenu;
 
@@ -29,6 +32,7 @@ public static class GameScenes
         (Loading, LoadingLevel.Build, true),
         (PizzaMakerScene, Levels.PizzaMakerScene.Build, true),
         (Gallery, GalleryLevel.Build, false),
+        (AdsTest, AdsTestLevel.Build, false),
     ];
 
     /// <summary>Every scene a run or a script may load, in the order they are offered.</summary>

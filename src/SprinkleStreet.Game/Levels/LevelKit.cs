@@ -29,8 +29,9 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public const float EdgeInset = 0.35f;
 
     /// <summary>
-    /// How deep a furniture top's ground reaches below its surface. A thing let go touching a ground
-    /// stays where it is, so the box is thin: it cannot be left hanging in the top's front edge.
+    /// How deep a furniture top's ground reaches below its surface. A thing let go inside a ground's
+    /// box stays where it is, so the box is thin: it cannot be left hanging in the top's front edge
+    /// (one let go just under the box settles onto the surface).
     /// </summary>
     public const float TopDepth = 0.05f;
 
@@ -81,7 +82,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     /// <summary>
     /// A piece of furniture standing on the floor: its picture, and a thin ground on every surface
     /// painted on it (short of its edges by <see cref="EdgeInset"/>), so that whatever looks like a
-    /// place to put things holds them.
+    /// place to put things holds them, and what comes to rest there lies within the painted edges.
     /// </summary>
     public SpriteRenderer Furniture(string name, string sprite, Transform room, float x, float y, int order, params Surface[] surfaces)
     {
@@ -89,7 +90,8 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         foreach (var surface in surfaces)
         {
             var width = MathF.Max(surface.Right - surface.Left - (2f * EdgeInset), TopDepth);
-            Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: width, depth: TopDepth);
+            var top = Ground(surface.Name, picture.Transform, x: (surface.Left + surface.Right) / 2f, surfaceY: surface.Height, width: width, depth: TopDepth);
+            top.AddComponent<TopEdges>().beyondBox = (surface.Right - surface.Left - width) / 2f;
         }
 
         return picture;

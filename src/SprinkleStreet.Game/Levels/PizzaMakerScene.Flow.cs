@@ -1,3 +1,4 @@
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
@@ -28,7 +29,9 @@ public static partial class PizzaMakerScene
 
         var settings = menus.Settings(canvas);
         var interactionLock = kit.Empty("InteractionLock", parent: null, x: 0f, y: 0f).AddComponent<EnableDisableItems>();
-        interactionLock.dragObject.AddRange(scene.FindComponents<Interactable>(includeInactive: true).Select(item => item.SceneObject));
+        var things = scene.FindComponents<Interactable>(includeInactive: true);
+        interactionLock.dragObject.AddRange(things.Where(item => item is not CharacterManager).Select(item => item.SceneObject));
+        interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));
         interactionLock.lockers.AddRange(scene.FindComponents<LockerObject>(includeInactive: true).Select(locker => locker.SceneObject));
 
         // Whatever answers a tap on its own collider: switches, state changers, dispensers.
@@ -37,6 +40,10 @@ public static partial class PizzaMakerScene
                 && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null)));
         interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
         interactionLock.buttons.Add(door.nextButton.SceneObject);
+        foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
+        {
+            interactionLock.buttons.Add(bar.characterPanelTransform!.SceneObject);
+        }
 
         menus.RatePopup();
         menus.Gate();

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.World;
 
@@ -41,8 +42,8 @@ public static partial class PizzaMakerScene
         var soft = assets.Clip("PlaceSoft");
         var glass = assets.Clip("PlaceGlass");
 
-        var fridgeAreas = Fridge(kit, room, tap, glass);
-        var cupboardAreas = Cupboard(kit, room, tap, soft);
+        var fridgeAreas = Fridge(kit, shop, tap, glass);
+        var cupboardAreas = Cupboard(kit, shop, tap, soft);
         Lamp(kit, room);
         FairyLights(kit, room);
         ShopBell(kit, room);
@@ -59,15 +60,16 @@ public static partial class PizzaMakerScene
         }
 
         DoughBox(kit, room, shop.TableArea, everywhere, tap, soft);
-        ToppingCart(kit, room, everywhere, tap, soft);
+        ToppingCart(kit, shop, everywhere, tap, soft);
         CupStack(kit, room, everywhere, tap, assets.Clip("PlacePlate"));
         CookieJar(kit, room, everywhere, tap, soft);
-        Saver(kit, room);
     }
 
-    private static Collider2D[] Fridge(LevelKit kit, Transform room, AudioClip tap, AudioClip placed)
+    private static Collider2D[] Fridge(LevelKit kit, Shop shop, AudioClip tap, AudioClip placed)
     {
+        var room = shop.Room;
         var body = kit.Picture("Fridge", "FridgeBody", room, FridgeX, FloorLine, BodyOrder);
+        shop.Standing.Add(body);
         kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, 0.15f);
         // Kept clear of the opened door's leaf at the hinge side.
         var shelves = StockedShelves(kit, "FridgeShelf", body.Transform, body, x: 0.25f, firstY: 0.42f, step: 1.08f, width: 1.45f, tap, placed,
@@ -90,9 +92,9 @@ public static partial class PizzaMakerScene
         return shelves;
     }
 
-    private static Collider2D[] Cupboard(LevelKit kit, Transform room, AudioClip tap, AudioClip placed)
+    private static Collider2D[] Cupboard(LevelKit kit, Shop shop, AudioClip tap, AudioClip placed)
     {
-        var cupboard = kit.Empty("Cupboard", room, CupboardX, FloorLine);
+        var cupboard = kit.Empty("Cupboard", shop.Room, CupboardX, FloorLine);
         var open = kit.Picture("CupboardOpen", "CupboardOpen", cupboard.Transform, 0f, 0f, BodyOrder);
         var shelves = StockedShelves(kit, "CupboardShelf", cupboard.Transform, open, x: 0f, firstY: 0.32f, step: 1.1f, width: 1.7f, tap, placed,
         [
@@ -102,6 +104,7 @@ public static partial class PizzaMakerScene
 
         kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, 0.15f);
         var closed = kit.Picture("CupboardClosed", "CupboardClosed", cupboard.Transform, 0f, 0f, BodyOrder);
+        shop.Standing.Add(closed); // open or closed, it stands on the same foot
 
         // On its own object after the shelves: the things inside start before it locks them away.
         var locker = kit.Empty("CupboardDoors", cupboard.Transform, 0f, 0f).AddComponent<LockerObject>();
@@ -235,9 +238,11 @@ public static partial class PizzaMakerScene
         generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
-    private static void ToppingCart(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
+    private static void ToppingCart(LevelKit kit, Shop shop, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
+        var room = shop.Room;
         var cart = kit.Picture("ToppingCart", "ToppingCart", room, CartX, FloorLine, BodyOrder);
+        shop.Standing.Add(cart);
         kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, 0.15f);
         Vector2[] spots = [new(-1.05f, 1.86f), new(-0.35f, 1.86f), new(0.35f, 1.86f), new(1.05f, 1.86f), new(-0.7f, 0.93f), new(0f, 0.93f), new(0.7f, 0.93f)];
         for (var b = 0; b < ToppingSprites.Length; b++)
@@ -273,21 +278,28 @@ public static partial class PizzaMakerScene
     }
 
     // Two cookies, then the two spares kept inside the jar; after those the jar is empty for good.
+    // Each comes out onto the dish beside the jar, and the next only once that one is taken: cookies
+    // handed out onto the bare top would lie one exactly on the other and look like a single one.
     private static void CookieJar(LevelKit kit, Transform room, Collider2D[] accepts, AudioClip tap, AudioClip placed)
     {
-        var jar = Tappable(kit, "CookieJar", "CookieJar", room, CupboardX - 0.45f, FloorLine + 2.56f, DecorOrder, new Vector2(0.7f, 0.8f), new Vector2(0f, 0.4f));
+        var top = FloorLine + 2.56f;
+        var jar = Tappable(kit, "CookieJar", "CookieJar", room, CupboardX - 0.45f, top, DecorOrder, new Vector2(0.7f, 0.8f), new Vector2(0f, 0.4f));
         kit.Picture("CookieJarLid", "CookieJarLid", jar.Transform, 0f, 0.62f, DecorOrder + 1);
+        var dishPicture = kit.Picture("CookieDishPlate", "PlateBlue", room, CupboardX + 0.5f, top, DecorOrder);
+        dishPicture.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
+        var dish = kit.Area("CookieDish", room, CupboardX + 0.5f, top + 0.06f, 0.75f, 0.5f, 1, dishPicture, placed);
+        Collider2D[] cookieAccepts = [.. accepts, dish.SceneObject.GetComponent<Collider2D>()!];
         for (var i = 1; i <= 2; i++)
         {
-            kit.Item($"SpareCookie{i}", "Cookie", jar.Transform, 0f, 0.2f, accepts, tap, placed).SceneObject.SetActive(false);
+            kit.Item($"SpareCookie{i}", "Cookie", jar.Transform, 0f, 0.2f, cookieAccepts, tap, placed).SceneObject.SetActive(false);
         }
 
-        var stock = kit.Empty("CookieStock", room, CupboardX - 0.45f, FloorLine + 2.8f);
+        var stock = kit.Empty("CookieStock", room, CupboardX - 0.45f, top + 0.24f);
         var generator = jar.AddComponent<ObjectGenerator>();
-        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 2).Select(i => kit.Item($"Cookie{i}", "Cookie", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
+        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 2).Select(i => kit.Item($"Cookie{i}", "Cookie", stock.Transform, 0f, 0f, cookieAccepts, tap, placed).SceneObject)];
         generator.isObjectToHideAutoAtStart = true;
         generator.isGenerateInfinite = false;
-        generator.instantiationPoint = kit.Empty("CookieOut", room, CupboardX + 0.45f, FloorLine + 2.62f).Transform;
+        generator.instantiationPoint = dish.arrayOfPoints[0];
         generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
@@ -326,6 +338,15 @@ public static partial class PizzaMakerScene
         var generators = scene.FindComponents<ObjectGenerator>(includeInactive: true);
         places.UnionWith(generators.Select(g => g.Transform));
 
+        // A listed place whose parent is not listed would be cut loose by the restore (a
+        // character's hands from its arms): every place's parents are listed with it.
+        foreach (var place in places.ToList())
+        {
+            for (var parent = place.Parent; parent is not null && places.Add(parent); parent = parent.Parent)
+            {
+            }
+        }
+
         var saver = kit.Empty("SceneState", null, 0f, 0f).AddComponent<StateSaverAndLoader>();
         saver.arrayOfObjectStateToSave = [.. items];
         saver.arrayOfAllObjects = [.. scene.AllObjects().Select(o => o.Transform).Where(places.Contains)];
@@ -334,7 +355,7 @@ public static partial class PizzaMakerScene
         saver.arrayOfStateChangerObjects = [.. scene.FindComponents<StateChangerObject>(includeInactive: true)];
 
         // The loose things on the floor are drawn by their height on a first visit.
-        saver.arrayOfInteractableForInitStoringOrder = [.. items.Where(i => i.isAlreadyOnGround && i.Transform.Parent == room).Select(i => i.Transform)];
+        saver.arrayOfInteractableForInitStoringOrder = [.. items.Where(i => i is not CharacterManager && i.isAlreadyOnGround && i.Transform.Parent == room).Select(i => i.Transform)];
     }
 
     private static SceneObject Tappable(LevelKit kit, string name, string sprite, Transform parent, float x, float y, int order, Vector2 size, Vector2 offset)

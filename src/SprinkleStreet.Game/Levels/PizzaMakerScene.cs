@@ -67,6 +67,9 @@ public static partial class PizzaMakerScene
         WorldObjects(kit, shop);
         Ambience(kit, shop);
         PizzaShopPeople.Furnish(scene, assets, shop.Room);
+
+        // Listed once the people are in, so the characters and the bar's points are saved too.
+        Saver(kit, shop.Room);
         SceneFlow(kit, shop);
         Floor(kit, shop);
     }
@@ -77,11 +80,7 @@ public static partial class PizzaMakerScene
     /// </summary>
     private static void Floor(LevelKit kit, Shop shop)
     {
-        // The world objects' pieces that stand on the floor, besides the furniture of the floor plan.
-        var world = new[] { "Fridge", "CupboardClosed", "ToppingCart" }
-            .Select(name => kit.Scene.Find(name, includeInactive: true)?.GetComponent<SpriteRenderer>())
-            .OfType<SpriteRenderer>();
-        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing, .. world]);
+        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing]);
     }
 
     private static Shop FloorPlan(LevelKit kit)

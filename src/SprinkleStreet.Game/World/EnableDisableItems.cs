@@ -17,9 +17,6 @@ public sealed class EnableDisableItems : Behaviour
     public const string SelectionSceneName = "2. Selection Scene";
     public const string CameraButtonName = "CameraButton";
 
-    // The character bar is reached by its component's name: scenes without one are locked the same.
-    private const string CharacterBarComponent = "CharacterBarController";
-
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     public static EnableDisableItems? instance;
@@ -202,19 +199,6 @@ public sealed class EnableDisableItems : Behaviour
         }
     }
 
-    private static Behaviour? ComponentNamed(SceneObject obj, string typeName)
-    {
-        foreach (var component in obj.Components)
-        {
-            if (component is Behaviour behaviour && behaviour.GetType().Name == typeName)
-            {
-                return behaviour;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>
     /// The camera panning and the character bar follow the lock, except in the two menu scenes;
     /// only this scene's own ones, and only when it has them.
@@ -232,12 +216,9 @@ public sealed class EnableDisableItems : Behaviour
             camera.Enabled = enabled;
         }
 
-        foreach (var obj in Scene.AllObjects())
+        if (CharacterBarController.instance is { IsDestroyed: false } bar && bar.Scene == Scene)
         {
-            if (ComponentNamed(obj, CharacterBarComponent) is { } bar)
-            {
-                bar.Enabled = enabled;
-            }
+            bar.Enabled = enabled;
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class StateChangerObject : Behaviour
 
     protected override void OnPointerPressed()
     {
-        if (ItemMover.selectedItem is not null || GameManager.Instance.Splash)
+        if (IsIgnoringPresses)
         {
             return;
         }
@@ -56,16 +56,30 @@ public sealed class StateChangerObject : Behaviour
             SoundManager.instance?.effectSource?.PlayOneShot(tappingSound);
         }
 
-        if (Runtime.MainCamera is { } camera)
+        if (!IsCharacterInFront())
         {
-            var p = camera.ScreenToWorldPoint(new Vector3(Runtime.Input.PointerPosition, 0f));
-            if (LockerObject.CharacterInFront(Runtime, new Vector2(p.X, p.Y), hits))
-            {
-                return;
-            }
+            Advance(byPlayer: true);
+        }
+    }
+
+    /// <summary>
+    /// True when the press now under way leaves the state as it is: the scene opens, an item is
+    /// held, or a character stands in front. A switch beside the changer (the telephone's ring
+    /// waves) follows it, or it would show the waves of a telephone that does not ring.
+    /// </summary>
+    internal bool RefusesThisPress => IsIgnoringPresses || IsCharacterInFront();
+
+    private static bool IsIgnoringPresses => ItemMover.selectedItem is not null || GameManager.Instance.Splash;
+
+    private bool IsCharacterInFront()
+    {
+        if (Runtime.MainCamera is not { } camera)
+        {
+            return false;
         }
 
-        Advance(byPlayer: true);
+        var p = camera.ScreenToWorldPoint(new Vector3(Runtime.Input.PointerPosition, 0f));
+        return LockerObject.CharacterInFront(Runtime, new Vector2(p.X, p.Y), hits);
     }
 
     protected override void OnPointerReleased() => CameraController.stop = false;

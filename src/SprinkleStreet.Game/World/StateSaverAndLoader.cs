@@ -1,8 +1,10 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
@@ -106,17 +108,34 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             arrayOfSwitcherObjects.Length,
             arrayOfStateChangerObjects.Length);
 
-        foreach (var locker in Scene.FindComponents<LockerObject>())
+        // The bar's panel closes first, so its characters are saved as the closed bar holds them.
+        foreach (var bar in Scene.FindComponents<CharacterBarController>())
         {
-            locker.LockObjects();
+            if (bar.isCharacterPanelOpen)
+            {
+                bar.ClosePanel();
+            }
         }
 
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
-        // home instead, as a thing let go where nothing holds it does.
+        // home instead, as a thing let go where nothing holds it does. That comes before the
+        // lockers lock, since its home may be inside one.
         if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
         {
             ItemMover.selectedItem = null;
             held.ResetMe();
+        }
+
+        // A thing still sliding onto its place or falling to the floor would be saved part way
+        // and come back hanging there for good: its motion ends now, where it was going.
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            Runtime.Tweens.Kill(item.Transform, complete: true);
+        }
+
+        foreach (var locker in Scene.FindComponents<LockerObject>())
+        {
+            locker.LockObjects();
         }
 
         for (var k = 0; k < arrayOfAllObjects.Count; k++)
@@ -212,10 +231,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 return false;
             }
 
-            if (!data.arrayOfSwitcherObjectsUsed[k])
-            {
-                arrayOfSwitcherObjects[k].RestoreOn();
-            }
+            arrayOfSwitcherObjects[k].RestoreFlag(data.arrayOfSwitcherObjectsUsed[k]);
         }
 
         for (var k = 0; k < arrayOfStateChangerObjects.Length; k++)
@@ -263,9 +279,42 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 data.arrayOfSortingLayerName[k] ?? Interactable.DefaultSortingLayer);
         }
 
+        SettleCharacters();
         RefreshAreas();
         stoppedAt = "";
         return true;
+    }
+
+    /// <summary>
+    /// The bar's first close took the hands of every character standing in it; one the save put
+    /// elsewhere gets both back and is dropped where it stands, one on a standing point is in the bar.
+    /// </summary>
+    private void SettleCharacters()
+    {
+        var points = Scene.FindComponents<CharacterBarController>(includeInactive: true).SelectMany(bar => bar.arrayOfStandingPoints).ToHashSet();
+        foreach (var character in arrayOfObjectStateToSave.OfType<CharacterManager>())
+        {
+            if (character.Transform.Parent is { } parent && points.Contains(parent))
+            {
+                character.isInCharacterBar = true;
+                continue;
+            }
+
+            foreach (var hand in character.arrayOfHands)
+            {
+                hand?.SceneObject.SetActive(true);
+                if (hand?.SceneObject.GetComponent<Collider2D>() is { } handBox)
+                {
+                    handBox.Enabled = true;
+                }
+            }
+
+            character.isInCharacterBar = false;
+            if (character.SceneObject.ActiveInHierarchy)
+            {
+                character.InteractedWith();
+            }
+        }
     }
 
     private bool RestoreParent(serializationInfo link, out string stoppedAt)

@@ -53,16 +53,29 @@ public sealed class SwitcherObject : Behaviour
     protected override void OnPointerPressed()
     {
         CameraController.stop = true;
+        if (GetComponent<StateChangerObject>() is { Enabled: true } changer && changer.RefusesThisPress)
+        {
+            return;
+        }
+
         Toggle(byPlayer: true);
     }
 
     protected override void OnPointerReleased() => CameraController.stop = false;
 
     /// <summary>
-    /// Switches on again what was on when the scene was saved. It is the loader's press, not the
-    /// child's: no tap sound and no camera hold (no finger would lift to release it).
+    /// Puts the saved on/off flag back with one press when the switch is not in it already: a
+    /// switch lit from the start, or one the child tapped while the scene opened, would otherwise
+    /// come back the wrong way round. It is the loader's press, not the child's: no tap sound and
+    /// no camera hold (no finger would lift to release it).
     /// </summary>
-    public void RestoreOn() => Toggle(byPlayer: false);
+    public void RestoreFlag(bool saved)
+    {
+        if (touchCount != saved)
+        {
+            Toggle(byPlayer: false);
+        }
+    }
 
     /// <summary>Waits <paramref name="timer"/> seconds, then silences the switch's source.</summary>
     public IEnumerator TurnOffSoundAfterTime(float timer)

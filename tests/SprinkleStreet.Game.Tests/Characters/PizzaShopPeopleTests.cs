@@ -9,6 +9,7 @@ using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Tests.Characters;
 
@@ -135,6 +136,38 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal(start, Flat(Person(game, Iris).Transform.Position));
         Assert.Equal(1, game.Host.Logs.Count("Resetting the Character Position."));
         Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
+    public void A_guest_taken_out_of_the_bar_comes_back_next_visit_with_both_hands_where_it_was_left_and_the_others_stay_in_the_bar()
+    {
+        var game = Shop();
+        OpenBar(game);
+        game.DragItemTo("CharSam", new Vector2(-3f, -3.5f));
+        var left = Person(game, "CharSam").Transform.Position;
+
+        Assert.True(CharacterBarController.instance!.isCharacterPanelOpen);
+        Assert.True(CharacterBarController.instance!.characterPanelButton!.Interactable);
+        StateSaverAndLoader.instance!.SaveTheState();
+        Assert.False(CharacterBarController.instance!.characterPanelButton!.Interactable); // the panel is closing
+        game.Load(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.2f); // the restore has run
+
+        var sam = Person(game, "CharSam");
+        Assert.False(sam.isInCharacterBar);
+        Assert.Equal(Flat(left), Flat(sam.Transform.Position));
+        Assert.All(sam.arrayOfHands, hand => Assert.True(hand!.SceneObject.ActiveInHierarchy));
+        var mia = Person(game, "CharMia");
+        Assert.True(mia.isInCharacterBar);
+        Assert.Contains(mia.Transform.Parent!, CharacterBarController.instance!.arrayOfStandingPoints);
+
+        // The hands are on the arms, not cut loose by the restore, and take things again.
+        Assert.All(sam.arrayOfHands, hand =>
+        {
+            Assert.True(hand!.IsChildOf(sam.Transform));
+            Assert.True(hand.SceneObject.GetComponent<Collider2D>()!.Enabled);
+            Assert.True(hand.SceneObject.GetComponent<PlacingObjectData>()!.Enabled);
+        });
     }
 
     [Fact]

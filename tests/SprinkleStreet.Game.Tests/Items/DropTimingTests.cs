@@ -21,6 +21,7 @@ public sealed class DropTimingTests
         { "point touched", new(-5f, 0.5f), "Point0", new(-5f, 0f), 15, 15, true },
         { "point below", new(-5f, 3f), "Point0", new(-5f, 0f), 15, 15, false },
         { "ground touched", new(0f, -1.05f), "Counter", new(0f, -1.05f), 0, 0, null },
+        { "ground touched from beneath its box", new(0f, -1.56f), "Counter", new(0f, -1f), 0, 15, null },
         { "ground below", new(0f, 2f), "Room", new(0f, -1f), 30, 30, null },
         { "area without points touched", new(5f, 0.5f), "Tray", new(5f, 0.5f), 0, 0, null },
         { "area without points below", new(5f, 3f), "Tray", new(5f, 0f), 0, 30, null },
@@ -52,6 +53,26 @@ public sealed class DropTimingTests
         game.Host.Wait(1f);
         Assert.Equal(restsAt, cup.Position.AsVector2(), new Tolerance(1e-4f));
         Assert.Equal("Default", game.Find("Cup").GetComponent<SpriteRenderer>()!.SortingLayerName);
+    }
+
+    [Theory]
+    [InlineData(2f, 30)]      // falling onto the top: nudged in along the fall
+    [InlineData(-0.98f, 15)]  // let go touching it: nudged in along a snap
+    public void A_thing_coming_to_rest_past_the_end_of_a_top_is_nudged_wholly_onto_it_by_the_frame_it_settles(float letGoY, int settleFrames)
+    {
+        var game = Room();
+        game.Find("Bench").AddComponent<TopEdges>().beyondBox = 0.1f; // painted to x 1.6
+        var cup = game.Find("Cup");
+        var picture = cup.GetComponent<SpriteRenderer>()!;
+
+        LetGo(game, "Cup", new Vector2(1.45f, letGoY));
+
+        game.Host.Step(settleFrames - 1);
+        Assert.True(picture.Bounds.Max.X > 1.6f + 1e-5f, $"settled early, at {picture.Bounds.Max.X}");
+        game.Host.Step();
+        Assert.Equal(1.6f, picture.Bounds.Max.X, 5);
+        Assert.Equal(letGoY > 0f ? -1f : -0.98f, cup.Transform.Position.Y, 3);
+        Assert.False(ItemMover.stop);
     }
 
     [Fact]

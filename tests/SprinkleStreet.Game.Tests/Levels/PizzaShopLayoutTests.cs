@@ -76,4 +76,42 @@ public sealed class PizzaShopLayoutTests
             Assert.Equal(game.WorldPosition("WorkTable").Y, game.WorldPosition("Apple").Y, 3);
         }
     }
+    [Theory]
+    [InlineData("TableTop", -0.14f, 0f)]    // just under the top, touching its thin box from beneath: onto the top
+    [InlineData("CounterTop", -0.12f, 0f)]
+    [InlineData("SinkCounter", -0.08f, 0f)]
+    [InlineData("TableTop", 0.06f, 0.06f)]  // just above it: it stays where it is let go
+    public void A_thing_let_go_just_under_a_furniture_top_settles_onto_it(string top, float below, float restsAbove)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var ground = game.Find(top);
+        var box = ground.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var surface = ground.Transform.Position.Y;
+        game.LookAt(Math.Clamp(box.Center.X, -17.78f, 17.78f));
+        var at = new Vector2(box.Max.X - 0.1f, surface + below); // at the top's end, clear of its areas
+
+        game.DragItemTo("Apple", at);
+
+        Assert.Same(ground.Transform.Parent, game.Find("Apple").Transform.Parent);
+        Assert.Equal(surface + restsAbove, game.WorldPosition("Apple").Y, 3);
+    }
+    [Theory]
+    [InlineData(1f, 0.3f, 0f)]       // falls onto the top at its right end
+    [InlineData(-1f, 0.3f, 0f)]      // at its left end
+    [InlineData(1f, 0.05f, 0.05f)]   // let go touching the top, where it stays
+    public void A_long_thing_let_go_at_the_end_of_the_table_comes_to_rest_wholly_on_it(float side, float above, float restsAbove)
+    {
+        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var ground = game.Find("TableTop");
+        var box = ground.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
+        var surface = ground.Transform.Position.Y;
+        var (left, right) = (box.Min.X - LevelKit.EdgeInset, box.Max.X + LevelKit.EdgeInset); // the painted top
+        var end = side > 0 ? box.Max.X - 0.02f : box.Min.X + 0.02f;
+
+        game.DragItemTo("RollingPin", new Vector2(end, surface + above));
+
+        var pin = game.Find("RollingPin").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds;
+        Assert.Equal(surface + restsAbove, game.WorldPosition("RollingPin").Y, 3);
+        Assert.True(pin.Min.X >= left - 1e-3f && pin.Max.X <= right + 1e-3f, $"the pin lies {pin.Min.X:0.00}..{pin.Max.X:0.00} on the top {left:0.00}..{right:0.00}");
+    }
 }

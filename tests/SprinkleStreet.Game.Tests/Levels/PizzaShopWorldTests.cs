@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Physics;
@@ -151,15 +152,27 @@ public sealed class PizzaShopWorldTests
     }
 
     [Fact]
-    public void The_cookie_jar_gives_two_cookies_then_its_two_spares_then_nothing()
+    public void The_cookie_jar_gives_two_cookies_then_its_two_spares_then_nothing_each_onto_its_dish_once_the_last_is_taken()
     {
         var game = Shop();
         game.LookAt(-14f);
+        var jar = new Vector2(-14.7f, 0.6f);
+        var dish = game.Area("CookieDish").arrayOfPoints[0];
+        var handedOut = new List<string?>();
         for (var i = 0; i < 5; i++)
         {
-            Tap(game, new Vector2(-14.7f, 0.6f), settle: 0.6f);
+            Tap(game, jar, settle: 0.6f);
+            var cookie = dish.ChildCount > 0 ? dish.GetChild(0).Name : null;
+            Tap(game, jar, settle: 0.6f); // the dish is taken: nothing
+            Assert.Equal(cookie is null ? 0 : 1, dish.ChildCount);
+            handedOut.Add(cookie);
+            if (cookie is not null)
+            {
+                game.DragItemTo(cookie, new Vector2(-16f + i, -3.2f));
+            }
         }
 
+        Assert.Equal(["Cookie1", "Cookie2", "SpareCookie1", "SpareCookie2", null], handedOut);
         Assert.All(new[] { "Cookie1", "Cookie2", "SpareCookie1", "SpareCookie2" }, name => Assert.True(game.Find(name).ActiveInHierarchy, name));
         Assert.Equal(2, Get<ObjectGenerator>(game, "CookieJar").currentIndexToActive);
         Assert.Equal("CookieJarLid", game.Find("CookieJar").Transform.GetChild(0).Name);
@@ -193,17 +206,7 @@ public sealed class PizzaShopWorldTests
     [Fact]
     public void A_rearranged_shop_is_back_a_second_after_the_next_visit_opens()
     {
-        var game = Shop();
-        Tap(game, FridgeClosed, settle: 0.7f);                     // the fridge open, its milk taken out
-        game.DragItemTo("FridgeMilk", new Vector2(2.5f, -2.9f));
-        game.DragItemTo("Tomato", new Vector2(-1.2f, -3.4f));       // from the table onto the floor
-        game.DragItemTo("Mug", new Vector2(10.6f, 0.95f));          // from the shelf onto the counter
-        Tap(game, new Vector2(-3.75f, 2.4f));                       // lamp on
-        Tap(game, new Vector2(1.45f, -1.25f), settle: 0.6f);        // a dough onto the table
-        game.LookAt(17f);
-        Tap(game, new Vector2(19.5f, 0.5f));                        // the telephone rings
-        game.LookAt(3.5f);
-
+        var game = Rearranged();
         var saver = StateSaverAndLoader.instance!;
         saver.SaveTheState();
         var before = Layout(saver);
@@ -221,6 +224,93 @@ public sealed class PizzaShopWorldTests
         Assert.Equal(1, Get<ObjectGenerator>(game, "DoughBox").currentIndexToActive);
         Assert.Equal(3.5f, game.Runtime.MainCamera!.Transform.Position.X);
         Assert.False(CameraController.stop);
+    }
+
+    [Fact]
+    public void Milk_held_out_of_the_open_fridge_when_the_shop_is_left_is_back_on_its_shelf_behind_the_closed_door()
+    {
+        var game = Shop();
+        Tap(game, FridgeClosed, settle: 0.7f);
+        var grip = game.GripPoint("FridgeMilk");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(2.5f, -2f);
+        Assert.Equal("FridgeMilk", ItemMover.selectedItem?.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.05f);
+
+        var milk = game.Item("FridgeMilk");
+        Assert.Equal("FridgeShelf0", milk.Transform.Parent?.Parent?.Name);
+        Assert.False(milk.isAllowToDrag);
+    }
+
+    [Fact]
+    public void The_rearranged_shops_file_reads_with_a_standard_decoder_member_for_member_as_the_shop_stood()
+    {
+        var game = Rearranged();
+        var saver = StateSaverAndLoader.instance!;
+        saver.SaveTheState();
+
+        using var stream = File.OpenRead(saver.pathName);
+        var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(stream));
+        Assert.Equal("MyLevelData", root.TypeName.FullName);
+        Assert.Equal("SprinkleStreet.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", root.TypeName.AssemblyName!.FullName);
+        T[] Array<T>(string name)
+            where T : struct => ((SZArrayRecord<T>)root.GetArrayRecord(name)!).GetArray();
+
+        var items = saver.arrayOfObjectStateToSave;
+        Assert.Equal(items.Select(i => i.Transform.LocalPosition.X), Array<float>("arrayOfPositionsX"));
+        Assert.Equal(items.Select(i => i.Transform.LocalPosition.Y), Array<float>("arrayOfPositionsY"));
+        Assert.Equal(items.Select(i => i.Transform.LocalPosition.Z), Array<float>("arrayOfPositionsZ"));
+        Assert.Equal(items.Select(i => i.Transform.LocalScale.X), Array<float>("arrayOfLocalScaleX"));
+        Assert.Equal(items.Select(i => i.GetLowesetSortingOrder()), Array<int>("arrayOfBaseSortingOrder"));
+        // Everything at rest lies on "Default"; only the people standing in the character bar are on its layer.
+        Assert.Equal(
+            items.Select(i => i is CharacterManager { isInCharacterBar: true } ? CharacterManager.CharacterSortingLayer : "Default"),
+            ((SZArrayRecord<string>)root.GetArrayRecord("arrayOfSortingLayerName")!).GetArray());
+        Assert.Equal(items.Select(i => i.isAllowToDrag), Array<bool>("arrayOfIsAllowToDrag"));
+        Assert.Equal(items.Select(i => i.SceneObject.ActiveSelf), Array<bool>("arrayOfActiveStatus"));
+        Assert.Equal(saver.arrayOfGeneratorsObjects.Select(g => g.currentIndexToActive), Array<int>("arrayOfGeneratorObjectUsed"));
+        Assert.Equal(saver.arrayOfSwitcherObjects.Select(w => w.touchCount), Array<bool>("arrayOfSwitcherObjectsUsed"));
+        Assert.Equal(saver.arrayOfStateChangerObjects.Select(c => c.touchCount), Array<int>("arrayOfStateChangerObjectsUsed"));
+        Assert.Equal(3.5f, root.GetSingle("CameraX"));
+
+        // What the child did is in it: the milk out of the fridge and locked doors' contents, the lamp, the phone, a dough.
+        var milk = System.Array.FindIndex(items, i => i.Name == "FridgeMilk");
+        var juice = System.Array.FindIndex(items, i => i.Name == "FridgeJuice");
+        Assert.Equal((true, false), (Array<bool>("arrayOfIsAllowToDrag")[milk], Array<bool>("arrayOfIsAllowToDrag")[juice]));
+        Assert.Contains(false, Array<bool>("arrayOfSwitcherObjectsUsed"));
+        Assert.Contains(1, Array<int>("arrayOfStateChangerObjectsUsed"));
+        Assert.Contains(1, Array<int>("arrayOfGeneratorObjectUsed"));
+
+        var all = saver.arrayOfAllObjects;
+        var links = ((SZArrayRecord<SerializationRecord>)root.GetArrayRecord("arrayOfStructure")!).GetArray().Cast<ClassRecord>().ToArray();
+        Assert.All(links, link => Assert.Equal("serializationInfo", link.TypeName.FullName));
+        Assert.Equal(
+            all.Select((t, k) => (k, t.Parent is null ? -1 : all.IndexOf(t.Parent))),
+            links.Select(link => (link.GetInt32("childIndex"), link.GetInt32("parentIndex"))));
+        var milkLink = links[all.IndexOf(game.Find("FridgeMilk").Transform)];
+        Assert.Equal(all.IndexOf(game.Find("Room").Transform), milkLink.GetInt32("parentIndex"));
+    }
+
+    /// <summary>
+    /// The shop as a child leaves it: the milk out of the open fridge, things moved, the lamp on,
+    /// a dough handed out, the telephone ringing and the camera panned.
+    /// </summary>
+    private static GameHost Rearranged()
+    {
+        var game = Shop();
+        Tap(game, FridgeClosed, settle: 0.7f);                     // the fridge open, its milk taken out
+        game.DragItemTo("FridgeMilk", new Vector2(2.5f, -2.9f));
+        game.DragItemTo("Tomato", new Vector2(-1.2f, -3.4f));       // from the table onto the floor
+        game.DragItemTo("Mug", new Vector2(10.6f, 0.95f));          // from the shelf onto the counter
+        Tap(game, new Vector2(-3.75f, 2.4f));                       // lamp on
+        Tap(game, new Vector2(1.45f, -1.25f), settle: 0.6f);        // a dough onto the table
+        game.LookAt(17f);
+        Tap(game, new Vector2(19.5f, 0.5f));                        // the telephone rings
+        game.LookAt(3.5f);
+        return game;
     }
 
     private static List<string> Layout(StateSaverAndLoader saver) =>

@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
@@ -117,18 +118,32 @@ public sealed class SettingsPanelTests
         var interactionLock = game.Host.Find<EnableDisableItems>();
         Assert.NotEmpty(interactionLock.lockers);
         Assert.NotEmpty(interactionLock.tapObject);
-        Assert.Equal(game.Scene.FindComponents<SprinkleStreet.Game.Items.Interactable>(includeInactive: true).Count, interactionLock.dragObject.Count);
+        var things = game.Scene.FindComponents<SprinkleStreet.Game.Items.Interactable>(includeInactive: true);
+        Assert.Equal(things.Where(t => t is not CharacterManager).Select(t => t.SceneObject), interactionLock.dragObject);
+        Assert.Equal(things.OfType<CharacterManager>().Select(c => c.SceneObject), interactionLock.characterObject);
+        Assert.NotEmpty(interactionLock.characterObject);
+        var bar = CharacterBarController.instance!;
+        Assert.Contains(bar.characterPanelButton!.SceneObject, interactionLock.buttons);
+
+        // The bar closes as the shop opens; its button is pressable again once it has.
+        game.Host.Wait(1f);
+        Assert.True(bar.characterPanelButton.Interactable);
         var before = Snapshot(interactionLock);
 
         game.TapUi("SettingsButton");
         Assert.All(interactionLock.lockers, l => Assert.False(l.GetComponent<LockerObject>()!.Enabled));
         Assert.All(interactionLock.tapObject, t => Assert.False(t.GetComponent<Engine.Physics.Collider2D>()!.Enabled));
         Assert.All(interactionLock.dragObject, d => Assert.False(d.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag));
+        Assert.All(interactionLock.characterObject, c => Assert.False(c.GetComponent<CharacterManager>()!.isAllowToDrag));
+        Assert.False(bar.characterPanelButton.Interactable);
         Assert.False(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+        Assert.False(bar.Enabled);
 
         game.TapUi("CloseButton");
         Assert.Equal(before, Snapshot(interactionLock));
+        Assert.True(bar.characterPanelButton.Interactable);
         Assert.True(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+        Assert.True(bar.Enabled);
     }
 
     [Fact]
@@ -180,7 +195,8 @@ public sealed class SettingsPanelTests
     private static string Snapshot(EnableDisableItems l) => string.Concat(
         l.lockers.Select(o => o.GetComponent<LockerObject>()!.Enabled ? "1" : "0")
             .Concat(l.tapObject.Select(o => o.GetComponent<Engine.Physics.Collider2D>()!.Enabled ? "1" : "0"))
-            .Concat(l.dragObject.Select(o => o.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag ? "1" : "0")));
+            .Concat(l.dragObject.Select(o => o.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag ? "1" : "0"))
+            .Concat(l.characterObject.Select(o => o.GetComponent<CharacterManager>()!.isAllowToDrag ? "1" : "0")));
 
     private void Open(string scene)
     {

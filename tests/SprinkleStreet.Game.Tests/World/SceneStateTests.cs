@@ -189,6 +189,62 @@ public sealed class SceneStateTests
         Assert.Equal("Default", game.Find("Jar").GetComponent<SpriteRenderer>()!.SortingLayerName);
     }
 
+    /// <summary>A lamp, lit at the start or not, and a saver listing only it.</summary>
+    private static GameHost LampRoom(bool alreadyOn) => Fixture.Room((kit, room) =>
+    {
+        var lamp = Fixture.Tappable(kit, room, "Lamp", 0f).AddComponent<SwitcherObject>();
+        var light = kit.Empty("Light", room, 0f, 2f);
+        light.SetActive(alreadyOn);
+        lamp.arrayOfToTurnOn = [light];
+        lamp.isAlreadyOn = alreadyOn;
+        kit.Empty("Saver", null, 0f, 0f).AddComponent<StateSaverAndLoader>().arrayOfSwitcherObjects = [lamp];
+    });
+
+    [Theory]
+    [InlineData(false, 1, 0, true)]  // lit by the child: lit again
+    [InlineData(false, 0, 0, false)] // never touched: dark
+    [InlineData(true, 0, 0, true)]   // lit from the start and left so: still lit
+    [InlineData(true, 1, 0, false)]  // put out by the child: stays out
+    [InlineData(false, 1, 1, true)]  // lit, and tapped again while the next visit opens: lit as it was left
+    [InlineData(true, 1, 1, false)]  // put out, and tapped on while the next visit opens: out as it was left
+    public void A_switch_comes_back_on_or_off_as_it_was_left(bool alreadyOn, int tapsBeforeLeaving, int tapsWhileOpening, bool litAfterRestore)
+    {
+        var game = LampRoom(alreadyOn);
+        for (var i = 0; i < tapsBeforeLeaving; i++)
+        {
+            game.Host.TapWorld(0f, 0.5f);
+        }
+
+        Saver(game).SaveTheState();
+        Revisit(game);
+        game.Host.Step(30);
+        for (var i = 0; i < tapsWhileOpening; i++)
+        {
+            game.Host.TapWorld(0f, 0.5f); // two frames: a switch answers taps while the scene opens
+        }
+
+        game.Host.Step(FramesBeforeRestore - 30 - (2 * tapsWhileOpening));
+        Assert.Equal(litAfterRestore, game.Find("Light").ActiveSelf);
+        Assert.Equal(!litAfterRestore, game.Find("Lamp").GetComponent<SwitcherObject>()!.touchCount);
+    }
+
+    [Fact]
+    public void A_thing_still_sliding_onto_its_place_when_the_scene_is_left_comes_back_on_that_place()
+    {
+        var game = Shop();
+        game.CarryItem("Jar", new Vector2(0.3f, 0.6f)); // let go above the shelf's middle point
+        game.Host.Wait(0.05f + 0.1f);                   // the drop has begun its quarter-second slide
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.NotEqual(Vector3.Zero, game.Find("Jar").Transform.LocalPosition);
+
+        Saver(game).SaveTheState();
+        Revisit(game);
+        game.Host.Wait(1.1f);
+
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.Equal(Vector3.Zero, game.Find("Jar").Transform.LocalPosition);
+    }
+
     [Fact]
     public void An_object_whose_parent_is_not_listed_comes_back_at_the_root_where_it_stood()
     {

@@ -201,6 +201,7 @@ public sealed class SwitchAndChangerTests
 
         Assert.Empty(device.Started);
         Assert.Equal(0, game.Find("Telephone").GetComponent<StateChangerObject>()!.touchCount);
+        Assert.False(game.Find("RingWaves").ActiveSelf); // the switch beside it waits for the changer
     }
 
     [Fact]
@@ -214,5 +215,6 @@ public sealed class SwitchAndChangerTests
         Assert.True(CameraController.stop);
         Assert.Equal(["PhoneRing"], device.Started);
         Assert.Equal(0, game.Find("Telephone").GetComponent<StateChangerObject>()!.touchCount);
+        Assert.False(game.Find("RingWaves").ActiveSelf);
     }
 }

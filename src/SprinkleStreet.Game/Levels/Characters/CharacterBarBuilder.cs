@@ -32,6 +32,10 @@ public static class CharacterBarBuilder
         var assets = characters.Assets;
 
         var barObject = scene.CreateObject("CharacterBar", camera);
+
+        // In the room's plane (z 0), though it hangs under the camera (z −10).
+        var roomPlane = camera is null ? 0f : -camera.LocalPosition.Z;
+        barObject.Transform.LocalPosition = new Vector3(0f, 0f, roomPlane);
         var picture = barObject.AddComponent<SpriteRenderer>();
         picture.Sprite = assets.Sprite("CharacterBar");
         picture.DrawMode = SpriteDrawMode.Sliced;
@@ -55,8 +59,8 @@ public static class CharacterBarBuilder
 
         // The arrows stay put at the view's sides while the bar scrolls beneath them.
         var arrowY = -HalfViewHeight(scene) + (BarHeight / 2f);
-        bar.leftArrow = Arrow(scene, assets, camera, "LeftArrow", "ArrowLeft", -ArrowX, arrowY);
-        bar.rightArrow = Arrow(scene, assets, camera, "RightArrow", "ArrowRight", ArrowX, arrowY);
+        bar.leftArrow = Arrow(scene, assets, camera, "LeftArrow", "ArrowLeft", -ArrowX, arrowY, roomPlane);
+        bar.rightArrow = Arrow(scene, assets, camera, "RightArrow", "ArrowRight", ArrowX, arrowY, roomPlane);
 
         var canvas = scene.CreateObject("CharacterBarCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 5;
@@ -77,10 +81,10 @@ public static class CharacterBarBuilder
     private static float HalfViewHeight(Scene scene) =>
         scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>()?.OrthographicSize ?? 5f;
 
-    private static SceneObject Arrow(Scene scene, GameAssets assets, Transform? camera, string name, string sprite, float x, float y)
+    private static SceneObject Arrow(Scene scene, GameAssets assets, Transform? camera, string name, string sprite, float x, float y, float z)
     {
         var arrow = scene.CreateObject(name, camera);
-        arrow.Transform.LocalPosition = new Vector3(x, y, 0f);
+        arrow.Transform.LocalPosition = new Vector3(x, y, z);
         var r = arrow.AddComponent<SpriteRenderer>();
         r.Sprite = assets.Sprite(sprite);
         r.SortingLayerName = CharacterManager.CharacterSortingLayer;
