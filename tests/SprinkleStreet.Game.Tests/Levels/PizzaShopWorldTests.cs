@@ -265,7 +265,7 @@ public sealed class PizzaShopWorldTests
         Assert.Equal(items.Select(i => i.Transform.LocalPosition.Z), Array<float>("arrayOfPositionsZ"));
         Assert.Equal(items.Select(i => i.Transform.LocalScale.X), Array<float>("arrayOfLocalScaleX"));
         Assert.Equal(items.Select(i => i.GetLowesetSortingOrder()), Array<int>("arrayOfBaseSortingOrder"));
-        // Everything at rest lies on "Default"; only the people standing in the character bar are on its layer.
+        // Everything is drawn on the default layer but the characters standing in the bar, on their own.
         Assert.Equal(
             items.Select(i => i is CharacterManager { isInCharacterBar: true } ? CharacterManager.CharacterSortingLayer : "Default"),
             ((SZArrayRecord<string>)root.GetArrayRecord("arrayOfSortingLayerName")!).GetArray());
