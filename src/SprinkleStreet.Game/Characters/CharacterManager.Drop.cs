@@ -114,6 +114,11 @@ public sealed partial class CharacterManager
         }
 
         SetOwnAreaColliders(true);
+        if (ItemMover.instance?.LandingScale(chosen.Position.Y) is { } landing)
+        {
+            Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), PullDownSeconds);
+        }
+
         Runtime.Tweens.MoveY(Transform, chosen.Position.Y, PullDownSeconds).OnComplete(() =>
         {
             ChangeMySortingOrderAccordingToWorld();

@@ -83,7 +83,15 @@ public partial class Interactable
         }
 
         var p = Transform.Position;
-        var x = chosen.SceneObject.GetComponent<Collider2D>() is { } ground ? RestingX(ground, p.X) : p.X;
+        // The thing grows or shrinks to its landing size over the fall; where it rests is found at that size.
+        var grow = 1f;
+        if (ItemMover.instance?.LandingScale(chosen.Position.Y) is { } landing && Transform.LocalScale.X > 0f)
+        {
+            grow = landing / Transform.LocalScale.X;
+            Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), FallSeconds);
+        }
+
+        var x = chosen.SceneObject.GetComponent<Collider2D>() is { } ground ? RestingX(ground, p.X, grow) : p.X;
         var fall = x == p.X
             ? Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds)
             : Runtime.Tweens.Move(Transform, new Vector3(x, chosen.Position.Y, p.Z), FallSeconds);
@@ -314,11 +322,22 @@ public partial class Interactable
         }
     }
 
-    /// <summary>Where along <paramref name="ground"/> the item comes to rest from <paramref name="x"/>.</summary>
-    private float RestingX(Collider2D ground, float x) =>
-        ground.SceneObject.GetComponent<TopEdges>() is { } edges && SceneObject.GetComponent<SpriteRenderer>() is { } picture
-            ? edges.RestingX(x, picture.Bounds)
-            : x;
+    /// <summary>
+    /// Where along <paramref name="ground"/> the item comes to rest from <paramref name="x"/>, its
+    /// picture <paramref name="grow"/> times as wide (about its pivot) as it is now.
+    /// </summary>
+    private float RestingX(Collider2D ground, float x, float grow = 1f)
+    {
+        if (ground.SceneObject.GetComponent<TopEdges>() is not { } edges || SceneObject.GetComponent<SpriteRenderer>() is not { } picture)
+        {
+            return x;
+        }
+
+        var b = picture.Bounds;
+        var pivot = new Vector2(x, Transform.Position.Y);
+        var scaled = new Engine.Mathematics.Bounds(pivot + ((b.Min - pivot) * grow), pivot + ((b.Max - pivot) * grow));
+        return edges.RestingX(x, scaled);
+    }
 
     /// <summary>
     /// Switches back on the colliders of the placing areas the item carries, the same ones the drag

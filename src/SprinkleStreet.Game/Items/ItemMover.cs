@@ -205,6 +205,12 @@ public sealed class ItemMover : Behaviour
         objectToScale.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>
+    /// The depth scale a thing falling to <paramref name="landingY"/> should land with, so one let
+    /// go high up ends as big as one carried to the same spot; null when things keep their size.
+    /// </summary>
+    public float? LandingScale(float landingY) => isScalingEffectUse ? DepthScale(landingY) : null;
+
     private float DepthScale(float y)
     {
         var t = BottomYLimit == 0f ? 1f : Math.Clamp(y / BottomYLimit, 0f, 1f);

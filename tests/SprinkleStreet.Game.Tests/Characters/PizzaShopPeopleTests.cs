@@ -170,6 +170,33 @@ public sealed class PizzaShopPeopleTests
         });
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0.5f)]
+    public void A_guest_let_go_in_the_air_lands_on_the_floor_as_big_as_one_carried_there(float releaseY)
+    {
+        const float floorY = -2.2f;
+        var spot = new Vector2(-3.4f, floorY);
+
+        var carried = Shop();
+        OpenBar(carried);
+        carried.DragItemTo("CharSam", spot);
+        var expected = Person(carried, "CharSam").Transform;
+        Assert.Equal(floorY, expected.Position.Y, 4);
+
+        var fallen = Shop();
+        OpenBar(fallen);
+        fallen.CarryItem("CharSam", spot with { Y = releaseY }, seconds: 0.3f);
+        var sam = Person(fallen, "CharSam").Transform;
+        Assert.True(sam.LocalScale.X < expected.LocalScale.X, "held high the guest is smaller than at the floor");
+
+        // The release waits 0.05 s, then the pull down takes 0.5 s; the size arrives with it.
+        fallen.Host.Wait(0.05f + 0.5f);
+        Assert.Equal(floorY, sam.Position.Y, 4);
+        Assert.Equal(expected.LocalScale.X, sam.LocalScale.X, 3);
+        Assert.Equal(expected.LocalScale.Y, sam.LocalScale.Y, 3);
+    }
+
     [Fact]
     public void Opening_the_bar_lowers_the_view_by_the_bar_and_closing_brings_it_back()
     {

@@ -93,6 +93,38 @@ public sealed class PizzaShopDragTests
         Assert.True(game.Item("Cheese").GetLowesetSortingOrder() > game.Item("FlourBag").GetHighestSortingOrder());
     }
 
+    /// <summary>Heights above the back of the floor where a child lets go of something that falls there.</summary>
+    public static TheoryData<string, float> LetGoInTheAir => new()
+    {
+        { "Tomato", -1.0f },
+        { "Tomato", 1.0f },
+        { "Cheese", 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LetGoInTheAir))]
+    public void A_thing_that_falls_to_the_floor_lands_as_big_as_one_carried_to_the_same_spot(string name, float releaseY)
+    {
+        // Carried there: what the finger shows at the back of the floor.
+        var carried = GameHost.Start(GameScenes.PizzaMakerScene);
+        var x = carried.WorldPosition("FlourBag").X + 0.6f;
+        carried.DragItemTo(name, new Vector2(x, FloorY));
+        var expected = carried.Item(name).Transform.LocalScale;
+        Assert.Equal(FloorY, carried.Item(name).Transform.Position.Y, 4);
+        Assert.True(expected.X < 1f, "a thing at the back of the floor is drawn a little smaller");
+
+        var fallen = GameHost.Start(GameScenes.PizzaMakerScene);
+        fallen.CarryItem(name, new Vector2(x, releaseY), seconds: 0.3f);
+        var item = fallen.Item(name);
+        Assert.True(item.Transform.LocalScale.X < expected.X, "held high it is smaller than at the floor");
+
+        // The release waits 0.05 s, then the fall takes 0.5 s; the size arrives with it.
+        fallen.Host.Wait(0.05f + 0.5f);
+        Assert.Equal(FloorY, item.Transform.Position.Y, 4);
+        Assert.Equal(expected.X, item.Transform.LocalScale.X, 3);
+        Assert.Equal(expected.Y, item.Transform.LocalScale.Y, 3);
+    }
+
     [Fact]
     public void An_item_dropped_into_the_sink_shrinks_away_and_reappears_at_home()
     {
