@@ -21,24 +21,8 @@ public sealed class BackButtonScript : Behaviour
             return;
         }
 
-        if (ParentalGate.instance is { IsDestroyed: false, IsOpen: true } gate)
+        if (CloseWhatIsOpen(Scene, Runtime))
         {
-            gate.Cancel();
-            return;
-        }
-
-        foreach (var popup in Scene.FindComponents<SettingPopup>())
-        {
-            if (popup.IsOpen)
-            {
-                popup.settingPanelClose();
-                return;
-            }
-        }
-
-        if (Runtime.RatePrompt.IsShowing)
-        {
-            Runtime.RatePrompt.Close(RateOutcome.Later);
             return;
         }
 
@@ -50,5 +34,35 @@ public sealed class BackButtonScript : Behaviour
         stop = true;
         SceneLeaving.SaveScene(Scene);
         Runtime.Scenes.LoadSceneAsync(goToSceneName);
+    }
+
+    /// <summary>
+    /// What the back key does first in any scene: closes the parental gate, an open settings
+    /// panel or the rating prompt, the topmost one; false when none was open.
+    /// </summary>
+    internal static bool CloseWhatIsOpen(Scene scene, Runtime runtime)
+    {
+        if (ParentalGate.instance is { IsDestroyed: false, IsOpen: true } gate)
+        {
+            gate.Cancel();
+            return true;
+        }
+
+        foreach (var popup in scene.FindComponents<SettingPopup>())
+        {
+            if (popup.IsOpen)
+            {
+                popup.settingPanelClose();
+                return true;
+            }
+        }
+
+        if (runtime.RatePrompt.IsShowing)
+        {
+            runtime.RatePrompt.Close(RateOutcome.Later);
+            return true;
+        }
+
+        return false;
     }
 }

@@ -22,7 +22,13 @@ public sealed class ExitPopUp : Behaviour
 
     protected override void Update()
     {
-        if (!MainMenu.ExitIsOk || !Runtime.Input.GetKey(Key.Escape) || ExitPopBg is null or { ActiveSelf: true })
+        // One press, one step back: an open panel closes first, and the prompt waits for a new press.
+        if (!Runtime.Input.GetKeyDown(Key.Escape) || BackButtonScript.CloseWhatIsOpen(Scene, Runtime))
+        {
+            return;
+        }
+
+        if (!MainMenu.ExitIsOk || ExitPopBg is null or { ActiveSelf: true })
         {
             return;
         }

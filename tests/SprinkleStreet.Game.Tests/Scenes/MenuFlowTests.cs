@@ -50,6 +50,29 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void OnTheTitleTheBackKeyClosesTheSettingsPanelAndOnlyANewPressAsksToQuit()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        game.TapUi("SettingsButton");
+        Assert.True(Shown("SettingPanelPopup"));
+
+        // Held down for half a second: the panel closes on the press, and the prompt stays shut.
+        game.Host.Input.KeyDown(Key.Escape);
+        game.Host.Step();
+        Assert.False(Shown("SettingPanelPopup"));
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        game.Host.Wait(0.5f);
+        game.Host.Input.KeyUp(Key.Escape);
+        game.Host.Step();
+        Assert.False(Shown("ExitPopBg"));
+        Assert.True(Shown("PlayButton"));
+
+        game.Host.Key(Key.Escape);
+        Assert.True(Shown("ExitPopBg"));
+    }
+
+    [Fact]
     public void PlayGoesThroughFourSecondsOfLoadingToTheEntrance()
     {
         game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
