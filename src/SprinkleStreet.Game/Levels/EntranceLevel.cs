@@ -33,6 +33,7 @@ public static class EntranceLevel
         Walker(scene, assets);
 
         var controller = kit.Empty("EntranceScene", null, 0f, 0f).AddComponent<EntranceScene>();
+        kit.Empty("BackKey", null, 0f, 0f).AddComponent<BackButtonScript>().leavesTheScene = false;
         var canvas = kit.Canvas("StreetCanvas", 0);
         ShopFront(kit, canvas, "PizzaShopButton", "PizzaShopFront", 520f, SceneNames.PizzaShop, controller.PizzaShopButton);
         ShopFront(kit, canvas, "CakeBakeryButton", "CakeBakeryFront", 1400f, SceneNames.CakeBakery, controller.CakeBackeryShopButton);

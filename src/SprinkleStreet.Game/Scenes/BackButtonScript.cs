@@ -7,11 +7,13 @@ namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>
 /// The back key of a play scene: it closes what is open over the scene (the settings panel,
-/// the parental gate, the rating prompt) and otherwise saves the scene and leaves it, once.
+/// the parental gate, the rating prompt) and otherwise saves the scene and leaves it, once
+/// (a scene that is not left with it, such as the street, only closes).
 /// </summary>
 public sealed class BackButtonScript : Behaviour
 {
     public string goToSceneName = SceneNames.Entrance;
+    public bool leavesTheScene = true;
     public bool stop;
 
     protected override void Update()
@@ -26,7 +28,7 @@ public sealed class BackButtonScript : Behaviour
             return;
         }
 
-        if (stop)
+        if (stop || !leavesTheScene)
         {
             return;
         }

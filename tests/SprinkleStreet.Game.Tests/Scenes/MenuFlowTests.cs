@@ -73,6 +73,28 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void OnTheStreetTheBackKeyClosesTheSettingsPanelAndOtherwiseStays()
+    {
+        game.Load(SceneNames.Entrance);
+        game.Host.Wait(1f);
+        game.TapUi("SettingsButton");
+        Assert.True(Shown("SettingPanelPopup"));
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+
+        game.Host.Key(Key.Escape);
+        Assert.False(Shown("SettingPanelPopup"));
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.False(GameManager.Instance.ForUI);
+
+        var street = game.Scene;
+        game.Host.Key(Key.Escape);
+        game.Host.Wait(1f);
+        Assert.Same(street, game.Scene); // not left, not loaded again
+        var data = game.Runtime.Services.DataDirectoryPath;
+        Assert.False(Directory.Exists(data) && Directory.EnumerateFiles(data, "*.dat").Any(), "the street saves nothing");
+    }
+
+    [Fact]
     public void PlayGoesThroughFourSecondsOfLoadingToTheEntrance()
     {
         game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
