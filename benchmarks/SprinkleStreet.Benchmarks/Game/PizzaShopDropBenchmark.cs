@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Benchmarks.Game;
 
@@ -47,7 +48,7 @@ public class PizzaShopDropBenchmark
     {
         host = new HeadlessGame().Host;
         host.Load(GameScenes.PizzaMakerScene);
-        host.Step();
+        host.Wait(SceneOpening.OpeningSeconds); // the shop takes no touch while it opens
         mover = ItemMover.instance ?? throw new InvalidOperationException("The pizza shop has no drag controller.");
         apple = host.Find(ItemName).GetComponent<Interactable>()!;
 

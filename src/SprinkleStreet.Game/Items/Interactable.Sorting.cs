@@ -12,10 +12,10 @@ namespace SprinkleStreet.Game.Items;
 public partial class Interactable
 {
     /// <summary>The lowest sorting order among the item's renderers (inactive ones included).</summary>
-    public int GetLowesetSortingOrder() => SortingExtreme(highest: false, []);
+    public int GetLowesetSortingOrder() => SortingExtreme(highest: false);
 
     /// <summary>The highest sorting order among the item's renderers (inactive ones included).</summary>
-    public int GetHighestSortingOrder() => SortingExtreme(highest: true, []);
+    public int GetHighestSortingOrder() => SortingExtreme(highest: true);
 
     /// <summary>
     /// The pick priority: the highest order, raised only by visible renderers that do not belong
@@ -220,6 +220,17 @@ public partial class Interactable
     }
 
     /// <summary>
+    /// As <see cref="SortingExtreme(bool, List{SpriteRendererBase})"/> into a reused list (the held
+    /// item's shadow asks every frame), emptied afterwards.
+    /// </summary>
+    private int SortingExtreme(bool highest)
+    {
+        var value = SortingExtreme(highest, ExtremeScratch);
+        ExtremeScratch.Clear();
+        return value;
+    }
+
+    /// <summary>
     /// The highest or lowest order among the item's sprite and sprite-mesh renderers (0 without
     /// any); leaves every renderer of the item, inactive ones included, in <paramref name="renderers"/>.
     /// </summary>
@@ -238,6 +249,9 @@ public partial class Interactable
 
         return value ?? 0;
     }
+
+    /// <summary>The renderers of one lowest/highest look-up; one thread, and the look-up calls nothing out.</summary>
+    private static readonly List<SpriteRendererBase> ExtremeScratch = [];
 
     /// <summary>
     /// Working lists of world sorting, reused from sort to sort and emptied after each. The game

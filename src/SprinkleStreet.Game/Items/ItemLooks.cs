@@ -42,6 +42,7 @@ public sealed class ItemLooks : Behaviour
 
     private readonly Dictionary<Interactable, Motion> motions = [];
     private readonly List<Interactable> items = [];
+    private readonly List<Interactable> itemsUnderRoot = [];
     private readonly List<SpriteRendererBase> parts = [];
     private readonly List<(SpriteRenderer Renderer, float Age)> sparkles = [];
     private SpriteRenderer? shadow;
@@ -56,8 +57,7 @@ public sealed class ItemLooks : Behaviour
     {
         var dt = Runtime.Time.DeltaTime;
         sinceStart += dt;
-        items.Clear();
-        items.AddRange(Scene.FindComponents<Interactable>());
+        CollectItems();
         Interactable? held = null;
         foreach (var item in items)
         {
@@ -70,6 +70,18 @@ public sealed class ItemLooks : Behaviour
 
         Shadow(held);
         Sparkles(dt);
+    }
+
+    /// <summary>Every active thing in the scene, depth-first, into reused lists (runs every frame).</summary>
+    private void CollectItems()
+    {
+        items.Clear();
+        var roots = Scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].SceneObject.GetComponentsInChildren(itemsUnderRoot);
+            items.AddRange(itemsUnderRoot);
+        }
     }
 
     private void Follow(Interactable item, Motion motion, bool isHeld, float dt)
@@ -144,19 +156,22 @@ public sealed class ItemLooks : Behaviour
     /// <summary>The renderers of the thing itself, not of other things sitting on its points.</summary>
     private static void OwnRenderers(Transform transform, List<SpriteRendererBase> into)
     {
-        foreach (var component in transform.SceneObject.Components)
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is SpriteRendererBase renderer)
+            if (components[i] is SpriteRendererBase renderer)
             {
                 into.Add(renderer);
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<Interactable>() is null)
+            if (children[i].SceneObject.GetComponent<Interactable>() is null)
             {
-                OwnRenderers(child, into);
+                OwnRenderers(children[i], into);
             }
         }
     }
