@@ -141,48 +141,35 @@ public sealed partial class CharacterManager
         }
     }
 
-    /// <summary>Tries every index of the area list that names <paramref name="c"/>; true when the character was placed.</summary>
+    /// <summary>Places the character in <paramref name="area"/> when it offers room; true when it was placed.</summary>
     private bool TryArea(PlacingObjectData area, Collider2D c, bool fromBelow)
     {
-        for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
+        if (!Offers(area, c, out var point))
         {
-            if (arrayOfAreasToCollideWith[k] != c)
-            {
-                continue;
-            }
+            return false;
+        }
 
-            if (area.arrayOfPoints.Length == 0)
-            {
-                Transform.SetParent(area.Transform, worldPositionStays: true);
-                Transform.LocalScale = originalScale;
-                if (fromBelow)
-                {
-                    ChangeMySortingOrderAccordingToWorld();
-                    var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
-                    Runtime.Tweens.Move(Transform, target, PullDownSeconds).OnComplete(() => ItemMover.stop = false);
-                }
-                else
-                {
-                    ChangeMySortingOrderAccordingToWorld();
-                    ItemMover.stop = false;
-                }
-
-                lastInteractedWithObject = area.SceneObject;
-                return true;
-            }
-
-            ItemMover.stop = true;
-            var i = FindNearestAvailableChildPointInArea(k);
-            if (i < 0)
-            {
-                continue;
-            }
-
-            Seat(area, area.arrayOfPoints[i]);
+        if (point is not null)
+        {
+            Seat(area, point);
             return true;
         }
 
-        return false;
+        Transform.SetParent(area.Transform, worldPositionStays: true);
+        Transform.LocalScale = originalScale;
+        ChangeMySortingOrderAccordingToWorld();
+        if (fromBelow)
+        {
+            var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
+            Runtime.Tweens.Move(Transform, target, PullDownSeconds).OnComplete(() => ItemMover.stop = false);
+        }
+        else
+        {
+            ItemMover.stop = false;
+        }
+
+        lastInteractedWithObject = area.SceneObject;
+        return true;
     }
 
     private void Seat(PlacingObjectData area, Transform point)

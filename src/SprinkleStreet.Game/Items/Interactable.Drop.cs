@@ -275,7 +275,7 @@ public partial class Interactable
     /// <paramref name="c"/>) takes it: on a free <paramref name="point"/>, or as a whole (point
     /// null) when it has no points. An area whose points are all taken does not.
     /// </summary>
-    private bool Offers(PlacingObjectData area, Collider2D c, out Transform? point)
+    private protected bool Offers(PlacingObjectData area, Collider2D c, out Transform? point)
     {
         point = null;
         for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
