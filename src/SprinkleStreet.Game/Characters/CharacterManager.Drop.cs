@@ -14,8 +14,6 @@ namespace SprinkleStreet.Game.Characters;
 public sealed partial class CharacterManager
 {
     private const float CloseRadius = 0.15f;
-    private const float SeatSeconds = 0.25f;
-    private const float PullDownSeconds = 0.5f;
 
     /// <summary>Finds the character a place where it was released.</summary>
     public override void InteractedWith()
@@ -116,10 +114,10 @@ public sealed partial class CharacterManager
         SetOwnAreaColliders(true);
         if (ItemMover.instance?.LandingScale(chosen.Position.Y) is { } landing)
         {
-            Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), PullDownSeconds);
+            Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), FallSeconds);
         }
 
-        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, PullDownSeconds).OnComplete(() =>
+        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
         {
             ChangeMySortingOrderAccordingToWorld();
             ItemMover.stop = false;
@@ -161,7 +159,7 @@ public sealed partial class CharacterManager
         if (fromBelow)
         {
             var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
-            Runtime.Tweens.Move(Transform, target, PullDownSeconds).OnComplete(() => ItemMover.stop = false);
+            Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(() => ItemMover.stop = false);
         }
         else
         {
@@ -189,7 +187,7 @@ public sealed partial class CharacterManager
             DropHandItems();
         }
 
-        Runtime.Tweens.Move(Transform, point.Position, SeatSeconds).OnComplete(() =>
+        Runtime.Tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
         {
             if (area.SetMeAfterPlacing)
             {

@@ -17,9 +17,6 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
-    private const float SnapSeconds = 0.25f;
-    private const float FallSeconds = 0.5f;
-
     /// <summary>Colliders of the areas in which the item lies folded.</summary>
     public Collider2D[] myFoldedArea = [];
     public Sprite[] arrayOfFoldedTextures = [];

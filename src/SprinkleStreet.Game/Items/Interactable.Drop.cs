@@ -12,8 +12,13 @@ namespace SprinkleStreet.Game.Items;
 public partial class Interactable
 {
     private const float TouchRadius = 0.1f;
-    private const float SnapSeconds = 0.25f;
-    private const float FallSeconds = 0.5f;
+
+    /// <summary>How long a snap onto a point takes, for every kind of item.</summary>
+    private protected const float SnapSeconds = 0.25f;
+
+    /// <summary>How long a fall to a ground or a pull down into an area takes, for every kind of item.</summary>
+    private protected const float FallSeconds = 0.5f;
+
     private const float UnavailableScore = 100f;
     private const float GroundSearchLimit = 100f;
 
