@@ -420,7 +420,7 @@ public sealed class CharacterBarController : Behaviour
                 continue;
             }
 
-            if (hand.ChildCount > 0 && hand.GetChild(0) is { ChildCount: > 0 } handPoint && handPoint.GetChild(0).SceneObject.GetComponent<Interactable>() is { } held)
+            if (CharacterManager.HeldIn(hand)?.SceneObject.GetComponent<Interactable>() is { } held)
             {
                 held.StopLoopSound();
                 held.ResetMe();

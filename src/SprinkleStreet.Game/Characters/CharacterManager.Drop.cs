@@ -212,12 +212,11 @@ public sealed partial class CharacterManager
     {
         foreach (var hand in arrayOfHands)
         {
-            if (hand is not { ChildCount: > 0 } || hand.GetChild(0) is not { ChildCount: > 0 } point)
+            if (HeldIn(hand) is not { } held)
             {
                 continue;
             }
 
-            var held = point.GetChild(0);
             var item = held.SceneObject.GetComponent<Interactable>();
             held.DetachToRoot();
             if (item is null)

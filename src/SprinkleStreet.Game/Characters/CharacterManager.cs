@@ -166,6 +166,10 @@ public sealed partial class CharacterManager : Interactable
         ItemMover.stop = false;
     }
 
+    /// <summary>What a hand holds: the first thing on the hand's point, or null.</summary>
+    internal static Transform? HeldIn(Transform? hand) =>
+        hand is { ChildCount: > 0 } && hand.GetChild(0) is { ChildCount: > 0 } point ? point.GetChild(0) : null;
+
     /// <summary>The sprite-mesh renderer of an upper arm, or null when the body lacks it.</summary>
     internal SpriteMeshRenderer? Arm(string armName) =>
         Transform.Find(SpriteMeshesName)?.Find(armName)?.SceneObject.GetComponent<SpriteMeshRenderer>();

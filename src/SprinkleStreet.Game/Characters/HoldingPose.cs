@@ -33,7 +33,7 @@ public sealed class HoldingPose : Behaviour
 
         for (var i = 0; i < hands.Length && i < targets.Length && i < holdAt.Length; i++)
         {
-            var held = hands[i] is { ChildCount: > 0 } hand && hand.GetChild(0) is { ChildCount: > 0 } point ? point.GetChild(0).SceneObject : null;
+            var held = CharacterManager.HeldIn(hands[i])?.SceneObject;
             if (held is not null)
             {
                 lastHeld[i] = held;
