@@ -94,7 +94,7 @@ public sealed partial class CharacterManager
     }
 
     /// <summary>Stands the character on the nearest floor below it (or on the one it touches).</summary>
-    public new void DetectNearestGround(bool onGround)
+    public override void DetectNearestGround(bool onGround)
     {
         if (onGround && TouchesGround())
         {
