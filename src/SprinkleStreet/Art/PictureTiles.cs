@@ -12,23 +12,6 @@ public static class PictureTiles
     /// <summary>The largest texture side every GPU the game runs on takes.</summary>
     public const int MaxTextureSide = 4096;
 
-    /// <summary>The picture as tiles of at most <paramref name="maxSide"/> pixels a side, rows from the top.</summary>
-    public static List<(RasterImage Part, Vector4 Uv)> Split(RasterImage image, int maxSide = MaxTextureSide)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        if (image.Width <= maxSide && image.Height <= maxSide)
-        {
-            return [(image, new Vector4(0f, 0f, 1f, 1f))];
-        }
-
-        return [.. Layout(image.Width, image.Height, maxSide).Select(tile =>
-        {
-            var pixels = new byte[tile.Columns * tile.Rows * 4];
-            Copy(image.Pixels, image.Width, tile, pixels);
-            return (new RasterImage(tile.Columns, tile.Rows, pixels), tile.Uv);
-        })];
-    }
-
     /// <summary>Where the tiles of a picture of that size lie, rows from the top, each with its part of the whole.</summary>
     public static List<Tile> Layout(int width, int height, int maxSide = MaxTextureSide)
     {

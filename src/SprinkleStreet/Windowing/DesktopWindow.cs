@@ -78,7 +78,7 @@ public static class DesktopWindow
             Raylib.InitWindow(first.Width, first.Height, Title);
             if (!Raylib.IsWindowReady())
             {
-                logger.LogError("Cannot open a window (no display or no OpenGL?). Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet");
+                logger.LogError("Cannot open a window (no display or no OpenGL?). {Hint}", DisplayCheck.Hint);
                 return Launcher.Failure;
             }
 

@@ -11,7 +11,9 @@ namespace SprinkleStreet.Windowing;
 public static partial class DisplayCheck
 {
     private const string X11 = "libX11.so.6";
-    private const string Hint = "Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet";
+
+    /// <summary>What to try when no window can open, for every message that says so.</summary>
+    public const string Hint = "Without a desktop, try: xvfb-run -a dotnet run --project src/SprinkleStreet";
 
     /// <summary>Why no window can open, in one line; null when one can (or when this system is not checked).</summary>
     public static string? Problem()

@@ -23,7 +23,12 @@ public sealed class PictureTilesTests
             }
         }
 
-        var tiles = PictureTiles.Split(new RasterImage(width, height, pixels), side);
+        var tiles = PictureTiles.Layout(width, height, side).Select(tile =>
+        {
+            var part = new byte[tile.Columns * tile.Rows * 4];
+            PictureTiles.Copy(pixels, width, tile, part);
+            return (new RasterImage(tile.Columns, tile.Rows, part), tile.Uv);
+        }).ToList();
 
         Assert.Equal(count, tiles.Count);
         var covered = 0;
