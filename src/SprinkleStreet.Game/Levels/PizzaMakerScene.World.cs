@@ -53,7 +53,7 @@ public static partial class PizzaMakerScene
         // Every thing of the shop may be put away in the fridge and the cupboard; what they hold
         // goes anywhere.
         Collider2D[] storage = [.. fridgeAreas, .. cupboardAreas];
-        var everywhere = Array.ConvertAll(kit.Scene.FindComponents<PlacingObjectData>(includeInactive: true).ToArray(), a => a.SceneObject.GetComponent<Collider2D>()!);
+        var everywhere = LevelKit.EveryArea(kit.Scene);
         foreach (var item in kit.Scene.FindComponents<Interactable>(includeInactive: true))
         {
             item.arrayOfAreasToCollideWith = item.arrayOfAreasToCollideWith.Length == 0 ? everywhere : [.. item.arrayOfAreasToCollideWith, .. storage];
