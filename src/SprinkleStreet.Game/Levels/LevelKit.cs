@@ -225,6 +225,10 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public static Collider2D[] Accepting(params PlacingObjectData[] areas) =>
         Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);
 
+    /// <summary>The catch boxes of every area the scene holds so far, shown or hidden.</summary>
+    public static Collider2D[] EveryArea(Scene scene) =>
+        [.. scene.FindComponents<PlacingObjectData>(includeInactive: true).Select(a => a.SceneObject.GetComponent<Collider2D>()).OfType<Collider2D>()];
+
     /// <summary>
     /// The pieces every play scene has: the main camera with panning, the touch dispatcher, the
     /// drag controller with its side limits, and the sound manager with its sources and clips.

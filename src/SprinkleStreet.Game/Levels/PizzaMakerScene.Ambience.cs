@@ -50,12 +50,8 @@ public static partial class PizzaMakerScene
         // The pendant lamps hang from the ceiling beam (their glows are painted on the wall).
         foreach (var (name, x) in new[] { ("LampOverTable", TableX), ("LampOverCounter", CounterX) })
         {
-            var lamp = kit.Picture(name, "PendantLamp", shop.Room, x: x, y: CeilingY, order: LampOrder);
-            var box = lamp.SceneObject.AddComponent<Engine.Physics.BoxCollider2D>();
-            var size = lamp.Sprite!.Size;
-            box.Size = size;
-            box.Offset = new System.Numerics.Vector2(0f, -size.Y / 2f);
-            lamp.SceneObject.AddComponent<Swing>();
+            var size = kit.Assets.Sprite("PendantLamp").Size;
+            Tappable(kit, name, "PendantLamp", shop.Room, x, CeilingY, LampOrder, size, new System.Numerics.Vector2(0f, -size.Y / 2f)).AddComponent<Swing>();
         }
 
         foreach (var cup in new[] { "Cup", "Mug" })

@@ -53,7 +53,7 @@ public static partial class PizzaMakerScene
         // Every thing of the shop may be put away in the fridge and the cupboard; what they hold
         // goes anywhere.
         Collider2D[] storage = [.. fridgeAreas, .. cupboardAreas];
-        var everywhere = Array.ConvertAll(kit.Scene.FindComponents<PlacingObjectData>(includeInactive: true).ToArray(), a => a.SceneObject.GetComponent<Collider2D>()!);
+        var everywhere = LevelKit.EveryArea(kit.Scene);
         foreach (var item in kit.Scene.FindComponents<Interactable>(includeInactive: true))
         {
             item.arrayOfAreasToCollideWith = item.arrayOfAreasToCollideWith.Length == 0 ? everywhere : [.. item.arrayOfAreasToCollideWith, .. storage];
@@ -231,11 +231,8 @@ public static partial class PizzaMakerScene
     {
         var box = Tappable(kit, "DoughBox", "DoughBox", room, 1.45f, -1.56f, DecorOrder, new Vector2(1.3f, 0.7f), new Vector2(0f, 0.35f));
         var stock = kit.Empty("DoughStock", box.Transform, 0f, 0.3f);
-        var generator = box.AddComponent<ObjectGenerator>();
-        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 3).Select(i => kit.Item($"FreshDough{i}", "Dough", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
-        generator.isObjectToHideAutoAtStart = true;
+        var generator = Dispenser(kit, box, stock.Transform, "FreshDough", "Dough", 3, accepts, tap, placed);
         generator.instantiationPoint = table.arrayOfPoints[1]; // the dough comes out onto the table's second place
-        generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
     private static void ToppingCart(LevelKit kit, Shop shop, Collider2D[] accepts, AudioClip tap, AudioClip placed)
@@ -256,12 +253,9 @@ public static partial class PizzaMakerScene
             }
 
             var stock = kit.Empty($"{topping}Stock", bowl.Transform, 0f, 0.3f);
-            var generator = bowl.AddComponent<ObjectGenerator>();
-            generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, PiecesPerBowl).Select(i => kit.Item($"{topping}Topping{i}", topping, stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
-            generator.isObjectToHideAutoAtStart = true;
+            var generator = Dispenser(kit, bowl, stock.Transform, $"{topping}Topping", topping, PiecesPerBowl, accepts, tap, placed);
             generator.isObjectPickWhenClick = true;
             generator.instantiationPoint = kit.Empty($"{topping}Out", bowl.Transform, 0f, 0.9f).Transform;
-            generator.tappingSound = kit.Assets.Clip("Pop");
         }
     }
 
@@ -269,12 +263,9 @@ public static partial class PizzaMakerScene
     {
         var stack = Tappable(kit, "CupStack", "CupStack", room, FridgeX - 0.75f, FloorLine + 3.86f, DecorOrder, new Vector2(0.6f, 1.0f), new Vector2(0f, 0.5f));
         var stock = kit.Empty("CupStock", stack.Transform, 0f, 0.2f);
-        var generator = stack.AddComponent<ObjectGenerator>();
-        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 3).Select(i => kit.Item($"PaperCup{i}", "PaperCup", stock.Transform, 0f, 0f, accepts, tap, placed).SceneObject)];
-        generator.isObjectToHideAutoAtStart = true;
+        var generator = Dispenser(kit, stack, stock.Transform, "PaperCup", "PaperCup", 3, accepts, tap, placed);
         generator.isObjectPickWhenClick = true; // the cup comes straight into the finger
         generator.instantiationPoint = kit.Empty("CupOut", stack.Transform, 0f, 1.3f).Transform;
-        generator.tappingSound = kit.Assets.Clip("Pop");
     }
 
     // Two cookies, then the two spares kept inside the jar; after those the jar is empty for good.
@@ -295,12 +286,22 @@ public static partial class PizzaMakerScene
         }
 
         var stock = kit.Empty("CookieStock", room, CupboardX - 0.45f, top + 0.24f);
-        var generator = jar.AddComponent<ObjectGenerator>();
-        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, 2).Select(i => kit.Item($"Cookie{i}", "Cookie", stock.Transform, 0f, 0f, cookieAccepts, tap, placed).SceneObject)];
-        generator.isObjectToHideAutoAtStart = true;
+        var generator = Dispenser(kit, jar, stock.Transform, "Cookie", "Cookie", 2, cookieAccepts, tap, placed);
         generator.isGenerateInfinite = false;
         generator.instantiationPoint = dish.arrayOfPoints[0];
+    }
+
+    /// <summary>
+    /// A dispenser on <paramref name="owner"/> handing out <paramref name="count"/> things kept
+    /// hidden under <paramref name="stock"/> (named <paramref name="name"/>1, 2, ...), popping when tapped.
+    /// </summary>
+    private static ObjectGenerator Dispenser(LevelKit kit, SceneObject owner, Transform stock, string name, string sprite, int count, Collider2D[] accepts, AudioClip tap, AudioClip placed)
+    {
+        var generator = owner.AddComponent<ObjectGenerator>();
+        generator.arrayOfObjectsHolding = [.. Enumerable.Range(1, count).Select(i => kit.Item($"{name}{i}", sprite, stock, 0f, 0f, accepts, tap, placed).SceneObject)];
+        generator.isObjectToHideAutoAtStart = true;
         generator.tappingSound = kit.Assets.Clip("Pop");
+        return generator;
     }
 
     /// <summary>

@@ -41,7 +41,7 @@ public static class PizzaShopPeople
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(room);
-        var shopAreas = AreaColliders(scene);
+        var shopAreas = LevelKit.EveryArea(scene);
         var builder = new CharacterBuilder(scene, assets);
         var pieces = new PeoplePieces(scene, assets);
         var sit = builder.Controller(1f).Find(CharacterClips.Sit);
@@ -54,7 +54,7 @@ public static class PizzaShopPeople
         var stool = pieces.Seat("Stool", "Stool", room, 16.2f, -2.5f, 1.1f, FurnitureOrder, sit!, seatSound);
         stool.ResetHandItemsOnPlace = true;
         var doorChair = pieces.Seat("ChairByDoor", "Chair", room, 18f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
-        var seats = Colliders(chair, stool, doorChair);
+        var seats = LevelKit.Accepting(chair, stool, doorChair);
 
         // Clothes: dresses hang unfolded on the rail; the shelf holds folded clothes and shoes.
         var rail = pieces.Picture("ClothesRail", "ClothesRail", room, -23.4f, -2.4f, FurnitureOrder);
@@ -67,8 +67,8 @@ public static class PizzaShopPeople
 
         var plank = pieces.Picture("ClothesShelf", "WallShelf", room, -23.4f, 1.9f, FurnitureOrder + 2);
         var shelf = pieces.Rack("ClothesShelfArea", plank.Transform, 0f, 0.2f, 4.8f, 0.2f, 1.1f, 4, plank, assets.Clip("PlaceSoft"));
-        var clothesAreas = Colliders(hangers, shelf);
-        var folded = Colliders(shelf);
+        var clothesAreas = LevelKit.Accepting(hangers, shelf);
+        var folded = LevelKit.Accepting(shelf);
         var dressHome = new (int Garment, Transform Point)[] { (3, hangers.arrayOfPoints[0]), (0, hangers.arrayOfPoints[1]), (2, hangers.arrayOfPoints[2]), (1, shelf.arrayOfPoints[0]) };
         foreach (var (garment, point) in dressHome)
         {
@@ -113,9 +113,4 @@ public static class PizzaShopPeople
             }
         }
     }
-
-    private static Collider2D[] AreaColliders(Scene scene) =>
-        [.. scene.FindComponents<PlacingObjectData>(includeInactive: true).Select(a => a.SceneObject.GetComponent<Collider2D>()).OfType<Collider2D>()];
-
-    private static Collider2D[] Colliders(params PlacingObjectData[] areas) => Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);
 }

@@ -21,10 +21,12 @@ public sealed class Blink : Behaviour
     private float untilNext;
     private float closedFor = -1f;
     private int count;
+    private uint nameHash;
 
     protected override void Start()
     {
         eyes = SceneObject.GetComponent<SpriteRenderer>();
+        nameHash = NameHash(Name);
         untilNext = Gap();
     }
 
@@ -60,16 +62,20 @@ public sealed class Blink : Behaviour
     /// <summary>The next wait: around the interval, varied by the eyes' name and the blinks so far.</summary>
     private float Gap()
     {
-        // A hash of our own: the runtime's string hash changes from run to run.
+        var seed = (nameHash ^ (uint)(++count * 7919)) * 16777619u;
+        var wobble = (seed % 1000) / 1000f;
+        return interval * (0.6f + (0.8f * wobble));
+    }
+
+    /// <summary>A hash of our own: the runtime's string hash changes from run to run.</summary>
+    private static uint NameHash(string name)
+    {
         var seed = 2166136261u;
-        foreach (var c in Name)
+        foreach (var c in name)
         {
             seed = (seed ^ c) * 16777619u;
         }
 
-        seed ^= (uint)(++count * 7919);
-        seed *= 16777619u;
-        var wobble = (seed % 1000) / 1000f;
-        return interval * (0.6f + (0.8f * wobble));
+        return seed;
     }
 }

@@ -138,12 +138,19 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             locker.LockObjects();
         }
 
+        // Each place by its first index in the list, looked up once instead of searched for twice a place.
+        var indexOf = new Dictionary<Transform, int>(arrayOfAllObjects.Count, ReferenceEqualityComparer.Instance);
+        for (var k = 0; k < arrayOfAllObjects.Count; k++)
+        {
+            indexOf.TryAdd(arrayOfAllObjects[k], k);
+        }
+
         for (var k = 0; k < arrayOfAllObjects.Count; k++)
         {
             var parent = arrayOfAllObjects[k].Parent;
             data.arrayOfStructure[k] = new serializationInfo(
-                arrayOfAllObjects.IndexOf(arrayOfAllObjects[k]),
-                parent is null ? -1 : arrayOfAllObjects.IndexOf(parent));
+                indexOf[arrayOfAllObjects[k]],
+                parent is not null && indexOf.TryGetValue(parent, out var p) ? p : -1);
         }
 
         for (var k = 0; k < arrayOfObjectStateToSave.Length; k++)

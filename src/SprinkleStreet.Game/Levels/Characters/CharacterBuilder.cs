@@ -50,6 +50,8 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
 
     public GameAssets Assets { get; } = assets;
 
+    private readonly LevelKit kit = new(scene, assets);
+
     /// <summary>
     /// Builds the character <paramref name="look"/> under <paramref name="parent"/> with its feet at
     /// (<paramref name="x"/>, <paramref name="y"/>), drawn from sorting order <paramref name="baseOrder"/> up.
@@ -218,12 +220,7 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         return obj.Transform;
     }
 
-    private SceneObject Empty(string name, Transform? parent, float x, float y)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return obj;
-    }
+    private SceneObject Empty(string name, Transform? parent, float x, float y) => kit.Empty(name, parent, x, y);
 
     /// <summary>Makes body parts: a picture on its own bone, tinted with the skin unless told otherwise.</summary>
     private readonly struct Parts(CharacterBuilder builder, Color skin, int baseOrder)

@@ -15,6 +15,8 @@ namespace SprinkleStreet.Game.Levels.Characters;
 /// </summary>
 public sealed class PeoplePieces(Scene scene, GameAssets assets)
 {
+    private readonly LevelKit kit = new(scene, assets);
+
     private const float SeatCatchWidth = 1.5f;
     private const float SeatCatchAbove = 0.9f;
 
@@ -97,13 +99,8 @@ public sealed class PeoplePieces(Scene scene, GameAssets assets)
         return item;
     }
 
-    public SpriteRenderer Picture(string name, string sprite, Transform parent, float x, float y, int order)
-    {
-        var r = Empty(name, parent, x, y).AddComponent<SpriteRenderer>();
-        r.Sprite = assets.Sprite(sprite);
-        r.SortingOrder = order;
-        return r;
-    }
+    public SpriteRenderer Picture(string name, string sprite, Transform parent, float x, float y, int order) =>
+        kit.Picture(name, sprite, parent, x, y, order);
 
     private Sprite[] Sprites(int count, Func<int, string> name)
     {
@@ -116,10 +113,5 @@ public sealed class PeoplePieces(Scene scene, GameAssets assets)
         return sprites;
     }
 
-    private SceneObject Empty(string name, Transform? parent, float x, float y)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return obj;
-    }
+    private SceneObject Empty(string name, Transform? parent, float x, float y) => kit.Empty(name, parent, x, y);
 }
