@@ -90,7 +90,7 @@ public sealed class RatePopup : Behaviour
         }
 
         panel?.SetActive(true);
-        if (EnableDisableItems.instance is { IsDestroyed: false } sceneLock && sceneLock.Scene == Scene)
+        if (EnableDisableItems.Of(Scene) is { } sceneLock)
         {
             sceneLock.DisableInteractiveItems();
             holdsLock = true;
@@ -100,7 +100,7 @@ public sealed class RatePopup : Behaviour
     private void Hide(RateOutcome outcome)
     {
         panel?.SetActive(false);
-        if (holdsLock && EnableDisableItems.instance is { IsDestroyed: false } sceneLock && sceneLock.Scene == Scene)
+        if (holdsLock && EnableDisableItems.Of(Scene) is { } sceneLock)
         {
             sceneLock.EnableInteractiveItems();
         }

@@ -101,7 +101,7 @@ public sealed class SettingPopup : Behaviour
         SetInteractable(SettingCloseButton, true);
         if (Runtime.Scenes.ActiveSceneName != SceneNames.MainMenu)
         {
-            SceneLock()?.DisableInteractiveItems();
+            EnableDisableItems.Of(Scene)?.DisableInteractiveItems();
         }
 
         MenuFlow.Click();
@@ -116,7 +116,7 @@ public sealed class SettingPopup : Behaviour
         MainMenu.ExitIsOk = true;
         if (Runtime.Scenes.ActiveSceneName != SceneNames.MainMenu)
         {
-            SceneLock()?.EnableInteractiveItems();
+            EnableDisableItems.Of(Scene)?.EnableInteractiveItems();
         }
 
         MenuFlow.Click();
@@ -231,7 +231,4 @@ public sealed class SettingPopup : Behaviour
         var music = Runtime.Survivors.Find(BgSoundController.ObjectName) ?? Scene.Find(BgSoundController.ObjectName);
         SetVolume(music?.GetComponent<AudioSource>(), volume);
     }
-
-    private EnableDisableItems? SceneLock() =>
-        EnableDisableItems.instance is { IsDestroyed: false } found && found.Scene == Scene ? found : null;
 }

@@ -42,6 +42,10 @@ public sealed class EnableDisableItems : Behaviour
     /// <summary>True from a lock until the next release.</summary>
     public bool IsLocked { get; private set; }
 
+    /// <summary>The lock of <paramref name="scene"/>, or null when the last one made is gone or belongs to another scene.</summary>
+    public static EnableDisableItems? Of(Scene scene) =>
+        instance is { IsDestroyed: false } found && found.Scene == scene ? found : null;
+
     protected override void Awake() => instance = this;
 
     protected override void Start() => Runtime.Input.MultiTouchEnabled = false;

@@ -15,7 +15,7 @@ public static class SceneLeaving
     {
         ArgumentNullException.ThrowIfNull(scene);
         SettleItems(scene);
-        if (EnableDisableItems.instance is { IsDestroyed: false, IsLocked: true } interactionLock && interactionLock.Scene == scene)
+        if (EnableDisableItems.Of(scene) is { IsLocked: true } interactionLock)
         {
             interactionLock.EnableInteractiveItems();
         }
