@@ -192,11 +192,8 @@ public sealed class MobAdsNetwork : Behaviour
             return;
         }
 
-        if (interstitial is not null)
-        {
-            UnsubscribeInterstitial(interstitial);
-            interstitial.Destroy();
-        }
+        UnsubscribeInterstitial(interstitial);
+        interstitial?.Destroy();
 
         var ad = Sdk.CreateInterstitial(InterstitialIds[id]);
         interstitial = ad;
@@ -316,10 +313,7 @@ public sealed class MobAdsNetwork : Behaviour
     private void HandleInterstitialFailedToLoad(string message)
     {
         Log("HandleInterstitialFailedToLoad event received with message: " + message);
-        if (interstitial is not null)
-        {
-            UnsubscribeInterstitial(interstitial);
-        }
+        UnsubscribeInterstitial(interstitial);
     }
 
     private void HandleInterstitialOpened() => Log("HandleInterstitialOpened event received");
@@ -327,10 +321,7 @@ public sealed class MobAdsNetwork : Behaviour
     private void HandleInterstitialClosed()
     {
         Log("HandleInterstitialClosed event received");
-        if (interstitial is not null)
-        {
-            UnsubscribeInterstitial(interstitial);
-        }
+        UnsubscribeInterstitial(interstitial);
 
         LoadInterstitial();
     }
@@ -377,8 +368,13 @@ public sealed class MobAdsNetwork : Behaviour
         banner.OnAdLeavingApplication -= HandleAdLeftApplication;
     }
 
-    private void UnsubscribeInterstitial(InterstitialAd ad)
+    private void UnsubscribeInterstitial(InterstitialAd? ad)
     {
+        if (ad is null)
+        {
+            return;
+        }
+
         ad.OnAdLoaded -= HandleInterstitialLoaded;
         ad.OnAdFailedToLoad -= HandleInterstitialFailedToLoad;
         ad.OnAdOpening -= HandleInterstitialOpened;
