@@ -34,10 +34,7 @@ public static class MainMenuLevel
         var settings = kit.Settings(canvas);
 
         // The privacy notice, shown until a grown-up accepts it; its ads question goes once answered.
-        var noticeCanvas = kit.Canvas("PrivacyCanvas", MenuKit.PanelCanvasOrder - 10);
-        var box = kit.Empty("PrivacyBox", noticeCanvas, 960f, 540f);
-        kit.ScreenBackdrop(box.Transform);
-        kit.Picture("Panel", "SettingsPanel", box.Transform, 0f, 0f, 1100f, 780f).RaycastTarget = true;
+        var box = kit.Dialog("PrivacyCanvas", MenuKit.PanelCanvasOrder - 10, "PrivacyBox", 1100f, 780f);
         kit.Picture("Shield", "IconShield", box.Transform, 0f, -270f, 150f, 150f);
         kit.Label("Policy", box.Transform, 0f, -70f, 960f, PrivacyText, 32f);
         var question = kit.Empty("ConsentPanel", box.Transform, 0f, 110f);

@@ -78,6 +78,18 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         return image;
     }
 
+    /// <summary>
+    /// A panel in the middle of the screen, on its own canvas at <paramref name="order"/>, over a
+    /// backdrop that takes every press behind it.
+    /// </summary>
+    public SceneObject Dialog(string canvasName, int order, string name, float width, float height)
+    {
+        var panel = Empty(name, Canvas(canvasName, order), ScreenWidth / 2f, ScreenHeight / 2f);
+        ScreenBackdrop(panel.Transform);
+        Picture("Panel", "SettingsPanel", panel.Transform, 0f, 0f, width, height).RaycastTarget = true;
+        return panel;
+    }
+
     /// <summary>A dimming layer over the whole screen: whatever lies behind a panel gets no press.</summary>
     public Image ScreenBackdrop(Transform parent) =>
         Block("Backdrop", parent, (ScreenWidth / 2f) - parent.Position.X, (ScreenHeight / 2f) - parent.Position.Y, ScreenWidth, ScreenHeight, Backdrop);
@@ -205,10 +217,7 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         var popup = Empty("Settings", null, 0f, 0f).AddComponent<SettingPopup>();
         popup.SettingOpenButton = Button("SettingsButton", "ButtonYellow", canvas, ScreenWidth - 110f, 110f, 160f, null, "IconGear");
 
-        var panelCanvas = Canvas("SettingsCanvas", PanelCanvasOrder);
-        var panel = Empty("SettingPanelPopup", panelCanvas, ScreenWidth / 2f, ScreenHeight / 2f);
-        ScreenBackdrop(panel.Transform);
-        Picture("Panel", "SettingsPanel", panel.Transform, 0f, 0f, 900f, 640f).RaycastTarget = true;
+        var panel = Dialog("SettingsCanvas", PanelCanvasOrder, "SettingPanelPopup", 900f, 640f);
         popup.SettingPanelPopup = panel;
         popup.SettingCloseButton = Button("CloseButton", "ButtonRed", panel.Transform, 400f, -270f, 130f, null, "IconCross");
         popup.HomeButton = Button("HomeButton", "ButtonBlue", panel.Transform, 0f, 205f, 150f, null, "IconHome");
@@ -233,10 +242,7 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     /// </summary>
     public ParentalGate Gate()
     {
-        var canvas = Canvas("GateCanvas", PanelCanvasOrder + 10);
-        var panel = Empty("ParentalGatePanel", canvas, ScreenWidth / 2f, ScreenHeight / 2f);
-        ScreenBackdrop(panel.Transform);
-        Picture("Panel", "SettingsPanel", panel.Transform, 0f, 0f, 1000f, 700f).RaycastTarget = true;
+        var panel = Dialog("GateCanvas", PanelCanvasOrder + 10, "ParentalGatePanel", 1000f, 700f);
         var gate = Empty("ParentalGate", null, 0f, 0f).AddComponent<ParentalGate>();
         gate.panel = panel;
         string[] shapes = ["ShapeCircle", "ShapeTriangle", "ShapeSquare"];
@@ -260,10 +266,7 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     /// <summary>The rating popup: five stars, "later" and "no thanks", shown when the rating prompt asks.</summary>
     public RatePopup RatePopup()
     {
-        var canvas = Canvas("RateCanvas", PanelCanvasOrder + 5);
-        var panel = Empty("RatePanel", canvas, ScreenWidth / 2f, ScreenHeight / 2f);
-        ScreenBackdrop(panel.Transform);
-        Picture("Panel", "SettingsPanel", panel.Transform, 0f, 0f, 1000f, 600f).RaycastTarget = true;
+        var panel = Dialog("RateCanvas", PanelCanvasOrder + 5, "RatePanel", 1000f, 600f);
         Picture("Heart", "IconHeart", panel.Transform, 0f, -160f, 170f, 170f);
         var popup = Empty("RatePopup", null, 0f, 0f).AddComponent<RatePopup>();
         popup.panel = panel;
