@@ -29,7 +29,8 @@ public static class MainMenuLevel
         var menu = kit.Empty("MainMenu", null, 0f, 0f).AddComponent<MainMenu>();
         var consent = menu.SceneObject.AddComponent<ConcentAndPolicy>();
         var play = kit.Button("PlayButton", "ButtonPlay", canvas, 960f, 800f, 300f, menu.PlayButton);
-        var rate = kit.Button("RateButton", "ButtonYellow", canvas, 1780f, 950f, 160f, menu.RateBtn, "IconStar");
+        // The star leads to the store page: a platform without a store does not offer it.
+        var rate = scene.Runtime.Store.IsAvailable ? kit.Button("RateButton", "ButtonYellow", canvas, 1780f, 950f, 160f, menu.RateBtn, "IconStar") : null;
         var privacy = kit.Button("PrivacyButton", "ButtonBlue", canvas, 140f, 950f, 160f, consent.ShowPrivacy, "IconShield");
         var settings = kit.Settings(canvas);
 
@@ -65,7 +66,7 @@ public static class MainMenuLevel
         kit.Button("NoButton", "ButtonRed", exitBox.Transform, 140f, 150f, 150f, exit.NoButton, "IconCross");
         exit.ExitPopBg = exitBox;
         exit.blackTexture = black;
-        exit.arrayOfButtonsToHide = [play.SceneObject, rate.SceneObject, privacy.SceneObject, settings.SettingOpenButton!.SceneObject];
+        exit.arrayOfButtonsToHide = new[] { play, rate, privacy, settings.SettingOpenButton }.OfType<Engine.UI.Button>().Select(b => b.SceneObject).ToArray();
         exit.buttonAudioSource = sounds.effectSource;
         exit.buttonClickSound = sounds.buttonClick;
 

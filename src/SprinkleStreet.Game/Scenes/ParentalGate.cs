@@ -47,11 +47,19 @@ public sealed class ParentalGate : Behaviour
     /// <summary>How many shapes have been held long enough so far.</summary>
     public int Step => step;
 
-    /// <summary>Opens the store page of the app after the gate, or does nothing if the scene has no gate.</summary>
+    /// <summary>
+    /// Opens the store page of the app after the gate; does nothing on a platform without a store
+    /// or in a scene without a gate.
+    /// </summary>
     public static void OpenStorePage(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Ask(runtime, () => runtime.Services.OpenUrl(MainMenu.StorePagePrefix + runtime.Services.Identifier));
+        if (!runtime.Store.IsAvailable)
+        {
+            return;
+        }
+
+        Ask(runtime, () => runtime.Store.OpenPage(MainMenu.StorePagePrefix + runtime.Services.Identifier));
     }
 
     /// <summary>Runs <paramref name="passed"/> once a grown-up has passed the active scene's gate; a scene without one does nothing.</summary>

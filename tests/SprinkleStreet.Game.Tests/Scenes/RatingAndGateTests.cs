@@ -1,5 +1,7 @@
 using System.Numerics;
+using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rating;
+using SprinkleStreet.Engine.Store;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
@@ -8,13 +10,15 @@ namespace SprinkleStreet.Game.Tests.Scenes;
 
 public sealed class RatingAndGateTests
 {
-    // The test host opens no URL: it logs the one it was asked for.
-    private const string StoreUrl = "id=com.sprinklestreet.game";
+    private readonly ScriptedAppStore store = new();
     private readonly GameHost game = GameHost.Create();
+
+    // A build with a store: the one these tests play through.
+    public RatingAndGateTests() => game.Runtime.Store = store;
 
     private ParentalGate Gate => game.Host.Find<ParentalGate>();
 
-    private int StorePagesOpened => game.Host.Logs.Lines.Count(l => l.Message.StartsWith("Could not open URL 'market://details", StringComparison.Ordinal) && l.Message.Contains(StoreUrl, StringComparison.Ordinal));
+    private int StorePagesOpened => store.OpenedPages.Count(page => page == "market://details?id=com.sprinklestreet.game");
 
     [Fact]
     public void ThePromptAsksOneAndAQuarterSecondsIntoASceneAndHoldsTheLockWhileShown()
@@ -110,6 +114,34 @@ public sealed class RatingAndGateTests
 
         Assert.False(Gate.IsOpen);
         Hold(Gate.Order[1]);
+        Assert.Equal(0, StorePagesOpened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyABuildWithAStoreOffersTheStarAndTheRatingPrompt(bool hasStore)
+    {
+        // Without one: the desktop's, which has no store.
+        game.Runtime.Store = hasStore ? store : NoAppStore.Instance;
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Runtime.Preferences.SetInt(RatePrompt.StartsKey, 3);
+        game.Runtime.Preferences.SetInt(RatePrompt.EventsKey, 4);
+        game.Load(SceneNames.MainMenu);
+        Assert.Equal(hasStore, game.Scene.AllObjects().Any(o => o.Name == "RateButton"));
+        game.Host.Key(Key.Escape);
+        game.TapUi("NoButton");
+        Assert.Equal(hasStore, game.Scene.AllObjects().Any(o => o.Name == "RateButton" && o.ActiveInHierarchy));
+
+        // Whatever still asks for the store page gets no gate and no page without a store.
+        game.Host.Find<MainMenu>().RateBtn();
+        Assert.Equal(hasStore, Gate.IsOpen);
+
+        game.Load(SceneNames.Entrance);
+        game.Host.Wait(1.3f);
+        Assert.Equal(hasStore, game.Find("RatePanel").ActiveSelf);
+        Assert.Equal(hasStore, game.Runtime.RatePrompt.IsShowing);
+        Assert.Equal(!hasStore, game.Find("SettingsButton").GetComponent<Button>()!.Interactable);
         Assert.Equal(0, StorePagesOpened);
     }
 
