@@ -129,9 +129,12 @@ public sealed class RatingAndGateTests
         game.Runtime.Preferences.SetInt(RatePrompt.EventsKey, 4);
         game.Load(SceneNames.MainMenu);
         Assert.Equal(hasStore, game.Scene.AllObjects().Any(o => o.Name == "RateButton"));
+        bool StarShown() => game.Scene.AllObjects().Any(o => o.Name == "RateButton" && o.ActiveInHierarchy);
+        Assert.Equal(hasStore, StarShown());
         game.Host.Key(Key.Escape);
+        Assert.False(StarShown()); // the quit prompt hides it with the other buttons
         game.TapUi("NoButton");
-        Assert.Equal(hasStore, game.Scene.AllObjects().Any(o => o.Name == "RateButton" && o.ActiveInHierarchy));
+        Assert.Equal(hasStore, StarShown());
 
         // Whatever still asks for the store page gets no gate and no page without a store.
         game.Host.Find<MainMenu>().RateBtn();
