@@ -45,8 +45,8 @@ public static class MainMenuLevel
         var decline = kit.Button("DeclineButton", "ButtonRed", question.Transform, 170f, 0f, 120f, consent.Decline, "IconThumbDown");
         consent.acceptThumb = accept.GetComponent<Engine.UI.Image>();
         consent.declineThumb = decline.GetComponent<Engine.UI.Image>();
-        consent.acceptChosen = ChosenBadge(kit, accept.Transform);
-        consent.declineChosen = ChosenBadge(kit, decline.Transform);
+        consent.acceptChosen = kit.TickBadge(accept.Transform, 46f, -46f, 54f);
+        consent.declineChosen = kit.TickBadge(decline.Transform, 46f, -46f, 54f);
         var choice = kit.Label("Choice", question.Transform, 0f, 100f, 1040f, ConcentAndPolicy.NoAnswerText, 28f);
         consent.choiceText = choice.GetComponentInChildren<Engine.UI.Text>();
         kit.Button("PrivacyOkButton", "ButtonGreen", box.Transform, 0f, 280f, 130f, consent.PrivacyOkay, "IconTick");
@@ -71,13 +71,5 @@ public static class MainMenuLevel
         exit.buttonClickSound = sounds.buttonClick;
 
         kit.Gate();
-    }
-
-    // A small green disc with a tick on the thumb's upper right: "this is the answer now".
-    private static SceneObject ChosenBadge(MenuKit kit, Transform thumb)
-    {
-        var badge = kit.Picture("Chosen", "ButtonGreen", thumb, 46f, -46f, 54f, 54f);
-        kit.Picture("Tick", "IconTick", badge.Transform, 0f, -1f, 36f, 36f);
-        return badge.SceneObject;
     }
 }

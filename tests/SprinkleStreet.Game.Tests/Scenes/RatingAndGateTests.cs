@@ -82,6 +82,37 @@ public sealed class RatingAndGateTests
     }
 
     [Fact]
+    public void TheGateTellsGrownUpsWhatToDoAndTheHeldShapesBarFillsWithTheHold()
+    {
+        OpenGateFromTheMenu();
+        var panel = game.Find("ParentalGatePanel");
+        Assert.Contains("Grown-ups: press and hold the shapes in this order", panel.GetComponentsInChildren<Text>().Select(t => t.Value));
+        float[] Fills() => Gate.holdFills.Select(f => f.FillAmount).ToArray();
+        var first = Gate.Order[0];
+        Assert.Equal([0f, 0f, 0f], Fills());
+
+        // Half a second into the hold (the press frame and 29 more) its bar is half full, the others empty.
+        game.Host.Press(Center(first));
+        game.Host.Step(29);
+        Assert.Equal(0.5f, Fills()[first], 3);
+        Assert.Equal(0f, Fills().Where((_, i) => i != first).Sum());
+        game.Host.Step(30);
+        Assert.Equal(1, Gate.Step);
+        Assert.Equal([0f, 0f, 0f], Fills());
+        Assert.True(Gate.stepDone[0].ActiveSelf);
+        game.Host.Release();
+        game.Host.Step();
+
+        // Let go early: the bar empties at once.
+        game.Host.Press(Center(Gate.Order[1]));
+        game.Host.Step(20);
+        Assert.True(Fills()[Gate.Order[1]] > 0.3f);
+        game.Host.Release();
+        game.Host.Step();
+        Assert.Equal([0f, 0f, 0f], Fills());
+    }
+
+    [Fact]
     public void AWrongShapeStartsOverAndLettingGoEarlyRestartsTheShape()
     {
         OpenGateFromTheMenu();
