@@ -38,6 +38,6 @@ public class SceneStateBenchmark
     {
         var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance)
             ?? throw new InvalidOperationException("The save could not be read.");
-        return saver.Restore(data, out _);
+        return saver.Restore(data, extra: null, out _);
     }
 }

@@ -39,6 +39,12 @@ public sealed class ClothAttacherObjects : Interactable
     /// <summary>Shows the garment folded.</summary>
     public void Fold() => ShowPicture(arrayOfFoldedTextures);
 
+    /// <summary>Whether the garment shows its folded picture (shoes look the same either way).</summary>
+    public bool IsFolded =>
+        (mySpriteRenderer ?? SceneObject.GetComponent<SpriteRenderer>()) is { } renderer
+        && currentIndexHolding >= 0 && currentIndexHolding < arrayOfFoldedTextures.Length
+        && renderer.Sprite == arrayOfFoldedTextures[currentIndexHolding];
+
     public override void InteractedWith()
     {
         var p = Transform.Position;

@@ -183,7 +183,8 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         data.CameraX = myCamera?.Transform.Position.X ?? 0f;
-        SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, Logger);
+        var extra = SceneExtraState.Capture(this, SceneExtraStateEntries.All);
+        SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger);
     }
 
     /// <summary>The restore: one second after the scene starts, the saved state is put back.</summary>
@@ -191,9 +192,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     {
         Log("State is Loading,...");
         yield return new WaitSeconds(RestoreDelay);
-        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger) is { } data)
+        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra) is { } data)
         {
-            if (!Restore(data, out var stoppedAt))
+            if (!Restore(data, extra, out var stoppedAt))
             {
                 Logger.LogWarning("The save of scene '{Scene}' does not match the scene ({Where}); the rest is not restored.", savingFileName, stoppedAt);
             }
@@ -203,7 +204,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     }
 
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
-    internal bool Restore(MyLevelData data, out string stoppedAt)
+    internal bool Restore(MyLevelData data, SceneExtraState? extra, out string stoppedAt)
     {
         foreach (var link in data.arrayOfStructure)
         {
@@ -284,6 +285,11 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             item.ChangeMySortingOrderAccordingToPlace(
                 data.arrayOfBaseSortingOrder[k],
                 data.arrayOfSortingLayerName[k] ?? Interactable.DefaultSortingLayer);
+        }
+
+        if (extra is not null && !extra.TryApply(this, SceneExtraStateEntries.All, out var refused))
+        {
+            Logger.LogWarning("The extra state of scene '{Scene}' is not restored (the rest is): {Reason}", savingFileName, refused);
         }
 
         SettleCharacters();

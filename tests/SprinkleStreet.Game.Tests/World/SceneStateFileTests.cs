@@ -80,6 +80,37 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
     }
 
+    [Theory]
+    [InlineData(SceneStateFile.Extension)]
+    [InlineData(SceneExtraStateFile.Extension)]
+    public async Task A_named_pipe_in_place_of_a_file_is_refused_with_one_warning_without_opening_it(string extension)
+    {
+        SceneStateFile.Save(_dataDirectory, "PizzaShop", Full(), _logger);
+        var pipe = Path.Combine(_dataDirectory, "PizzaShop" + extension);
+        File.Delete(pipe);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // Opening a pipe waits for a writer: a load that opened it would never return.
+        var load = Task.Run(() => SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger, out var extra) is { } data ? (data, extra) : default);
+        var (data, extra) = await load.WaitAsync(TimeSpan.FromSeconds(10)); // a TimeoutException: the load hangs on the pipe
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(pipe, line.Message);
+        Assert.Contains("not a regular file", line.Message);
+        if (extension == SceneStateFile.Extension)
+        {
+            Assert.Null(data);
+        }
+        else
+        {
+            AssertSameLevel(Full(), data!);
+            Assert.Null(extra);
+        }
+    }
+
     [Fact]
     public void A_save_that_fails_midway_leaves_the_previous_file_unchanged()
     {
