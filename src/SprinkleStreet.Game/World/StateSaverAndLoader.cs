@@ -101,6 +101,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         Log("State is Saving,...");
+
+        // A pour, a mixing run or a bake still under way ends now, as it would have ended: saved
+        // half way, its locks would hold its things for good on every later visit.
+        foreach (var activity in Scene.FindComponents<IRunningActivity>(includeInactive: true))
+        {
+            activity.FinishNow();
+        }
+
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,
@@ -120,11 +128,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home instead, as a thing let go where nothing holds it does. That comes before the
         // lockers lock, since its home may be inside one.
-        if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
-        {
-            ItemMover.selectedItem = null;
-            held.ResetMe();
-        }
+        ItemMover.TakeHeld(held => held.GoHome());
 
         // A thing still sliding onto its place or falling to the floor would be saved part way
         // and come back hanging there for good: its motion ends now, where it was going.
