@@ -144,12 +144,6 @@ public static partial class SceneStateFile
     // One file gone (a missing one counts as gone); a folder or a file that cannot be removed is logged.
     private static bool TryDelete(string path, ILogger logger)
     {
-        if (Directory.Exists(path))
-        {
-            LogDeleteFailed(logger, path, "it is a folder");
-            return false;
-        }
-
         try
         {
             File.Delete(path);
