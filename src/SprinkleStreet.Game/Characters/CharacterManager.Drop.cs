@@ -59,6 +59,7 @@ public sealed partial class CharacterManager
             ChangeMySortingOrderAccordingToWorld();
             SetOwnAreaColliders(true);
             ItemMover.stop = false;
+            SettleOnto(closeGround); // feet just under a thin top stand on its surface, as things do
             return;
         }
 

@@ -75,6 +75,7 @@ public sealed class ClothAttacherObjects : Interactable
                 HideFirstChild();
                 ChangeMySortingOrderAccordingToWorld();
                 ItemMover.stop = false;
+                LandOn(c);
                 return;
             }
         }
@@ -274,6 +275,23 @@ public sealed class ClothAttacherObjects : Interactable
         else
         {
             ItemMover.stop = false;
+        }
+    }
+
+    /// <summary>
+    /// Lands the garment on a ground its close search touched: that search reaches up to a
+    /// third of a unit, so a garment let go beside, above or just under the ground would
+    /// otherwise hover there. One let go inside the ground's box stays where it is.
+    /// </summary>
+    private void LandOn(Collider2D ground)
+    {
+        var p = Transform.Position;
+        var box = ground.Bounds;
+        var y = p.Y >= box.Min.Y && p.Y <= box.Max.Y ? p.Y : ground.Transform.Position.Y;
+        var rest = new Vector3(Math.Clamp(p.X, box.Min.X, box.Max.X), y, p.Z);
+        if (rest != p)
+        {
+            Runtime.Tweens.Move(Transform, rest, SnapSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
         }
     }
 

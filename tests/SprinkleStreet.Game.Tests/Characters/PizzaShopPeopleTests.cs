@@ -96,6 +96,24 @@ public sealed class PizzaShopPeopleTests
     }
 
     [Fact]
+    public void A_guest_let_go_with_the_feet_just_under_the_work_table_top_stands_on_its_surface()
+    {
+        var game = Shop();
+        OpenBar(game);
+        var top = game.Find("TableTop").Transform.Position.Y;
+        var ben = Person(game, "CharSam");
+
+        game.CarryItem("CharSam", new Vector2(1.5f, top - 0.14f));
+        game.Host.Step(3); // the drop
+        Assert.Equal("WorkTable", ben.Transform.Parent?.Name);
+        game.Host.Step(14);
+        Assert.True(ben.Transform.Position.Y < top - 1e-4f, "on the surface before the settling snap ends");
+        game.Host.Step(1);
+        Assert.Equal(top, ben.Transform.Position.Y, 4);
+        Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
     public void A_guest_taken_from_the_drawer_and_let_go_over_nothing_goes_back_in_and_the_next_thing_can_be_taken_at_once()
     {
         var game = Shop();
@@ -348,6 +366,28 @@ public sealed class PizzaShopPeopleTests
         game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // the dress fell behind Ben: step aside first
         game.DragItemTo(Wardrobe.Dresses[1], Chest(ben));
         Assert.Equal((2, 1), (ben.currentDressNumber, dress.currentIndexHolding));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f)]   // above the oven's ledge
+    [InlineData(-0.12f, 0f)]  // just under it
+    [InlineData(0.05f, 0.2f)] // beside its end
+    public void A_garment_let_go_near_a_top_lands_on_it_by_the_end_of_a_snap(float aboveTop, float pastEnd)
+    {
+        var game = Shop();
+        game.LookAt(-17.78f);
+        var ledge = game.Find("OvenLedge").GetComponent<Collider2D>()!;
+        var dress = (ClothAttacherObjects)game.Item(Wardrobe.Dresses[3]);
+        var to = new Vector2(ledge.Bounds.Max.X + pastEnd, ledge.Transform.Position.Y + aboveTop);
+
+        game.CarryItem(Wardrobe.Dresses[3], to);
+        game.Host.Step(3); // the drop
+        Assert.True(Vector2.Distance(to, Flat(dress.Transform.Position)) < 1e-4f, "it moves only after the drop");
+        game.Host.Step(15); // a snap's time
+        var on = new Vector2(ledge.Bounds.Max.X, ledge.Transform.Position.Y);
+        Assert.True(Vector2.Distance(on, Flat(dress.Transform.Position)) < 1e-4f, $"at {dress.Transform.Position}, not on the ledge's end {on}");
+        Assert.Same(dress.arrayOfFoldedTextures[3], dress.mySpriteRenderer!.Sprite);
+        Assert.False(ItemMover.stop);
     }
 
     [Fact]
