@@ -336,6 +336,12 @@ public static partial class PizzaMakerScene
             }
         }
 
+        // The bar's standing points, the empty ones too: a person put there is found there again.
+        foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
+        {
+            places.UnionWith(bar.Transform.Children);
+        }
+
         var generators = scene.FindComponents<ObjectGenerator>(includeInactive: true);
         places.UnionWith(generators.Select(g => g.Transform));
 

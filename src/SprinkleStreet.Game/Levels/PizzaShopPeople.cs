@@ -81,8 +81,8 @@ public static class PizzaShopPeople
             pieces.Clothes(Wardrobe.ShoePairs[garment], false, garment, shelf.arrayOfPoints[garment + 1], true, folded, clothesAreas, tap, seatSound, shelf.getSortingOrderToPlace);
         }
 
-        // People: eight in the bar, three in the room.
-        var bar = CharacterBarBuilder.Build(scene, builder, InTheBar, out var inBar);
+        // People: eight in the bar, three in the room, and room in the bar for those three too.
+        var bar = CharacterBarBuilder.Build(scene, builder, InTheBar, out var inBar, emptyPoints: 3);
         List<CharacterManager> everyone = [.. inBar];
         var seated = builder.Build(Seated, chair.arrayOfPoints[0], 0f, 0f, ItemOrder);
         var standing = builder.Build(Standing, room, 19.7f, -4f, ItemOrder);

@@ -295,7 +295,7 @@ public sealed class PizzaShopPeopleTests
         var sam = Person(game, "CharSam");
         var home = sam.Transform.Parent!;
 
-        game.DragItemTo("CharSam", new Vector2(-3f, -3.5f));
+        game.DragItemTo("CharSam", new Vector2(home.Position.X, -3.5f)); // straight up: passing over the others would make them step aside
         Assert.False(sam.isInCharacterBar);
         Assert.Equal(0, home.ChildCount);
         var apple = game.Item("Apple");
@@ -314,7 +314,8 @@ public sealed class PizzaShopPeopleTests
         Assert.All(sam.GetComponentsInChildren<SpriteMeshRenderer>(), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
         Assert.Equal(appleHome, (apple.Transform.Parent, apple.Transform.LocalPosition));
         Assert.False(hand.SceneObject.GetComponent<Collider2D>()!.Enabled);
-        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+        Assert.Equal(PizzaShopPeople.InTheBar.Length, bar.arrayOfStandingPoints.Count(p => p.ChildCount == 1)); // the eight, and room for three more
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.True(p.ChildCount <= 1));
     }
 
     [Fact]
@@ -334,19 +335,42 @@ public sealed class PizzaShopPeopleTests
     }
 
     [Fact]
-    public void A_guest_let_go_over_a_full_bar_goes_back_to_where_it_was_picked_up()
+    public void A_guest_from_the_room_let_go_over_the_drawer_goes_in_and_what_it_started_with_in_its_hand_falls_where_it_stood()
     {
         var game = Shop();
         OpenBar(game);
+        game.LookAt(12.1f);
         var bar = CharacterBarController.instance!;
-        var ben = Person(game, Ben);
-        var start = Flat(ben.Transform.Position);
+        var iris = Person(game, Iris);
+        var stood = Flat(iris.Transform.Position);
+        var mug = game.Find("MugInHand").Transform;
+        var free = bar.arrayOfStandingPoints.Where(p => p.ChildCount == 0).ToList();
+        Assert.NotEmpty(free);
 
-        game.DragItemTo(Ben, Flat(bar.arrayOfStandingPoints[2].Position) + new Vector2(0.5f, 0f));
+        game.CarryItem(Iris, Flat(free[0].Position) + new Vector2(0.3f, 0f));
 
-        Assert.False(ben.isInCharacterBar);
-        Assert.Equal(start, Flat(ben.Transform.Position));
-        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+        // The drawer takes her in the frame the finger lifts; the mug falls at once from where she stood.
+        Assert.True(iris.isInCharacterBar);
+        Assert.Contains(iris.Transform.Parent!, free);
+        Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        Assert.False(mug.IsChildOf(iris.Transform));
+        game.Host.Wait(1f);
+        Assert.Equal("Room", mug.Parent?.Name);
+        Assert.Equal(stood.X, mug.Position.X, 3);
+        Assert.InRange(mug.Position.Y, -5f, -2.2f);
+        Assert.False(ItemMover.stop);
+
+        // In the drawer her hands take nothing, and she is found there next visit.
+        var apple = game.Item("Apple");
+        game.DragItemTo("Apple", Flat(iris.arrayOfHands[0]!.Position));
+        Assert.False(apple.Transform.IsChildOf(iris.Transform));
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(GameScenes.PizzaMakerScene);
+        game.Host.Wait(1.2f);
+        iris = Person(game, Iris);
+        Assert.True(iris.isInCharacterBar);
+        Assert.Contains(iris.Transform.Parent!, CharacterBarController.instance!.arrayOfStandingPoints);
+        Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
     }
 
     [Fact]

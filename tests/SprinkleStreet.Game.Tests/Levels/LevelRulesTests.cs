@@ -301,6 +301,20 @@ public sealed class LevelRulesTests
         None(faults);
     }
 
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void The_character_bar_has_a_standing_point_for_every_person_of_the_scene(string scene)
+    {
+        var game = GameHost.Start(scene);
+        if (CharacterBarController.instance is not { } bar)
+        {
+            return;
+        }
+
+        var people = game.Scene.FindComponents<CharacterManager>(includeInactive: true).Count;
+        Assert.True(bar.arrayOfStandingPoints.Length >= people, $"{bar.arrayOfStandingPoints.Length} standing points for {people} people");
+    }
+
     private static void None(IEnumerable<string> faults)
     {
         var list = faults.ToList();
