@@ -128,11 +128,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home instead, as a thing let go where nothing holds it does. That comes before the
         // lockers lock, since its home may be inside one.
-        if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
-        {
-            ItemMover.selectedItem = null;
-            held.ResetMe();
-        }
+        ItemMover.TakeHeld(held => held.GoHome());
 
         // A thing still sliding onto its place or falling to the floor would be saved part way
         // and come back hanging there for good: its motion ends now, where it was going.
