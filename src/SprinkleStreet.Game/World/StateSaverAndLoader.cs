@@ -108,35 +108,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             arrayOfSwitcherObjects.Length,
             arrayOfStateChangerObjects.Length);
 
-        // The bar's panel closes first, so its characters are saved as the closed bar holds them.
-        foreach (var bar in Scene.FindComponents<CharacterBarController>())
-        {
-            if (bar.isCharacterPanelOpen)
-            {
-                bar.ClosePanel();
-            }
-        }
-
-        // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
-        // home instead, as a thing let go where nothing holds it does. That comes before the
-        // lockers lock, since its home may be inside one.
-        if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
-        {
-            ItemMover.selectedItem = null;
-            held.ResetMe();
-        }
-
-        // A thing still sliding onto its place or falling to the floor would be saved part way
-        // and come back hanging there for good: its motion ends now, where it was going.
-        foreach (var item in arrayOfObjectStateToSave)
-        {
-            Runtime.Tweens.Kill(item.Transform, complete: true);
-        }
-
-        foreach (var locker in Scene.FindComponents<LockerObject>())
-        {
-            locker.LockObjects();
-        }
+        // Whoever calls, the scene is saved at rest: the bar closed, the finger empty, the motions
+        // ended, the lock released, the lockers locked. Every way out has already done it.
+        SceneLeaving.BringToRest(Scene);
 
         // Each place by its first index in the list, looked up once instead of searched for twice a place.
         var indexOf = new Dictionary<Transform, int>(arrayOfAllObjects.Count, ReferenceEqualityComparer.Instance);
