@@ -131,6 +131,7 @@ public sealed partial class CharacterManager : Interactable
         Transform.Rotation = originalRotation;
         var bar = CharacterBarController.instance;
         var point = ItemMover.previousPosition.Y <= BarBandTopY && bar is not null ? bar.FindTheNearestChild_WithoutParent(Transform) : -1;
+        var redropped = false;
         if (point >= 0)
         {
             Transform.SetParent(bar!.arrayOfStandingPoints[point], worldPositionStays: true);
@@ -152,12 +153,15 @@ public sealed partial class CharacterManager : Interactable
             {
                 stopRecursion = true;
                 InteractedWith();
+                redropped = true;
             }
 
             stopRecursion = false;
         }
 
-        if (bar is not null)
+        // A re-drop has given the character its size where it went (a seat its own, a floor its
+        // depth); only where it was put without one does it take the bar's.
+        if (bar is not null && !redropped)
         {
             var s = bar.CharacterScalingUpFactor;
             Transform.LocalScale = new Vector3(s, s, 1f);

@@ -120,6 +120,7 @@ public static class DesktopWindow
             var sceneReadyLogged = false;
             var closedByPlayer = false;
             var held = false;
+            var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
 
             while (true)
             {
@@ -217,6 +218,7 @@ public static class DesktopWindow
 
                 Raylib.EndDrawing();
                 var shownAt = DateTime.Now;
+                frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -244,6 +246,11 @@ public static class DesktopWindow
             if (closedByPlayer)
             {
                 session.SaveOnEnding();
+            }
+
+            if (frameTimes is not null && !frameTimes.Write(Path.GetFullPath(options.FrameTimes!), logger))
+            {
+                session.OutputFailed();
             }
 
             logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));

@@ -27,6 +27,9 @@ public sealed class CharacterBarTests
         var button = bar.characterPanelButton!;
         Assert.False(bar.SceneObject.ActiveSelf);
         Assert.All(people, p => Assert.False(p.isAllowToDrag));
+        var view = game.Runtime.MainCamera!;
+        var picture = bar.myBarRenderer!;
+        Assert.Equal(camera.Position.Y - view.OrthographicSize, picture.Bounds.Max.Y, 4); // hidden just below the view
 
         bar.PanelButtonFunction();
         Assert.False(button.Interactable);
@@ -37,6 +40,8 @@ public sealed class CharacterBarTests
 
         game.Host.Step(1);
         Assert.Equal(-CharacterBarBuilder.BarHeight, camera.Position.Y, 4);
+        Assert.Equal(camera.Position.Y - view.OrthographicSize, picture.Bounds.Min.Y, 4); // open: along the view's bottom
+        Assert.Equal(3.6f, picture.Bounds.Size.Y, 4);
         Assert.Equal(bar.originalPositionY + bar.panelHeight, bar.Transform.LocalPosition.Y, 4);
         Assert.False(bar.stop);
         Assert.True(button.Interactable);

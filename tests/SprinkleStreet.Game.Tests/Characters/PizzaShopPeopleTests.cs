@@ -69,6 +69,52 @@ public sealed class PizzaShopPeopleTests
         Assert.False(ItemMover.stop);
     }
 
+    private static string Layer(CharacterManager c) =>
+        string.Join(",", c.GetComponentsInChildren<SpriteMeshRenderer>().Select(r => r.SortingLayerName).Distinct());
+
+    [Theory]
+    [InlineData("ChairByDoorSeat", true)]
+    [InlineData("ChairByCounterSeat", false)] // this chair sorts its guest only once seated
+    public void A_seated_guest_leaves_the_drag_layer_for_the_chair_s_order_at_the_drop_or_when_the_snap_ends(string seat, bool sortedAtOnce)
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        game.DragItemTo(PizzaShopPeople.Seated.Name, new Vector2(15.6f, -4.3f)); // Ava gets up
+        var chair = game.Area(seat);
+        var iris = Person(game, Iris);
+
+        game.CarryItem(Iris, Flat(chair.arrayOfPoints[0].Position) + new Vector2(0.1f, -0.4f));
+        game.Host.Step(3); // the drop
+        Assert.Same(chair.arrayOfPoints[0], iris.Transform.Parent);
+        Assert.Equal(sortedAtOnce ? "Default" : "Drag_Layer", Layer(iris));
+        game.Host.Step(14);
+        Assert.Equal(sortedAtOnce ? "Default" : "Drag_Layer", Layer(iris));
+
+        game.Host.Step(1); // the snap onto the seat ends
+        Assert.Equal("Default", Layer(iris));
+        Assert.Equal(chair.getSortingOrderToPlace, iris.GetLowesetSortingOrder());
+    }
+
+    [Fact]
+    public void A_guest_taken_from_the_drawer_and_let_go_over_nothing_goes_back_in_and_the_next_thing_can_be_taken_at_once()
+    {
+        var game = Shop();
+        OpenBar(game);
+        game.LookAt(17.7f);
+        var bar = CharacterBarController.instance!;
+        var sam = Person(game, "CharSam");
+
+        game.CarryItem("CharSam", new Vector2(25.9f, -3f)); // past the end of the floor
+        game.Host.Step(3); // the drop finds nothing: back into the drawer
+        Assert.True(sam.isInCharacterBar);
+        Assert.Contains(sam.Transform.Parent!, bar.arrayOfStandingPoints);
+
+        var grip = game.GripPoint(Iris);
+        game.Host.PressWorld(grip.X, grip.Y);
+        Assert.Equal(Iris, ItemMover.selectedItem?.Name);
+        game.Host.Release();
+    }
+
     [Fact]
     public void On_the_stool_that_empties_hands_the_mug_falls_to_the_floor()
     {

@@ -56,6 +56,7 @@ public sealed class BadCommandLineTests : IDisposable
         { "--screenshot ''", 2, "--screenshot '' is empty." },
         { "--screenshot {dir}/shot.bmp", 2, "is not a .png file." },
         { "--screenshot {dir}/{esc}.png", 2, "[2J.png' holds a control character." },
+        { "--frame-times {dir}", 2, "is a folder, not a file." },
         { "--dump {dir}/{esc}.json --headless --frames 1", 2, "[2J.json' holds a control character." },
         { "--data-dir {dir}/{esc} --headless --frames 1", 2, "[2J' holds a control character." },
         { "--inspect-save {missing.dat}", 2, "does not exist." },
