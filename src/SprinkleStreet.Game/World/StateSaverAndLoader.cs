@@ -266,7 +266,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             Logger.LogWarning("The extra state of scene '{Scene}' is not restored (the rest is): {Reason}", savingFileName, refused);
         }
 
-        SettleCharacters();
+        // Whether an item sits on a point is not saved: it follows from where the item is now.
+        var areaOfPoint = AreasOfPoints();
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            item.ChildOfPAO = item.Transform.Parent is { } parent && areaOfPoint.ContainsKey(parent);
+        }
+
+        SettleCharacters(areaOfPoint);
         RefreshAreas();
         stoppedAt = "";
         return true;
@@ -274,9 +281,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
     /// <summary>
     /// The bar's first close took the hands of every character standing in it; one the save put
-    /// elsewhere gets both back and is dropped where it stands, one on a standing point is in the bar.
+    /// elsewhere gets both back and takes the pose of where it is, one on a standing point is in the bar.
     /// </summary>
-    private void SettleCharacters()
+    private void SettleCharacters(Dictionary<Transform, PlacingObjectData> areaOfPoint)
     {
         var points = Scene.FindComponents<CharacterBarController>(includeInactive: true).SelectMany(bar => bar.arrayOfStandingPoints).ToHashSet();
         foreach (var character in arrayOfObjectStateToSave.OfType<CharacterManager>())
@@ -296,12 +303,27 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 }
             }
 
-            character.isInCharacterBar = false;
-            if (character.SceneObject.ActiveInHierarchy)
+            var seat = character.Transform.Parent is { } p && areaOfPoint.TryGetValue(p, out var area) ? area : null;
+            character.SettleWhereRestored(seat);
+        }
+    }
+
+    /// <summary>Every point of the scene's placing areas, with its area.</summary>
+    private Dictionary<Transform, PlacingObjectData> AreasOfPoints()
+    {
+        var areaOfPoint = new Dictionary<Transform, PlacingObjectData>(ReferenceEqualityComparer.Instance);
+        foreach (var area in Scene.FindComponents<PlacingObjectData>(includeInactive: true))
+        {
+            foreach (var point in area.arrayOfPoints)
             {
-                character.InteractedWith();
+                if (point is not null)
+                {
+                    areaOfPoint.TryAdd(point, area);
+                }
             }
         }
+
+        return areaOfPoint;
     }
 
     private bool RestoreParent(serializationInfo link, out string stoppedAt)

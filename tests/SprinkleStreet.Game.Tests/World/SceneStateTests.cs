@@ -153,6 +153,25 @@ public sealed class SceneStateTests
     }
 
     [Fact]
+    public void After_a_restore_a_thing_is_on_a_point_exactly_when_it_came_back_onto_one()
+    {
+        var game = Shop();
+        game.Host.Wait(0.6f);
+        game.DragItemTo("Cup", new Vector2(3f, Fixture.FloorY + 0.1f)); // shelf → floor
+        game.DragItemTo("Jar", new Vector2(0.1f, 0.2f));                  // floor → the shelf's middle point
+        Saver(game).SaveTheState();
+
+        Revisit(game);
+        game.Host.Wait(1.1f);
+
+        // On the floor the cup joins the piles again (one on a point is never re-sorted by them).
+        Assert.Equal("Room", ParentName(game, "Cup"));
+        Assert.False(game.Item("Cup").ChildOfPAO);
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.True(game.Item("Jar").ChildOfPAO);
+    }
+
+    [Fact]
     public void Visit_after_visit_an_items_sorting_stays_where_it_was_saved()
     {
         var game = Shop();
