@@ -14,8 +14,8 @@ public static class MainMenuLevel
     public const string PrivacyText =
         "For grown-ups: Sprinkle Street keeps every game on this device.\n"
         + "It collects no personal information and needs no account.\n"
-        + "It shows no advertisements on this computer; the thumbs\n"
-        + "say whether ads elsewhere may suit your child's play.";
+        + "It shows no ads on this computer. Elsewhere, the thumbs say\n"
+        + "whether its ads may be personalised: no answer means no.";
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -33,15 +33,22 @@ public static class MainMenuLevel
         var privacy = kit.Button("PrivacyButton", "ButtonBlue", canvas, 140f, 950f, 160f, consent.ShowPrivacy, "IconShield");
         var settings = kit.Settings(canvas);
 
-        // The privacy notice, shown until a grown-up accepts it; its ads question goes once answered.
-        var box = kit.Dialog("PrivacyCanvas", MenuKit.PanelCanvasOrder - 10, "PrivacyBox", 1100f, 780f);
-        kit.Picture("Shield", "IconShield", box.Transform, 0f, -270f, 150f, 150f);
-        kit.Label("Policy", box.Transform, 0f, -70f, 960f, PrivacyText, 32f);
-        var question = kit.Empty("ConsentPanel", box.Transform, 0f, 110f);
+        // The notice for grown-ups, shown until one accepts it. The thumbs stay and show the
+        // current answer; changing it takes the parental gate.
+        var box = kit.Dialog("PrivacyCanvas", MenuKit.PanelCanvasOrder - 10, "PrivacyBox", 1200f, 840f);
+        kit.Picture("Shield", "IconShield", box.Transform, 0f, -310f, 110f, 110f);
+        kit.Label("Policy", box.Transform, 0f, -145f, 1040f, PrivacyText, 30f);
+        var question = kit.Empty("ConsentPanel", box.Transform, 0f, 50f);
         kit.Picture("Ads", "IconAds", question.Transform, -230f, 0f, 120f, 120f);
-        kit.Button("AcceptButton", "ButtonGreen", question.Transform, 0f, 0f, 120f, consent.Accept, "IconThumbUp");
-        kit.Button("DeclineButton", "ButtonRed", question.Transform, 170f, 0f, 120f, consent.Decline, "IconThumbDown");
-        kit.Button("PrivacyOkButton", "ButtonGreen", box.Transform, 0f, 280f, 150f, consent.PrivacyOkay, "IconTick");
+        var accept = kit.Button("AcceptButton", "ButtonGreen", question.Transform, 0f, 0f, 120f, consent.Accept, "IconThumbUp");
+        var decline = kit.Button("DeclineButton", "ButtonRed", question.Transform, 170f, 0f, 120f, consent.Decline, "IconThumbDown");
+        consent.acceptThumb = accept.GetComponent<Engine.UI.Image>();
+        consent.declineThumb = decline.GetComponent<Engine.UI.Image>();
+        consent.acceptChosen = ChosenBadge(kit, accept.Transform);
+        consent.declineChosen = ChosenBadge(kit, decline.Transform);
+        var choice = kit.Label("Choice", question.Transform, 0f, 100f, 1040f, ConcentAndPolicy.NoAnswerText, 28f);
+        consent.choiceText = choice.GetComponentInChildren<Engine.UI.Text>();
+        kit.Button("PrivacyOkButton", "ButtonGreen", box.Transform, 0f, 280f, 130f, consent.PrivacyOkay, "IconTick");
         menu.PrivacyBox = box;
         consent.privacyPanel = box;
         consent.consentPanel = question;
@@ -63,5 +70,13 @@ public static class MainMenuLevel
         exit.buttonClickSound = sounds.buttonClick;
 
         kit.Gate();
+    }
+
+    // A small green disc with a tick on the thumb's upper right: "this is the answer now".
+    private static SceneObject ChosenBadge(MenuKit kit, Transform thumb)
+    {
+        var badge = kit.Picture("Chosen", "ButtonGreen", thumb, 46f, -46f, 54f, 54f);
+        kit.Picture("Tick", "IconTick", badge.Transform, 0f, -1f, 36f, 36f);
+        return badge.SceneObject;
     }
 }

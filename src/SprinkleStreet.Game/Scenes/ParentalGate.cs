@@ -51,9 +51,16 @@ public sealed class ParentalGate : Behaviour
     public static void OpenStorePage(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        Ask(runtime, () => runtime.Services.OpenUrl(MainMenu.StorePagePrefix + runtime.Services.Identifier));
+    }
+
+    /// <summary>Runs <paramref name="passed"/> once a grown-up has passed the active scene's gate; a scene without one does nothing.</summary>
+    public static void Ask(Runtime runtime, Action passed)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
         if (instance is { IsDestroyed: false } gate && gate.Scene == runtime.ActiveScene)
         {
-            gate.Ask(() => runtime.Services.OpenUrl(MainMenu.StorePagePrefix + runtime.Services.Identifier));
+            gate.Ask(passed);
         }
     }
 

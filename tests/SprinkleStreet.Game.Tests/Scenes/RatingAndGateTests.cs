@@ -122,21 +122,9 @@ public sealed class RatingAndGateTests
         Assert.Equal([0, 1, 2], Gate.Order.Order());
     }
 
-    private void PassGate()
-    {
-        foreach (var shape in Gate.Order.ToArray())
-        {
-            Hold(shape);
-        }
-    }
+    private void PassGate() => game.PassGate();
 
-    private void Hold(int shape)
-    {
-        game.Host.Press(Center(shape));
-        game.Host.Wait(1f);
-        game.Host.Release();
-        game.Host.Step();
-    }
+    private void Hold(int shape) => game.HoldShape(shape);
 
     private Vector2 Center(int shape) => Gate.shapeButtons[shape].GetComponent<UIRect>()!.ScreenRect.Center;
 }

@@ -73,6 +73,26 @@ internal sealed class GameHost
         Host.Tap(obj.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
     }
 
+    /// <summary>Holds each shape of the open parental gate for a second, in the order it shows.</summary>
+    public void PassGate()
+    {
+        var gate = Host.Find<Game.Scenes.ParentalGate>();
+        Assert.True(gate.IsOpen, "the parental gate is not open");
+        foreach (var shape in gate.Order.ToArray())
+        {
+            HoldShape(shape);
+        }
+    }
+
+    /// <summary>Presses a shape of the parental gate, holds it a second and lets go.</summary>
+    public void HoldShape(int shape)
+    {
+        Host.Press(Host.Find<Game.Scenes.ParentalGate>().shapeButtons[shape].GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+        Host.Wait(1f);
+        Host.Release();
+        Host.Step();
+    }
+
     public Interactable Item(string name) => Host.Find(name).GetComponent<Interactable>()
         ?? throw new InvalidOperationException($"'{name}' is not an item.");
 
