@@ -35,6 +35,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
     private ILogger? logger;
 
+    // The file read when the scene started, put back a second later.
+    private (MyLevelData Data, SceneExtraState? Extra)? saved;
+
     /// <summary>
     /// False until the saved state has been put back (or the first visit set up): a save before
     /// that would overwrite the file with the authored layout and lose what the child built.
@@ -68,10 +71,31 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         Log("Saving Path Name = " + pathName);
         if (File.Exists(pathName))
         {
-            StartSequence(LoadTheState());
-            return;
+            // Read now, so that a file the scene cannot take gives exactly a first visit; put back
+            // a second later.
+            var data = SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra);
+            var misfit = "";
+            if (data is not null && LinksFit(data, out misfit))
+            {
+                saved = (data, extra);
+                StartSequence(LoadTheState());
+                return;
+            }
+
+            if (data is not null)
+            {
+                Logger.LogWarning("The save of scene '{Scene}' does not fit the scene ({Reason}); nothing of it is restored.", savingFileName, misfit);
+            }
+
+            // Set aside, not saved over: the scene opens as on a first visit and its next save is a new file.
+            SceneStateFile.SetAside(Runtime.Services.DataDirectoryPath, savingFileName, Logger);
         }
 
+        SetUpFirstVisit();
+    }
+
+    private void SetUpFirstVisit()
+    {
         foreach (var item in arrayOfInteractableForInitStoringOrder)
         {
             ChangeMySortingOrder(item);
@@ -161,13 +185,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger);
     }
 
-    /// <summary>The restore: one second after the scene starts, the saved state is put back.</summary>
+    /// <summary>The restore: one second after the scene starts, the state read at its start is put back.</summary>
     public IEnumerator LoadTheState()
     {
         Log("State is Loading,...");
         yield return new WaitSeconds(RestoreDelay);
-        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra) is { } data)
+        if (saved is var (data, extra))
         {
+            saved = null;
             if (!Restore(data, extra, out var stoppedAt))
             {
                 Logger.LogWarning("The save of scene '{Scene}' does not match the scene ({Where}); the rest is not restored.", savingFileName, stoppedAt);
@@ -180,12 +205,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
     internal bool Restore(MyLevelData data, SceneExtraState? extra, out string stoppedAt)
     {
+        if (!LinksFit(data, out stoppedAt))
+        {
+            return false;
+        }
+
         foreach (var link in data.arrayOfStructure)
         {
-            if (!RestoreParent(link, out stoppedAt))
-            {
-                return false;
-            }
+            arrayOfAllObjects[link.childIndex].SetParent(link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex], worldPositionStays: true);
         }
 
         if (myCamera is not null && float.IsFinite(data.CameraX))
@@ -326,23 +353,51 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         return areaOfPoint;
     }
 
-    private bool RestoreParent(serializationInfo link, out string stoppedAt)
+    /// <summary>
+    /// Whether the saved parent links can be taken as a whole: every index names a listed object,
+    /// only things change parents (a place, the room or the camera keeps the one it has), and no
+    /// object ends up inside itself. Links that break one of these would leave a tree the scene was
+    /// never built as (the camera inside a hidden thing), so the file is then not used at all.
+    /// </summary>
+    internal bool LinksFit(MyLevelData data, out string misfit)
     {
         var count = arrayOfAllObjects.Count;
-        stoppedAt = $"parent link {link.childIndex} → {link.parentIndex}";
-        if (link.childIndex < 0 || link.childIndex >= count || link.parentIndex < -1 || link.parentIndex >= count)
+        var listed = new HashSet<Transform>(arrayOfAllObjects, ReferenceEqualityComparer.Instance);
+        var parentOf = new Dictionary<Transform, Transform?>(ReferenceEqualityComparer.Instance);
+        foreach (var link in data.arrayOfStructure)
         {
-            return false;
+            misfit = $"parent link {link.childIndex} → {link.parentIndex}";
+            if (link.childIndex < 0 || link.childIndex >= count || link.parentIndex < -1 || link.parentIndex >= count)
+            {
+                return false;
+            }
+
+            var child = arrayOfAllObjects[link.childIndex];
+            var parent = link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex];
+            var parentNow = child.Parent is { } p && listed.Contains(p) ? p : null;
+            if (parent != parentNow && child.SceneObject.GetComponent<Interactable>() is null)
+            {
+                misfit += $": '{child.Name}' is not a thing that moves";
+                return false;
+            }
+
+            parentOf[child] = parent;
         }
 
-        var child = arrayOfAllObjects[link.childIndex];
-        var parent = link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex];
-        if (parent is not null && (parent == child || parent.IsChildOf(child)))
+        foreach (var child in parentOf.Keys)
         {
-            return false;
+            var steps = 0;
+            for (var up = parentOf[child]; up is not null; up = parentOf.TryGetValue(up, out var next) ? next : up.Parent)
+            {
+                if (up == child || ++steps > parentOf.Count + 64)
+                {
+                    misfit = $"'{child.Name}' would be inside itself";
+                    return false;
+                }
+            }
         }
 
-        child.SetParent(parent, worldPositionStays: true);
+        misfit = "";
         return true;
     }
 
