@@ -295,25 +295,24 @@ public sealed class CharacterBarController : Behaviour
             return;
         }
 
-        ItemMover.selectedItem = null;
-        var character = held.GetComponent<CharacterManager>();
-        if (character is null)
+        if (held.GetComponent<CharacterManager>() is not { } character)
         {
             Log($"{held.Name} is tagged {Interactable.CharacterTag} but is no character; the bar leaves it");
             return;
         }
 
-        var k = FindTheNearestChild_WithoutParent(held.Transform);
-        if (k < 0)
+        // The bar takes the character from the finger, so the drag controller does not drop it.
+        ItemMover.TakeHeld(_ =>
         {
-            character.ResetMyCharacter();
-        }
-        else
-        {
-            TakeIn(character, arrayOfStandingPoints[k]);
-        }
+            var k = FindTheNearestChild_WithoutParent(held.Transform);
+            if (k < 0)
+            {
+                return character.GoBack();
+            }
 
-        ItemMover.stop = false;
+            TakeIn(character, arrayOfStandingPoints[k]);
+            return DropResult.Settled;
+        });
     }
 
     /// <summary>Index of the empty standing point nearest to <paramref name="objectDragged"/>, −1 when none is empty.</summary>

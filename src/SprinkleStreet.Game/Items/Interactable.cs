@@ -123,7 +123,14 @@ public partial class Interactable : Behaviour
     public void EndAction() => OnTouchEnded?.Invoke();
 
     /// <summary>Puts the item back where it stood when the scene started (or destroys it).</summary>
-    public void ResetMe()
+    public void ResetMe() => ItemMover.Settle(GoHome());
+
+    /// <summary>
+    /// Back where the item stood when the scene started (or destroyed), settled at once. A home
+    /// point taken by another thing drops the item once more from there; that drop runs its own
+    /// motion, and the drag controller is free at once all the same.
+    /// </summary>
+    internal DropResult GoHome()
     {
         if (deleteOnReset)
         {
@@ -180,7 +187,7 @@ public partial class Interactable : Behaviour
             }
         }
 
-        ItemMover.stop = false;
+        return DropResult.Settled;
     }
 
     /// <summary>Raises the pick-up event; the drag controller calls this when it takes the item.</summary>

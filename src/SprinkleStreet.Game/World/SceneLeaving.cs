@@ -22,9 +22,10 @@ public static class SceneLeaving
 
     /// <summary>
     /// Puts the scene as it would be had the child stopped playing: the character bar closed, the
-    /// thing in the finger back home, every motion of a thing at its end, the interaction lock
-    /// released (so that no thing is saved as locked for good) and the open lockers locked (so that
-    /// what is inside them is saved as shut in). Doing it twice changes nothing more.
+    /// thing in the finger back home, every activity and every motion of a thing at its end, the
+    /// interaction lock released (so that no thing is saved as locked for good) and the open
+    /// lockers locked (so that what is inside them is saved as shut in). Doing it twice changes
+    /// nothing more.
     /// </summary>
     public static void BringToRest(Scene scene)
     {
@@ -42,10 +43,13 @@ public static class SceneLeaving
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home, as one let go where nothing holds it does. Before the lockers lock: its home may be
         // inside one.
-        if (ItemMover.selectedItem is { IsDestroyed: false } held && held.GetComponent<Interactable>() is { } heldItem)
+        ItemMover.TakeHeld(held => held.GoHome());
+
+        // A pour, a mixing run or a bake still under way ends now, as it would have ended: saved
+        // half way, its locks would hold its things for good on every later visit.
+        foreach (var activity in scene.FindComponents<IRunningActivity>(includeInactive: true))
         {
-            ItemMover.selectedItem = null;
-            heldItem.ResetMe();
+            activity.FinishNow();
         }
 
         // A thing still sliding onto its place or falling would be saved part way; completing its

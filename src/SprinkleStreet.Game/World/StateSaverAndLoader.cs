@@ -125,6 +125,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         Log("State is Saving,...");
+
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,
