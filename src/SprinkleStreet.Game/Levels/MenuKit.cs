@@ -8,6 +8,7 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Ads;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels;
 
@@ -234,6 +235,22 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         popup.VolumeOn = Assets.Sprite("IconNote");
         popup.VolumeOff = Assets.Sprite("IconNoteOff");
         return popup;
+    }
+
+    /// <summary>
+    /// The panels of a scene one can leave: the settings button (on <paramref name="canvas"/>) and
+    /// panel, the interaction lock listing the settings button, the rating popup, the store-page
+    /// gate and the transition overlay. The lock's other lists are the scene's to fill.
+    /// </summary>
+    public EnableDisableItems Panels(Transform canvas)
+    {
+        var settings = Settings(canvas);
+        var interactionLock = Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
+        interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
+        RatePopup();
+        Gate();
+        Overlay();
+        return interactionLock;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Items;
@@ -12,7 +13,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_held_thing_is_drawn_a_tenth_larger_over_a_shadow_while_its_transform_is_what_the_drag_gives()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var apple = game.Item("Apple");
         var picture = apple.SceneObject.GetComponent<SpriteRenderer>()!;
@@ -42,7 +43,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_thing_that_lands_squashes_and_bounces_after_its_fall_ends_and_is_plain_again_when_it_settles()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var apple = game.Item("Apple");
         var picture = apple.SceneObject.GetComponent<SpriteRenderer>()!;
@@ -73,7 +74,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_thing_sent_home_by_the_sink_reappears_with_a_sparkle_at_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;

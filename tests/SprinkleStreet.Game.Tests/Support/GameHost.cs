@@ -29,12 +29,12 @@ internal sealed class GameHost
     public Scene Scene => Host.Scene;
 
     /// <summary>
-    /// A session in one of the game's own scenes, once it has opened: a scene with an opening
+    /// A session in one of the <see cref="TestScenes"/>, once it has opened: a scene with an opening
     /// hold takes no touch for its first 1.25 s.
     /// </summary>
     public static GameHost Start(string sceneName)
     {
-        var game = new GameHost(new HeadlessGame());
+        var game = new GameHost(new HeadlessGame(scenes: TestScenes.Rows));
         game.Host.Load(sceneName);
         if (game.Scene.FindComponent<Game.Scenes.SceneOpening>() is not null)
         {
