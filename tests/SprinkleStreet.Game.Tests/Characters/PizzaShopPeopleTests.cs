@@ -388,7 +388,7 @@ public sealed class PizzaShopPeopleTests
         var others = Pose(game, PizzaShopPeople.Seated.Name);
 
         StateSaverAndLoader.instance!.SaveTheState();
-        game.Load(GameScenes.PizzaMakerScene);
+        game.Load(SceneNames.PizzaShop);
         game.Host.Wait(1.2f); // the restore has run
 
         Assert.Equal(left, Pose(game, name));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 using SprinkleStreet.Hosting;
 
@@ -24,7 +25,7 @@ public sealed class EndSignalsTests : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var argument in new[] { typeof(Launcher).Assembly.Location, "--headless", "--frames", "1000000000", "--scene", GameScenes.PizzaMakerScene, "--data-dir", folder })
+        foreach (var argument in new[] { typeof(Launcher).Assembly.Location, "--headless", "--frames", "1000000000", "--scene", SceneNames.PizzaShop, "--data-dir", folder })
         {
             start.ArgumentList.Add(argument);
         }
@@ -39,7 +40,7 @@ public sealed class EndSignalsTests : IDisposable
                 log.Add(line.Data ?? "");
             }
 
-            if (line.Data?.Contains($"Scene {GameScenes.PizzaMakerScene} loaded.", StringComparison.Ordinal) == true)
+            if (line.Data?.Contains($"Scene {SceneNames.PizzaShop} loaded.", StringComparison.Ordinal) == true)
             {
                 loaded.TrySetResult();
             }
@@ -64,7 +65,7 @@ public sealed class EndSignalsTests : IDisposable
         }
 
         Assert.Equal(0, game.ExitCode);
-        Assert.True(File.Exists(Path.Combine(folder, GameScenes.PizzaMakerScene + SceneStateFile.Extension)));
+        Assert.True(File.Exists(Path.Combine(folder, SceneNames.PizzaShop + SceneStateFile.Extension)));
         lock (log)
         {
             Assert.Contains(log, line => line.Contains($"Ending (SIG{signal}): the scene is saved first.", StringComparison.Ordinal));

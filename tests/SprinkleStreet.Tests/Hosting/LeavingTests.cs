@@ -89,7 +89,7 @@ public sealed class LeavingTests
             host.Runtime.Preferences.SetInt(RatePrompt.EventsKey, 4);
         }
 
-        host.Load(GameScenes.PizzaMakerScene);
+        host.Load(SceneNames.PizzaShop);
         host.Wait(1.5f); // past the opening hold, and the rating prompt's showing
         var shop = host.Scene;
         var popup = host.Find<SettingPopup>();
@@ -123,7 +123,7 @@ public sealed class LeavingTests
 
         var session = new GameSession(host.Runtime, NullLogger.Instance, null, null, []);
         var files = host.Runtime.Services.DataDirectoryPath;
-        var record = Path.Combine(files, GameScenes.PizzaMakerScene + SceneStateFile.Extension);
+        var record = Path.Combine(files, SceneNames.PizzaShop + SceneStateFile.Extension);
         switch (exit)
         {
             case Exit.Door:
