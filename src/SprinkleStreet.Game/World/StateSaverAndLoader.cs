@@ -14,7 +14,7 @@ namespace SprinkleStreet.Game.World;
 /// Remembers a play scene: when the player leaves, the listed items' places, sizes, sorting and
 /// flags, who is whose parent, the generators', switches' and changers' steps and the camera's X
 /// go to the scene's file; one second after the scene next opens they are put back. On a first
-/// visit (no file) the listed objects are sorted by height instead.
+/// visit (no file, or one the scene cannot take whole) the listed objects are sorted by height instead.
 /// </summary>
 public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 {
