@@ -29,7 +29,8 @@ public static class MainMenuLevel
         var menu = kit.Empty("MainMenu", null, 0f, 0f).AddComponent<MainMenu>();
         var consent = menu.SceneObject.AddComponent<ConcentAndPolicy>();
         var play = kit.Button("PlayButton", "ButtonPlay", canvas, 960f, 800f, 300f, menu.PlayButton);
-        var rate = kit.Button("RateButton", "ButtonYellow", canvas, 1780f, 950f, 160f, menu.RateBtn, "IconStar");
+        // The star leads to the store page: a platform without a store does not offer it.
+        var rate = scene.Runtime.Store.IsAvailable ? kit.Button("RateButton", "ButtonYellow", canvas, 1780f, 950f, 160f, menu.RateBtn, "IconStar") : null;
         var privacy = kit.Button("PrivacyButton", "ButtonBlue", canvas, 140f, 950f, 160f, consent.ShowPrivacy, "IconShield");
         var settings = kit.Settings(canvas);
 
@@ -44,8 +45,8 @@ public static class MainMenuLevel
         var decline = kit.Button("DeclineButton", "ButtonRed", question.Transform, 170f, 0f, 120f, consent.Decline, "IconThumbDown");
         consent.acceptThumb = accept.GetComponent<Engine.UI.Image>();
         consent.declineThumb = decline.GetComponent<Engine.UI.Image>();
-        consent.acceptChosen = ChosenBadge(kit, accept.Transform);
-        consent.declineChosen = ChosenBadge(kit, decline.Transform);
+        consent.acceptChosen = kit.TickBadge(accept.Transform, 46f, -46f, 54f);
+        consent.declineChosen = kit.TickBadge(decline.Transform, 46f, -46f, 54f);
         var choice = kit.Label("Choice", question.Transform, 0f, 100f, 1040f, ConcentAndPolicy.NoAnswerText, 28f);
         consent.choiceText = choice.GetComponentInChildren<Engine.UI.Text>();
         kit.Button("PrivacyOkButton", "ButtonGreen", box.Transform, 0f, 280f, 130f, consent.PrivacyOkay, "IconTick");
@@ -65,18 +66,10 @@ public static class MainMenuLevel
         kit.Button("NoButton", "ButtonRed", exitBox.Transform, 140f, 150f, 150f, exit.NoButton, "IconCross");
         exit.ExitPopBg = exitBox;
         exit.blackTexture = black;
-        exit.arrayOfButtonsToHide = [play.SceneObject, rate.SceneObject, privacy.SceneObject, settings.SettingOpenButton!.SceneObject];
+        exit.arrayOfButtonsToHide = new[] { play, rate, privacy, settings.SettingOpenButton }.OfType<Engine.UI.Button>().Select(b => b.SceneObject).ToArray();
         exit.buttonAudioSource = sounds.effectSource;
         exit.buttonClickSound = sounds.buttonClick;
 
         kit.Gate();
-    }
-
-    // A small green disc with a tick on the thumb's upper right: "this is the answer now".
-    private static SceneObject ChosenBadge(MenuKit kit, Transform thumb)
-    {
-        var badge = kit.Picture("Chosen", "ButtonGreen", thumb, 46f, -46f, 54f, 54f);
-        kit.Picture("Tick", "IconTick", badge.Transform, 0f, -1f, 36f, 36f);
-        return badge.SceneObject;
     }
 }

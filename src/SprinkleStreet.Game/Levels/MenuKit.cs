@@ -254,30 +254,44 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     }
 
     /// <summary>
-    /// The store-page gate: three shapes to hold in the order shown above them, and a cancel
-    /// button, over a backdrop that takes every press behind it.
+    /// The parental gate: one line for grown-ups, the three shapes to hold in the order shown
+    /// above them, a bar under each that fills while it is held, and a cancel button, over a
+    /// backdrop that takes every press behind it.
     /// </summary>
     public ParentalGate Gate()
     {
-        var panel = Dialog("GateCanvas", PanelCanvasOrder + 10, "ParentalGatePanel", 1000f, 700f);
+        var panel = Dialog("GateCanvas", PanelCanvasOrder + 10, "ParentalGatePanel", 1100f, 720f);
         var gate = Empty("ParentalGate", null, 0f, 0f).AddComponent<ParentalGate>();
         gate.panel = panel;
+        Label("Instructions", panel.Transform, 0f, -225f, 940f, ParentalGate.Instructions, 30f);
         string[] shapes = ["ShapeCircle", "ShapeTriangle", "ShapeSquare"];
         gate.shapeSprites = Array.ConvertAll(shapes, Assets.Sprite);
         var press = Assets.Clip("Pop");
         gate.shapeButtons = new Button[shapes.Length];
         gate.orderHints = new Image[shapes.Length];
         gate.stepDone = new SceneObject[shapes.Length];
+        gate.holdFills = new Image[shapes.Length];
         for (var i = 0; i < shapes.Length; i++)
         {
             var x = (i - 1) * 260f;
-            gate.orderHints[i] = Picture($"Hint{i}", shapes[i], panel.Transform, x * 0.6f, -190f, 110f, 110f);
-            gate.stepDone[i] = Picture($"Done{i}", "IconTick", panel.Transform, x * 0.6f, -110f, 60f, 60f).SceneObject;
-            gate.shapeButtons[i] = Button($"Shape{i}", shapes[i], panel.Transform, x, 110f, 200f, null, pressSound: press);
+            gate.orderHints[i] = Picture($"Hint{i}", shapes[i], panel.Transform, x * 0.6f, -120f, 100f, 100f);
+            gate.stepDone[i] = TickBadge(gate.orderHints[i].Transform, 42f, 38f, 48f);
+            gate.shapeButtons[i] = Button($"Shape{i}", shapes[i], panel.Transform, x, 90f, 200f, null, pressSound: press);
+            var bar = Picture($"HoldBar{i}", "UIBarBack", panel.Transform, x, 235f, 190f, 34f);
+            gate.holdFills[i] = Picture("Fill", "UIBarFill", bar.Transform, 0f, 0f, 190f, 34f);
+            gate.holdFills[i].FillAmount = 0f;
         }
 
-        gate.cancelButton = Button("CancelButton", "ButtonRed", panel.Transform, 440f, -290f, 120f, null, "IconCross");
+        gate.cancelButton = Button("CancelButton", "ButtonRed", panel.Transform, 500f, -310f, 110f, null, "IconCross");
         return gate;
+    }
+
+    /// <summary>A small green disc with a tick, centred at (x, y) on its parent: "done" or "this is chosen".</summary>
+    public SceneObject TickBadge(Transform parent, float x, float y, float size)
+    {
+        var badge = Picture("Chosen", "ButtonGreen", parent, x, y, size, size);
+        Picture("Tick", "IconTick", badge.Transform, 0f, -size * 0.02f, size * 0.66f, size * 0.66f);
+        return badge.SceneObject;
     }
 
     /// <summary>The rating popup: five stars, "later" and "no thanks", shown when the rating prompt asks.</summary>

@@ -231,7 +231,7 @@ public sealed class MenuFlowTests
         game.Host.Step();
         Assert.False(Shown("ExitPopBg"));
         Assert.False(Shown("BlackTexture"));
-        Assert.True(Shown("PlayButton") && Shown("RateButton") && Shown("PrivacyButton") && Shown("SettingsButton"));
+        Assert.True(Shown("PlayButton") && Shown("PrivacyButton") && Shown("SettingsButton"));
         game.Host.Wait(0.5f);
         game.Host.Input.KeyUp(Key.Escape);
         game.Host.Step();
