@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rating;
+using SprinkleStreet.Engine.Store;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Characters;
@@ -83,6 +84,7 @@ public sealed class LeavingTests
     {
         var game = new HeadlessGame();
         var host = game.Host;
+        host.Runtime.Store = new ScriptedAppStore(); // a build with a store: it asks for ratings
         if (open == Open.RatingPrompt)
         {
             host.Runtime.Preferences.SetInt(RatePrompt.StartsKey, 3);
