@@ -173,7 +173,7 @@ public static class PlaySceneKit
         door.openingSound = kit.Assets.Clip("DoorOpen");
         door.closingSound = kit.Assets.Clip("DoorClose");
 
-        var interactionLock = menus.Panels(canvas);
+        var interactionLock = menus.Panels(canvas, startAfresh: true);
         var things = scene.FindComponents<Interactable>(includeInactive: true);
         interactionLock.dragObject.AddRange(things.Where(item => item is not CharacterManager).Select(item => item.SceneObject));
         interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));
