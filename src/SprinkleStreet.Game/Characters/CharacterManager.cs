@@ -62,6 +62,7 @@ public sealed partial class CharacterManager : Interactable
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (isInCharacterBar)
         {
             return;

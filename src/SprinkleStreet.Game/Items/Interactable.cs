@@ -72,6 +72,11 @@ public partial class Interactable : Behaviour
         JoinInteractableLayer();
     }
 
+    /// <summary>While enabled and active the item's looks (lift, squash, sparkle) follow it.</summary>
+    protected override void OnEnable() => ItemLooks.Track(this);
+
+    protected override void OnDisable() => ItemLooks.Untrack(this);
+
     /// <summary>Puts the item on the physics layer the drag controller searches.</summary>
     protected void JoinInteractableLayer()
     {
@@ -145,6 +150,7 @@ public partial class Interactable : Behaviour
             Transform.LocalScale = originalScale;
             Transform.LocalPosition = originalPosition;
             Transform.Rotation = originalRotation;
+            ItemLooks.WentHome(this);
             isAllowToDrag = initAllowToDrag;
             ChildOfPAO = initChildOfPAO;
             var ownCollider = SceneObject.GetComponent<Collider2D>();

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Levels.Characters;
 
 namespace SprinkleStreet.Game.Levels;
 
@@ -47,6 +48,11 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public Scene Scene { get; } = scene;
 
     public GameAssets Assets { get; } = assets;
+
+    /// <summary>The scene's one character builder, shared so that every character and seat uses the same clips.</summary>
+    public CharacterBuilder Characters => characters ??= new CharacterBuilder(Scene, Assets);
+
+    private CharacterBuilder? characters;
 
     public SceneObject Empty(string name, Transform? parent, float x, float y)
     {
@@ -156,6 +162,17 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
 
         area.arrayOfPoints = list;
         return area;
+    }
+
+    /// <summary>
+    /// The sink "ResetPlacingObject": an area with one point over the basin; whatever is dropped
+    /// there shrinks away with a whoosh and goes home.
+    /// </summary>
+    public PlacingObjectData Sink(Transform parent, float x, float surfaceY, float width, float catchHeight, SpriteRenderer reference)
+    {
+        var sink = Area("ResetPlacingObject", parent, x, surfaceY, width, catchHeight, points: 1, reference, Assets.Clip("Whoosh"));
+        sink.isTouchedObjectReset = true;
+        return sink;
     }
 
     /// <summary>

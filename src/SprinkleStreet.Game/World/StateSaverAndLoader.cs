@@ -101,6 +101,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         Log("State is Saving,...");
+
+        // A pour, a mixing run or a bake still under way ends now, as it would have ended: saved
+        // half way, its locks would hold its things for good on every later visit.
+        foreach (var activity in Scene.FindComponents<IRunningActivity>(includeInactive: true))
+        {
+            activity.FinishNow();
+        }
+
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,

@@ -8,6 +8,7 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -21,7 +22,7 @@ public sealed class PizzaShopPeopleTests
 
     private static GameHost Shop()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1f); // the bar's first close has ended
         return game;
     }
@@ -196,7 +197,7 @@ public sealed class PizzaShopPeopleTests
         Assert.True(CharacterBarController.instance!.characterPanelButton!.Interactable);
         StateSaverAndLoader.instance!.SaveTheState();
         Assert.False(CharacterBarController.instance!.characterPanelButton!.Interactable); // the panel is closing
-        game.Load(GameScenes.PizzaMakerScene);
+        game.Load(SceneNames.PizzaShop);
         game.Host.Wait(1.2f); // the restore has run
 
         var sam = Person(game, "CharSam");

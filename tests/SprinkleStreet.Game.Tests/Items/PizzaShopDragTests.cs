@@ -3,6 +3,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Items;
@@ -15,7 +16,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_press_on_a_pile_takes_the_item_drawn_in_front()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var flour = game.Item("FlourBag");
         var cheese = game.Item("Cheese");
         // The cheese lies lower on the floor than the flour bag, so the pile draws it in front.
@@ -34,7 +35,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_over_the_table_snaps_to_the_nearest_free_point_and_raises_the_placed_event_once()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var area = game.Area("TablePizzaPlacingArea");
         var placed = new List<string>();
         area.OnObjectPlaced += point => placed.Add($"{point.Name}:{point.GetChild(0).Name}");
@@ -61,7 +62,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_full_shelf_is_passed_over_and_the_item_falls_onto_the_table_below()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var shelf = game.Area("ShelfOverTableArea");
         Assert.All(shelf.arrayOfPoints, p => Assert.Equal(1, p.ChildCount));
 
@@ -78,7 +79,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_in_the_air_falls_to_the_floor_and_the_pile_is_sorted_by_height()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var flour = game.WorldPosition("FlourBag");
         game.DragItemTo("Tomato", new Vector2(flour.X + 0.6f, -1.0f));
 
@@ -106,14 +107,14 @@ public sealed class PizzaShopDragTests
     public void A_thing_that_falls_to_the_floor_lands_as_big_as_one_carried_to_the_same_spot(string name, float releaseY)
     {
         // Carried there: what the finger shows at the back of the floor.
-        var carried = GameHost.Start(GameScenes.PizzaMakerScene);
+        var carried = GameHost.Start(SceneNames.PizzaShop);
         var x = carried.WorldPosition("FlourBag").X + 0.6f;
         carried.DragItemTo(name, new Vector2(x, FloorY));
         var expected = carried.Item(name).Transform.LocalScale;
         Assert.Equal(FloorY, carried.Item(name).Transform.Position.Y, 4);
         Assert.True(expected.X < 1f, "a thing at the back of the floor is drawn a little smaller");
 
-        var fallen = GameHost.Start(GameScenes.PizzaMakerScene);
+        var fallen = GameHost.Start(SceneNames.PizzaShop);
         fallen.CarryItem(name, new Vector2(x, releaseY), seconds: 0.3f);
         var item = fallen.Item(name);
         Assert.True(item.Transform.LocalScale.X < expected.X, "held high it is smaller than at the floor");
@@ -128,7 +129,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_into_the_sink_shrinks_away_and_reappears_at_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;
         game.LookAt(-12f);
@@ -149,7 +150,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_where_nothing_can_hold_it_goes_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.LookAt(17.78f);
         var box = game.Item("PlateBlue");
         var homePoint = box.Transform.Parent;
@@ -166,7 +167,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_second_touch_within_the_release_delay_is_ignored()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var apple = game.GripPoint("Apple");
         var onion = game.GripPoint("Onion");
         game.Host.DragWorld(apple, apple + new Vector2(0.5f, 0f), 0.1f);
@@ -183,7 +184,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void Panning_follows_the_finger_stops_at_the_background_edges_and_waits_while_an_item_is_held()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var camera = game.Runtime.MainCamera!.Transform;
         var pan = game.Find("Main Camera").GetComponent<CameraController>()!;
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);

@@ -3,6 +3,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Levels;
@@ -16,9 +17,9 @@ public sealed class LevelRulesTests
     /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
     private const float ALittle = 0.1f;
 
-    /// <summary>Every play scene: each of the game's scenes where things are carried about.</summary>
+    /// <summary>Every play scene: each of the game's scenes (and the tests' shop) where things are carried about.</summary>
     public static TheoryData<string> PlayScenes =>
-        [.. GameScenes.All.Where(s => s != GameScenes.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
+        [.. TestScenes.Rows.Select(row => row.Name).Where(s => s != SceneNames.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
@@ -215,7 +216,8 @@ public sealed class LevelRulesTests
         None(moved);
     }
 
-    private static void None(IEnumerable<string> faults)
+    /// <summary>Fails with every fault listed, one a line.</summary>
+    internal static void None(IEnumerable<string> faults)
     {
         var list = faults.ToList();
         Assert.True(list.Count == 0, string.Join(Environment.NewLine, list));
