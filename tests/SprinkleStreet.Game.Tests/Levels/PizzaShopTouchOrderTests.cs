@@ -2,7 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
-using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -13,7 +13,7 @@ public sealed class PizzaShopTouchOrderTests
 {
     private static GameHost Shop()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f); // the opening and the lockers' first, silent close
         return game;
     }
