@@ -88,7 +88,7 @@ public sealed class TrashCollision : Behaviour
         }
         else if (ItemMover.selectedItem is null)
         {
-            // Its own fall or snap is cut short below and never ends: inside the bin it is settled.
+            // Its own fall or snap is cut short below, so its settling would never free the drag controller.
             ItemMover.Settle(DropResult.Settled);
         }
 
