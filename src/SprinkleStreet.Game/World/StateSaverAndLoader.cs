@@ -44,6 +44,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     /// </summary>
     public bool IsStateSettled { get; private set; }
 
+    /// <inheritdoc/>
+    public bool IsRestorePending { get; private set; }
+
     private ILogger Logger => logger ??= Runtime.LoggerFactory.CreateLogger(nameof(StateSaverAndLoader));
 
     protected override void Awake() => instance = this;
@@ -78,6 +81,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (data is not null && LinksFit(data, out misfit))
             {
                 saved = (data, extra);
+                IsRestorePending = true;
                 StartSequence(LoadTheState());
                 return;
             }
@@ -201,6 +205,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         IsStateSettled = true;
+        IsRestorePending = false;
     }
 
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
