@@ -17,6 +17,9 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
+    /// <summary>How long a garment takes to grow back at home after vanishing into a reset area.</summary>
+    private const float RegrowSeconds = 1f;
+
     /// <summary>Colliders of the areas in which the item lies folded.</summary>
     public Collider2D[] myFoldedArea = [];
     public Sprite[] arrayOfFoldedTextures = [];
@@ -118,7 +121,7 @@ public sealed class ClothAttacherObjects : Interactable
 
     private protected override DropResult PullDownIntoArea(PlacingObjectData area, Collider2D c) => LayInArea(area, c, fromBelow: true);
 
-    private protected override DropResult NoPlaceFound() => FoldAndGoHome();
+    private protected override DropResult NoPlaceFound() => GoHomeAsItLiesThere();
 
     private protected override DropResult SettleOnGround(bool onGround)
     {
@@ -132,7 +135,7 @@ public sealed class ClothAttacherObjects : Interactable
         var chosen = NearestGroundBelow();
         if (chosen is null)
         {
-            return FoldAndGoHome();
+            return GoHomeAsItLiesThere();
         }
 
         Fold();
@@ -216,7 +219,7 @@ public sealed class ClothAttacherObjects : Interactable
         if (!fromBelow && area.isTouchedObjectReset)
         {
             // It vanishes into the area and comes home the way every item does from a reset area.
-            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(() => ItemMover.Settle(FoldAndGoHome()));
+            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(() => ItemMover.Settle(ReappearAtHome()));
         }
 
         if (area.clipToPlay is not null)
@@ -255,11 +258,32 @@ public sealed class ClothAttacherObjects : Interactable
         return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
     }
 
-    /// <summary>Home again, folded as it lies in its cupboard.</summary>
-    private DropResult FoldAndGoHome()
+    /// <summary>
+    /// Home again, as it lies there: folded in its cupboard (or on the floor), unfolded on a
+    /// hanger or any other place that is not one of its folded areas.
+    /// </summary>
+    private DropResult GoHomeAsItLiesThere()
     {
-        Fold();
+        var home = initParent?.SceneObject.GetComponent<PlacingObjectData>() ?? initParent?.Parent?.SceneObject.GetComponent<PlacingObjectData>();
+        if (home is not null && !IsFoldedArea(home))
+        {
+            ShowUnfolded();
+        }
+        else
+        {
+            Fold();
+        }
+
         return GoHome();
+    }
+
+    /// <summary>Vanished into a reset area: it comes home and grows back to its size there over a second.</summary>
+    private DropResult ReappearAtHome()
+    {
+        var home = GoHomeAsItLiesThere();
+        Transform.LocalScale = Vector3.Zero;
+        Runtime.Tweens.Scale(Transform, originalScale, RegrowSeconds);
+        return home;
     }
 
     private bool IsFoldedArea(PlacingObjectData area) => area.AreaCollider is { } c && Array.IndexOf(myFoldedArea, c) >= 0;
