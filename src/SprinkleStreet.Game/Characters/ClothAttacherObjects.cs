@@ -17,6 +17,9 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
+    /// <summary>How far in front of a person's feet (lower on the floor) the garment they took off lands.</summary>
+    private const float InFrontOfFeet = 0.1f;
+
     /// <summary>How long a garment takes to grow back at home after vanishing into a reset area.</summary>
     private const float RegrowSeconds = 1f;
 
@@ -57,16 +60,35 @@ public sealed class ClothAttacherObjects : Interactable
     private protected override bool LooksBelow => true;
 
     /// <summary>
-    /// In the order touched: a person who can change dresses it, an area that takes it holds it,
-    /// and the first floor it touches keeps it where it was let go, folded.
+    /// A person it is let go on who can change is dressed, wherever on the person and whatever
+    /// else lies there too (the floor behind their legs, a shelf behind their head); otherwise the
+    /// item's stages.
+    /// </summary>
+    private protected override DropResult DropHere()
+    {
+        var p = Transform.Position;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius))
+        {
+            if (c.SceneObject.CompareTag(targetObjectTag)
+                && c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character
+                && Wears(character))
+            {
+                return Dress(character);
+            }
+        }
+
+        return base.DropHere();
+    }
+
+    /// <summary>
+    /// In the order touched (people were asked first): an area that takes it holds it, and the
+    /// first floor it touches keeps it, folded.
     /// </summary>
     private protected override DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
     {
         if (c.SceneObject.CompareTag(targetObjectTag))
         {
-            return c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character && Wears(character)
-                ? Dress(character)
-                : null;
+            return null;
         }
 
         if (area is not null || !c.SceneObject.CompareTag(GroundTag))
@@ -196,7 +218,25 @@ public sealed class ClothAttacherObjects : Interactable
 
         Fold();
         HideFirstChild();
-        return SettleOnGround(false);
+        return FallInFrontOf(character);
+    }
+
+    /// <summary>
+    /// The garment just taken off falls to the ground below; on the floor the person stands on it
+    /// lands just in front of their feet, where it is drawn in front of them and can be seen,
+    /// not on the floor's back line behind them.
+    /// </summary>
+    private DropResult FallInFrontOf(CharacterManager character)
+    {
+        if (NearestGroundBelow()?.SceneObject.GetComponent<Collider2D>() is not { } ground)
+        {
+            return SettleOnGround(false);
+        }
+
+        var box = ground.Bounds;
+        var feet = character.SceneObject.GetComponent<Collider2D>()?.Bounds.Min.Y ?? character.Transform.Position.Y;
+        var y = feet >= box.Min.Y && feet <= box.Max.Y ? MathF.Max(feet - InFrontOfFeet, box.Min.Y) : ground.Transform.Position.Y;
+        return DropResult.When(Runtime.Tweens.MoveY(Transform, y, FallSeconds), landed: ChangeMySortingOrderAccordingToWorld);
     }
 
     private DropResult PlaceOnPoint(PlacingObjectData area, Transform point, bool fromBelow)

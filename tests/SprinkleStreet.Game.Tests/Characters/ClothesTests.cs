@@ -203,9 +203,9 @@ public sealed class ClothesTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 3)]
-    public void In_the_close_search_the_first_collider_found_decides_between_a_character_and_a_ground(bool characterFirst, int worn)
+    [InlineData(true)]
+    [InlineData(false)] // the ground behind her is met first
+    public void A_garment_let_go_on_a_character_dresses_her_whatever_else_the_close_search_meets_first(bool characterFirst)
     {
         CharacterManager ann = null!;
         ClothAttacherObjects dress = null!;
@@ -233,8 +233,8 @@ public sealed class ClothesTests
         DropAt(dress, new Vector3(0f, -0.1f, 0f));
         game.Host.Wait(0.6f);
 
-        Assert.Equal(characterFirst ? 3 : 1, ann.currentDressNumber);
-        Assert.Equal(worn, dress.currentIndexHolding);
-        Assert.Equal(characterFirst ? 0f : -0.1f, dress.Transform.Position.Y, 4); // dressed: it falls onto the rug below
+        Assert.Equal(3, ann.currentDressNumber);
+        Assert.Equal(1, dress.currentIndexHolding);
+        Assert.Equal(0f, dress.Transform.Position.Y, 4); // it falls onto the rug below
     }
 }
