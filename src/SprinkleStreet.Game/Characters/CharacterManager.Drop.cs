@@ -59,13 +59,16 @@ public sealed partial class CharacterManager
         return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
     }
 
-    /// <summary>On a floor it touches: it stands where it was let go, its hands open again.</summary>
+    /// <summary>
+    /// On a floor it touches: it stands where it was let go, its hands open again; with its feet
+    /// just under a thin top it stands on the top's surface, as things do.
+    /// </summary>
     private protected override DropResult RestOnTouchedGround(Collider2D ground)
     {
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
         SetOwnAreaColliders(true);
-        return DropResult.Settled;
+        return SettleOnto(ground);
     }
 
     /// <summary>A floor found only below: it joins the floor's parent and falls, free at once.</summary>

@@ -314,6 +314,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (character.Transform.Parent is { } parent && points.Contains(parent))
             {
                 character.isInCharacterBar = true;
+                CharacterBarController.TakeNothing(character);
                 continue;
             }
 
