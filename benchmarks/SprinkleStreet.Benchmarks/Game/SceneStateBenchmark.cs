@@ -3,14 +3,16 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Benchmarks.Game;
 
 /// <summary>
-/// The pizza shop's scene state: <see cref="StateSaverAndLoader.SaveTheState"/> (the record built
-/// from the scene and written to its file) and the restore (the file read back and put into the
-/// scene), with every item, parent link, dispenser, switch and changer of the shop.
+/// The pizza shop's scene state: <see cref="StateSaverAndLoader.SaveTheState"/> (the record and the
+/// extra state built from the scene and written to their files) and the restore (both read back,
+/// checked and put into the scene), with every item, parent link, dispenser, switch and changer of
+/// the shop.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -23,7 +25,7 @@ public class SceneStateBenchmark
     public void Setup()
     {
         host = new HeadlessGame().Host;
-        host.Load(GameScenes.PizzaMakerScene);
+        host.Load(SceneNames.PizzaShop);
         host.Wait(0.6f);
         saver = StateSaverAndLoader.instance ?? throw new InvalidOperationException("The pizza shop has no saver.");
         saver.SaveTheState();
@@ -35,8 +37,8 @@ public class SceneStateBenchmark
     [Benchmark]
     public bool Restore()
     {
-        var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance)
+        var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance, out var extra)
             ?? throw new InvalidOperationException("The save could not be read.");
-        return saver.Restore(data, extra: null, out _);
+        return saver.Restore(data, extra, out _);
     }
 }

@@ -54,6 +54,12 @@ public partial class Interactable : Behaviour
     public bool deleteOnReset;
     public float boundsArea = 0.25f;
 
+    /// <summary>
+    /// Set for a thing a dispenser hands out: going home, it goes back into that dispenser. It
+    /// was first shown (and so recorded its start) only when handed out, away from its stock.
+    /// </summary>
+    internal Action<Interactable>? backToDispenser;
+
     /// <summary>True while a reset's drop runs: a reset from inside it drops no further.</summary>
     private bool dropFromReset;
 
@@ -71,6 +77,11 @@ public partial class Interactable : Behaviour
         originalPosition = Transform.LocalPosition;
         JoinInteractableLayer();
     }
+
+    /// <summary>While enabled and active the item's looks (lift, squash, sparkle) follow it.</summary>
+    protected override void OnEnable() => ItemLooks.Track(this);
+
+    protected override void OnDisable() => ItemLooks.Untrack(this);
 
     /// <summary>Puts the item on the physics layer the drag controller searches.</summary>
     protected void JoinInteractableLayer()
@@ -123,11 +134,22 @@ public partial class Interactable : Behaviour
     public void EndAction() => OnTouchEnded?.Invoke();
 
     /// <summary>Puts the item back where it stood when the scene started (or destroys it).</summary>
-    public void ResetMe()
+    public void ResetMe() => ItemMover.Settle(GoHome());
+
+    /// <summary>
+    /// Back where the item stood when the scene started (or destroyed), settled at once. A home
+    /// point taken by another thing drops the item once more from there; that drop runs its own
+    /// motion, and the drag controller is free at once all the same.
+    /// </summary>
+    internal DropResult GoHome()
     {
         if (deleteOnReset)
         {
             Runtime.Destroy(SceneObject);
+        }
+        else if (backToDispenser is { } takeBack)
+        {
+            takeBack(this);
         }
         else
         {
@@ -138,6 +160,7 @@ public partial class Interactable : Behaviour
             Transform.LocalScale = originalScale;
             Transform.LocalPosition = originalPosition;
             Transform.Rotation = originalRotation;
+            ItemLooks.WentHome(this);
             isAllowToDrag = initAllowToDrag;
             ChildOfPAO = initChildOfPAO;
             var ownCollider = SceneObject.GetComponent<Collider2D>();
@@ -180,7 +203,7 @@ public partial class Interactable : Behaviour
             }
         }
 
-        ItemMover.stop = false;
+        return DropResult.Settled;
     }
 
     /// <summary>Raises the pick-up event; the drag controller calls this when it takes the item.</summary>

@@ -6,6 +6,7 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -19,7 +20,7 @@ public sealed class PizzaShopWorldTests
 
     private static GameHost Shop()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(0.6f); // the lockers' first, silent close
         return game;
     }
@@ -195,12 +196,42 @@ public sealed class PizzaShopWorldTests
     public void The_topping_bowls_hand_out_the_toppings_the_pizza_code_knows_by_name()
     {
         var game = Shop();
-        var generators = PizzaMakerScene.ToppingSprites.Select(t => Get<ObjectGenerator>(game, $"{t}Bowl")).ToList();
+        var generators = PizzaShopLevel.ToppingSprites.Select(t => Get<ObjectGenerator>(game, $"{t}Bowl")).ToList();
 
         Assert.All(generators, g => Assert.True(g.isObjectPickWhenClick));
         Assert.Equal(
-            PizzaMakerScene.ToppingSprites,
+            PizzaShopLevel.ToppingSprites,
             generators.Select(g => g.arrayOfObjectsHolding[0].GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name));
+    }
+
+    [Fact]
+    public void A_topping_let_go_over_the_drawer_goes_back_into_its_bowl_and_is_saved_there()
+    {
+        var game = Shop();
+        game.LookAt(-6.3f);
+        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+        game.Host.Wait(1f);
+        var bowl = Get<Collider2D>(game, "CocumberBowl").Bounds.Center;
+        var topping = game.Item("CocumberTopping1");
+
+        game.Host.PressWorld(bowl.X, bowl.Y);
+        Assert.Same(topping.SceneObject, ItemMover.selectedItem);
+        game.Host.MoveWorld(-6.3f, -6.8f); // over the drawer, below the floor
+        game.Host.Release();
+        game.Host.Step(3); // the drop: nothing takes it
+
+        Assert.Equal("CocumberStock", topping.Transform.Parent?.Name);
+        Assert.Equal(Vector3.Zero, topping.Transform.LocalPosition);
+        Assert.False(topping.SceneObject.ActiveSelf);
+        Assert.False(topping.isAllowToDrag);
+        Assert.False(ItemMover.stop);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Host.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.3f);
+        topping = game.Item("CocumberTopping1");
+        Assert.Equal("CocumberStock", topping.Transform.Parent?.Name);
+        Assert.False(topping.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -211,7 +242,7 @@ public sealed class PizzaShopWorldTests
         saver.SaveTheState();
         var before = Layout(saver);
 
-        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Load(SceneNames.PizzaShop);
         GameManager.Instance.Splash = true;
         game.Host.Wait(1.05f);
 
@@ -237,7 +268,7 @@ public sealed class PizzaShopWorldTests
         Assert.Equal("FridgeMilk", ItemMover.selectedItem?.Name);
 
         StateSaverAndLoader.instance!.SaveTheState();
-        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Load(SceneNames.PizzaShop);
         game.Host.Wait(1.05f);
 
         var milk = game.Item("FridgeMilk");

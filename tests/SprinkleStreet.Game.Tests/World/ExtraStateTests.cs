@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -20,12 +21,12 @@ public sealed class ExtraStateTests
     private static ClothAttacherObjects Clothes(GameHost game, string name) => (ClothAttacherObjects)game.Item(name);
 
     private static string ExtraPath(GameHost game) =>
-        Path.Combine(game.Runtime.Services.DataDirectoryPath, GameScenes.PizzaMakerScene + SceneExtraStateFile.Extension);
+        Path.Combine(game.Runtime.Services.DataDirectoryPath, SceneNames.PizzaShop + SceneExtraStateFile.Extension);
 
     /// <summary>Ben (dress 2) takes the overalls from the shelf; the dress he wore falls to the floor folded; the shop is saved.</summary>
     private static (GameHost Game, Vector3 DressAt) DressBenAndLeave()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1f);
         game.LookAt(-6f);
         var ben = Person(game, Ben);
@@ -39,7 +40,7 @@ public sealed class ExtraStateTests
     private static void Revisit(GameHost game)
     {
         game.Host.Logs.Clear();
-        game.Load(GameScenes.PizzaMakerScene);
+        game.Load(SceneNames.PizzaShop);
         game.Host.Wait(1.2f); // the restore has run
     }
 
