@@ -6,6 +6,7 @@ using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Tests.Levels;
 
@@ -314,6 +315,38 @@ public sealed class LevelRulesTests
 
         var people = game.Scene.FindComponents<CharacterManager>(includeInactive: true).Count;
         Assert.True(bar.arrayOfStandingPoints.Length >= people, $"{bar.arrayOfStandingPoints.Length} standing points for {people} people");
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_handed_out_thing_that_goes_home_goes_back_into_its_dispenser(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var dispenser in game.Scene.FindComponents<ObjectGenerator>())
+        {
+            foreach (var obj in dispenser.arrayOfObjectsHolding)
+            {
+                var stock = obj.Transform.Parent;
+                // Handed out as a tap does, then sent home.
+                obj.Transform.DetachToRoot();
+                obj.SetActive(true);
+                var item = obj.GetComponent<Interactable>()!;
+                item.isAllowToDrag = true;
+                item.ResetMe();
+
+                // Into its stock, or among the spares of a dispenser that does not repeat; hidden
+                // as it was there, and locked.
+                var back = obj.Transform.Parent;
+                var hidden = back != stock || dispenser.isObjectToHideAutoAtStart;
+                if ((back != stock && back != dispenser.Transform) || item.isAllowToDrag || obj.ActiveSelf == hidden)
+                {
+                    faults.Add($"{obj.Name} of {dispenser.Name} went home to {back?.Name ?? "the root"} at {obj.Transform.Position}, active {obj.ActiveSelf}, draggable {item.isAllowToDrag}");
+                }
+            }
+        }
+
+        None(faults);
     }
 
     /// <summary>Fails with every fault listed, one a line.</summary>
