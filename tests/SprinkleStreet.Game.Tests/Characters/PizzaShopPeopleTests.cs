@@ -451,4 +451,35 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal((1, 2), (ben.currentShoesNumber, ben.currentDressNumber));
         Assert.Equal(0, ((ClothAttacherObjects)game.Item(Wardrobe.ShoePairs[1])).currentIndexHolding);
     }
+    /// <summary>Where a guest is and how: its parent, place, pose, whether on a point, whether its hands take things, what they hold.</summary>
+    private static string Pose(GameHost game, string name)
+    {
+        var c = Person(game, name);
+        var held = string.Join(",", c.arrayOfHands.Select(h => CharacterManager.HeldIn(h)?.Name ?? "-"));
+        var takes = string.Join(",", c.arrayOfHands.Select(h => h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        return FormattableString.Invariant(
+            $"{c.Transform.Parent?.Name} at {c.Transform.Position.X:0.000},{c.Transform.Position.Y:0.000} {c.GetComponent<Animator>()!.CurrentState} on point {c.ChildOfPAO} hands take {takes} hold {held}");
+    }
+
+    [Theory]
+    [InlineData("CharBen", -0.8f, 1f)]  // let go high beside the stool: falls to the floor and stands there
+    [InlineData("CharBen", 0.8f, 1f)]
+    [InlineData("CharBen", 0f, -1f)]    // seated on the stool
+    [InlineData("CharIris", 3f, -3.2f)] // standing with the mug in her hand
+    public void A_guest_comes_back_where_and_as_it_was_left_without_being_dropped_again(string name, float dx, float y)
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        var stool = game.Area("StoolSeat");
+        game.DragItemTo(name, new Vector2(stool.arrayOfPoints[0].Position.X + dx, y));
+        var left = Pose(game, name);
+        var others = Pose(game, PizzaShopPeople.Seated.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f); // the restore has run
+
+        Assert.Equal(left, Pose(game, name));
+        Assert.Equal(others, Pose(game, PizzaShopPeople.Seated.Name));
+    }
 }
