@@ -67,6 +67,7 @@ public static partial class PizzaMakerScene
         WorldObjects(kit, shop);
         Ambience(kit, shop);
         PizzaShopPeople.Furnish(scene, assets, shop.Room);
+        PizzaShopKitchen.Furnish(kit, shop);
 
         // Listed once the people are in, so the characters and the bar's points are saved too.
         Saver(kit, shop.Room);
@@ -172,7 +173,7 @@ public static partial class PizzaMakerScene
             new("Dough", Spot.OnPoint(shop.TableArea, 0), pizzaWork, soft),
             new("Plate", Spot.OnPoint(shop.CounterArea, 0), everywhere, plate),
             new("PlateBlue", Spot.OnPoint(shop.CounterArea, 1), everywhere, plate),
-            new("Pizza", Spot.Lying(shop.Oven, x: 0f, y: OvenLedge), pizzaWork, soft),
+            new("Pizza", Spot.Lying(shop.Oven, x: 0f, y: OvenLedge), pizzaWork, soft, Sprite: "Dough"),
             new("PizzaSlice", Spot.Lying(shop.Tray.Transform, x: 0.2f, y: 0f), pizzaWork, soft),
 
             // Under the table, on its shelf.

@@ -126,6 +126,12 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             held.ResetMe();
         }
 
+        // A pizza still browning or a glass still filling would be saved locked for good.
+        foreach (var activity in Scene.FindComponents<ISettlesForSave>())
+        {
+            activity.FinishForSave();
+        }
+
         // A thing still sliding onto its place or falling to the floor would be saved part way
         // and come back hanging there for good: its motion ends now, where it was going.
         foreach (var item in arrayOfObjectStateToSave)
