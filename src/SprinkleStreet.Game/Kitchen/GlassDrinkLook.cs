@@ -19,8 +19,14 @@ public sealed class GlassDrinkLook : Behaviour
 
     protected override void LateUpdate()
     {
-        if (drink is null || drink.Sprite is not { } picture || fullHeight <= emptyHeight)
+        if (drink is null || fullHeight <= emptyHeight)
         {
+            return;
+        }
+
+        if (drink.Sprite is not { } picture)
+        {
+            drink.Enabled = false; // never filled yet
             return;
         }
 

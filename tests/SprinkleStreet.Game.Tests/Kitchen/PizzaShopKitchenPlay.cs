@@ -60,6 +60,41 @@ internal static class PizzaShopKitchenPlay
         CarryOnto(game, dough, OvenPoint(game));
     }
 
+    /// <summary>A glass's drink layer (its child 0).</summary>
+    public static Transform Drink(GameHost game, string glass) => game.Find(glass).Transform.GetChild(0);
+
+    /// <summary>Carries a glass from where it stands onto the glass place of a machine and lets it settle there.</summary>
+    public static void OntoMachine(GameHost game, string glass, string machine) =>
+        game.DragItemTo(glass, game.Area(machine + "GlassPlace").arrayOfPoints[0].Position.AsVector2() + new Vector2(0f, 0.05f));
+
+    /// <summary>Taps a machine's button (two frames: press and release).</summary>
+    public static void Press(GameHost game, string button)
+    {
+        var at = game.Find(button).GetComponent<Collider2D>()!.Bounds.Center;
+        game.Host.TapWorld(at.X, at.Y);
+    }
+
+    /// <summary>A character's mouth, tagged "Eat".</summary>
+    public static SceneObject Mouth(GameHost game, string character) =>
+        game.Find(character).GetComponentInChildren<MouthDrinking>()!.SceneObject;
+
+    /// <summary>
+    /// Takes a glass in the finger and holds its rim to a character's mouth, the finger kept down;
+    /// the carried glass grows or shrinks with its height, so the aim is taken again once there.
+    /// </summary>
+    public static void HoldToMouth(GameHost game, string glass, string character)
+    {
+        var grip = game.GripPoint(glass);
+        game.Host.PressWorld(grip.X, grip.Y);
+        var finger = grip;
+        var rim = game.Find(glass).Transform.Find("Rim")!;
+        for (var aim = 0; aim < 3; aim++)
+        {
+            finger += Mouth(game, character).Transform.Position.AsVector2() - rim.Position.AsVector2();
+            game.Host.MoveWorld(finger.X, finger.Y);
+        }
+    }
+
     /// <summary>Steps frame by frame until <paramref name="done"/> holds (at most <paramref name="frames"/>); returns the frames stepped.</summary>
     public static int StepUntil(GameHost game, Func<bool> done, int frames = 240)
     {
