@@ -21,7 +21,8 @@ public static class GameSetup
     /// <summary>The sorting layers drawn in front of "Default", back to front: characters in the bar, then the held item.</summary>
     public static readonly string[] SortingLayers = [Characters.CharacterManager.CharacterSortingLayer, Interactable.DragSortingLayer];
 
-    public static void Start(Runtime runtime, GameAssets assets)
+    /// <param name="scenes">The scenes to register: the game's own unless a caller (a test) brings more.</param>
+    public static void Start(Runtime runtime, GameAssets assets, IReadOnlyList<SceneRow>? scenes = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(assets);
@@ -43,7 +44,7 @@ public static class GameSetup
 
         runtime.RatePrompt.CountAppStart();
         runtime.Scenes.SceneLoaded += _ => PrepareScene(runtime);
-        GameScenes.Register(runtime.Scenes, assets);
+        GameScenes.Register(runtime.Scenes, assets, scenes ?? GameScenes.Rows);
     }
 
     /// <summary>

@@ -19,13 +19,14 @@ public sealed class HeadlessGame
     private static readonly Lazy<SpriteCatalog> RealSprites = new(() => SpriteCatalog.Load(GameAssets.SpriteFolder, NullLogger.Instance));
 
     /// <param name="sprites">Looks up a sprite by name; null for the game's own.</param>
-    public HeadlessGame(Func<string, Sprite?>? sprites = null, int seed = 7)
+    /// <param name="scenes">The scenes to register; null for the game's own.</param>
+    public HeadlessGame(Func<string, Sprite?>? sprites = null, int seed = 7, IReadOnlyList<SceneRow>? scenes = null)
     {
         Host = new HeadlessHost(seed);
         Assets = sprites is null
             ? GameAssets.FromCatalog(RealSprites.Value, _ => null, NullLogger.Instance)
             : new GameAssets(sprites, _ => null, NullLogger.Instance);
-        GameSetup.Start(Host.Runtime, Assets);
+        GameSetup.Start(Host.Runtime, Assets, scenes);
     }
 
     public HeadlessHost Host { get; }

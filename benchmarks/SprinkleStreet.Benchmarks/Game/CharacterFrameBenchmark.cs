@@ -8,6 +8,7 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Benchmarks.Game;
 
@@ -38,7 +39,7 @@ public class CharacterFrameBenchmark
     {
         var game = new HeadlessGame();
         host = game.Host;
-        host.Load(GameScenes.PizzaMakerScene);
+        host.Load(SceneNames.PizzaShop);
         host.Wait(1f);
         CharacterBarController.instance!.PanelButtonFunction();
         host.Wait(1f);

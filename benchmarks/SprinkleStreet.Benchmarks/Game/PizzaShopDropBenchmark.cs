@@ -47,7 +47,7 @@ public class PizzaShopDropBenchmark
     public void Setup()
     {
         host = new HeadlessGame().Host;
-        host.Load(GameScenes.PizzaMakerScene);
+        host.Load(SceneNames.PizzaShop);
         host.Wait(SceneOpening.OpeningSeconds); // the shop takes no touch while it opens
         mover = ItemMover.instance ?? throw new InvalidOperationException("The pizza shop has no drag controller.");
         apple = host.Find(ItemName).GetComponent<Interactable>()!;

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Benchmarks.Game;
@@ -23,7 +24,7 @@ public class SceneStateBenchmark
     public void Setup()
     {
         host = new HeadlessGame().Host;
-        host.Load(GameScenes.PizzaMakerScene);
+        host.Load(SceneNames.PizzaShop);
         host.Wait(0.6f);
         saver = StateSaverAndLoader.instance ?? throw new InvalidOperationException("The pizza shop has no saver.");
         saver.SaveTheState();
@@ -37,6 +38,6 @@ public class SceneStateBenchmark
     {
         var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance)
             ?? throw new InvalidOperationException("The save could not be read.");
-        return saver.Restore(data, out _);
+        return saver.Restore(data, extra: null, out _);
     }
 }

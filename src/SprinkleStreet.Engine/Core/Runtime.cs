@@ -4,13 +4,14 @@ using SprinkleStreet.Engine.Ads;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Pointer;
 using SprinkleStreet.Engine.Rating;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Scenes;
 using SprinkleStreet.Engine.Services;
+using SprinkleStreet.Engine.Store;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Engine.UI;
@@ -96,6 +97,9 @@ public sealed class Runtime
 
     /// <summary>The ads network: by default one that never shows an ad (every load fails "No fill").</summary>
     public IAdsSdk Ads { get; set; }
+
+    /// <summary>The app store: by default none (the desktop has no store to rate the app in).</summary>
+    public IAppStore Store { get; set; } = NoAppStore.Instance;
 
     /// <summary>When to ask the player for a rating; its counts live in the preferences.</summary>
     public RatePrompt RatePrompt { get; }

@@ -31,6 +31,8 @@ public sealed class MobAdsNetwork : Behaviour
 
     public bool initialized;
     public bool consentSet;
+
+    /// <summary>True once <see cref="InitializeAds"/> has asked the network to start.</summary>
     public bool initializedCalled;
     public bool bannerUsed = true;
     public bool intersitialUsed = true;
@@ -95,15 +97,16 @@ public sealed class MobAdsNetwork : Behaviour
         }
     }
 
+    /// <summary>Starts the ads network, once: a second call before it has finished starting does nothing either.</summary>
     public void InitializeAds()
     {
-        if (initialized)
+        if (initialized || initializedCalled)
         {
             return;
         }
 
-        var preferences = Runtime.Preferences;
-        Sdk.SetMediationConsent(preferences.HasKey(MainMenu.ConsentSetKey) && preferences.GetInt(MainMenu.ConsentSetKey) == 1);
+        initializedCalled = true;
+        PassConsent();
         Sdk.Initialize(() =>
         {
             initialized = true;
@@ -125,6 +128,19 @@ public sealed class MobAdsNetwork : Behaviour
             interstitialCounter = 0;
             Sdk.SetPauseAppWhileFullScreen(true);
         });
+    }
+
+    /// <summary>A grown-up answered the ads question: the partner hears the new answer, or the network starts with it.</summary>
+    public void ConsentAnswered()
+    {
+        if (initializedCalled)
+        {
+            PassConsent();
+        }
+        else
+        {
+            InitializeAds();
+        }
     }
 
     public AdRequest CreateAdRequest()
@@ -235,6 +251,10 @@ public sealed class MobAdsNetwork : Behaviour
 
     public void CreateAndLoadRewardedAd()
     {
+        // The ad it replaces is let go first: its late events must not reach the new one's handlers.
+        RemoveRewardedEvents();
+        rewardedAd?.Destroy();
+
         var ad = Sdk.CreateRewarded(RewardedVideoId);
         rewardedAd = ad;
         ad.OnAdLoaded += HandleRewardedAdLoaded;
@@ -357,6 +377,13 @@ public sealed class MobAdsNetwork : Behaviour
         Log("HandleRewardedAdClosed event received");
         RemoveRewardedEvents();
         CreateAndLoadRewardedAd();
+    }
+
+    // Consent for the partner network only when a grown-up said yes; no answer is a no.
+    private void PassConsent()
+    {
+        var preferences = Runtime.Preferences;
+        Sdk.SetMediationConsent(preferences.HasKey(MainMenu.ConsentSetKey) && preferences.GetInt(MainMenu.ConsentSetKey) == 1);
     }
 
     private void UnsubscribeBanner(BannerAd banner)

@@ -295,25 +295,24 @@ public sealed class CharacterBarController : Behaviour
             return;
         }
 
-        ItemMover.selectedItem = null;
-        var character = held.GetComponent<CharacterManager>();
-        if (character is null)
+        if (held.GetComponent<CharacterManager>() is not { } character)
         {
             Log($"{held.Name} is tagged {Interactable.CharacterTag} but is no character; the bar leaves it");
             return;
         }
 
-        var k = FindTheNearestChild_WithoutParent(held.Transform);
-        if (k < 0)
+        // The bar takes the character from the finger, so the drag controller does not drop it.
+        ItemMover.TakeHeld(_ =>
         {
-            character.ResetMyCharacter();
-        }
-        else
-        {
-            TakeIn(character, arrayOfStandingPoints[k]);
-        }
+            var k = FindTheNearestChild_WithoutParent(held.Transform);
+            if (k < 0)
+            {
+                return character.GoBack();
+            }
 
-        ItemMover.stop = false;
+            TakeIn(character, arrayOfStandingPoints[k]);
+            return DropResult.Settled;
+        });
     }
 
     /// <summary>Index of the empty standing point nearest to <paramref name="objectDragged"/>, −1 when none is empty.</summary>
@@ -412,38 +411,41 @@ public sealed class CharacterBarController : Behaviour
         character.isInCharacterBar = true;
         character.SceneObject.GetComponent<Animator>()?.PlayFirstClip();
         character.StopLoopSound();
+        LetGoOfEverything(character, ItemMover.previousPosition);
+    }
 
-        for (var h = 0; h < 2 && h < character.arrayOfHands.Length; h++)
-        {
-            if (character.arrayOfHands[h] is not { } hand)
-            {
-                continue;
-            }
-
-            if (CharacterManager.HeldIn(hand)?.SceneObject.GetComponent<Interactable>() is { } held)
-            {
-                held.StopLoopSound();
-                held.ResetMe();
-            }
-
-            var handBox = hand.SceneObject.GetComponent<BoxCollider2D>();
-            if (handBox is not null)
-            {
-                handBox.Enabled = false;
-            }
-        }
-
-        var ownArea = character.SceneObject.GetComponent<PlacingObjectData>();
-        if (ownArea is not null)
-        {
-            ownArea.Enabled = false;
-        }
-
+    /// <summary>
+    /// What a character does once it stands in the bar, however it got there: what it holds, in
+    /// its hands or on its own places, goes home, and its hands and its own place take nothing
+    /// until it is let go in the room again. A thing whose home is on this very character (a mug
+    /// it started with in its hand) cannot go home into the bar: it falls where the character was
+    /// picked up, <paramref name="takenFrom"/>.
+    /// </summary>
+    internal static void LetGoOfEverything(CharacterManager character, Vector3 takenFrom)
+    {
+        // Shut first, so nothing let go below finds its way back into a hand.
+        TakeNothing(character);
         foreach (var area in character.SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
         {
             foreach (var p in area.arrayOfPoints)
             {
-                if (p is { ChildCount: > 0 } && p.GetChild(0).SceneObject.GetComponent<Interactable>() is { } item)
+                if (p is not { ChildCount: > 0 } || p.GetChild(0).SceneObject.GetComponent<Interactable>() is not { } item)
+                {
+                    continue;
+                }
+
+                item.StopLoopSound();
+                if (item.initParent is { } home && home.IsChildOf(character.Transform))
+                {
+                    var t = item.Transform;
+                    t.DetachToRoot();
+                    t.Position = takenFrom with { Z = t.Position.Z };
+                    t.LocalScale = item.originalScale;
+                    t.Rotation = item.originalRotation;
+                    item.ChildOfPAO = false;
+                    item.InteractedWith();
+                }
+                else
                 {
                     item.ResetMe();
                 }
@@ -451,6 +453,23 @@ public sealed class CharacterBarController : Behaviour
         }
 
         SetOwnCollider(character, true);
+    }
+
+    /// <summary>A character standing in the bar takes nothing: its hands and its own place are shut.</summary>
+    internal static void TakeNothing(CharacterManager character)
+    {
+        foreach (var hand in character.arrayOfHands)
+        {
+            if (hand?.SceneObject.GetComponent<BoxCollider2D>() is { } handBox)
+            {
+                handBox.Enabled = false;
+            }
+        }
+
+        if (character.SceneObject.GetComponent<PlacingObjectData>() is { } ownArea)
+        {
+            ownArea.Enabled = false;
+        }
     }
 
     private void ScaleCharacters(float factor, bool open)

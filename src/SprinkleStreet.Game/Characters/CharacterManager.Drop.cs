@@ -15,8 +15,12 @@ public sealed partial class CharacterManager
 {
     private const float CloseRadius = 0.15f;
 
-    /// <summary>Finds the character a place where it was released.</summary>
-    public override void InteractedWith()
+    /// <summary>
+    /// The character's drop: it stands back on the interactable layer out of the bar; one that may
+    /// not change animation is only stood on the floor; otherwise the item's stages, with the
+    /// character's own seats, floors and way back.
+    /// </summary>
+    private protected override DropResult DropHere()
     {
         JoinInteractableLayer();
         isInCharacterBar = false;
@@ -26,89 +30,72 @@ public sealed partial class CharacterManager
             ownArea.Enabled = true;
         }
 
-        if (!isAllowToChangeAnimation)
-        {
-            DetectNearestGround(true);
-            return;
-        }
-
-        var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        var physics = Runtime.Physics;
-
-        Collider2D? closeGround = null;
-        foreach (var c in physics.OverlapCircleAll(p2, CloseRadius))
-        {
-            var area = c.SceneObject.GetComponent<PlacingObjectData>();
-            if (area is null)
-            {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    closeGround = c;
-                }
-            }
-            else if (TryArea(area, c, fromBelow: false))
-            {
-                return;
-            }
-        }
-
-        if (closeGround is not null)
-        {
-            Transform.SetParent(closeGround.Transform.Parent, worldPositionStays: true);
-            ChangeMySortingOrderAccordingToWorld();
-            SetOwnAreaColliders(true);
-            ItemMover.stop = false;
-            return;
-        }
-
-        Collider2D? groundBelow = null;
-        foreach (var hit in physics.RaycastAll(p2, -Vector2.UnitY))
-        {
-            var c = hit.Collider;
-            var area = c.SceneObject.GetComponent<PlacingObjectData>();
-            if (area is not null)
-            {
-                if (TryArea(area, c, fromBelow: true))
-                {
-                    return;
-                }
-            }
-            else if (c.SceneObject.CompareTag(GroundTag))
-            {
-                Log($"detectedGround {c.Name}");
-                groundBelow = c;
-            }
-        }
-
-        if (groundBelow is null)
-        {
-            ResetMyCharacter();
-            return;
-        }
-
-        Transform.SetParent(groundBelow.Transform.Parent, worldPositionStays: true);
-        DetectNearestGround(false);
-        SetOwnAreaColliders(true);
-        ItemMover.stop = false;
+        return isAllowToChangeAnimation ? base.DropHere() : SettleOnGround(true);
     }
 
-    /// <summary>Stands the character on the nearest floor below it (or on the one it touches).</summary>
-    public override void DetectNearestGround(bool onGround)
+    private protected override float DropRadius => CloseRadius;
+
+    /// <summary>A seat counts whether its area is switched on or not, and a collider with an area is never a floor.</summary>
+    private protected override PlacingObjectData? AreaOn(Collider2D c) => c.SceneObject.GetComponent<PlacingObjectData>();
+
+    private protected override bool LooksBelow => true;
+
+    private protected override DropResult PlaceOnTouchedPoint(PlacingObjectData area, Transform point) => Seat(area, point);
+
+    private protected override DropResult PlaceOnPointBelow(PlacingObjectData area, Transform point) => Seat(area, point);
+
+    /// <summary>Into an area without points that it touches: it stays where it was let go.</summary>
+    private protected override DropResult PutIntoTouchedArea(PlacingObjectData area, Collider2D c)
+    {
+        JoinAreaWithoutPoints(area);
+        return DropResult.Settled;
+    }
+
+    /// <summary>Into an area without points below it: pulled down to the area's height, settled when it arrives.</summary>
+    private protected override DropResult PullDownIntoArea(PlacingObjectData area, Collider2D c)
+    {
+        JoinAreaWithoutPoints(area);
+        var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
+        return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
+    }
+
+    /// <summary>
+    /// On a floor it touches: it stands where it was let go, its hands open again; with its feet
+    /// just under a thin top it stands on the top's surface, as things do.
+    /// </summary>
+    private protected override DropResult RestOnTouchedGround(Collider2D ground)
+    {
+        Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
+        ChangeMySortingOrderAccordingToWorld();
+        SetOwnAreaColliders(true);
+        return SettleOnto(ground);
+    }
+
+    /// <summary>A floor found only below: it joins the floor's parent and falls, free at once.</summary>
+    private protected override DropResult FallOnto(Collider2D ground)
+    {
+        Log($"detectedGround {ground.Name}");
+        Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
+        var fall = SettleOnGround(false);
+        SetOwnAreaColliders(true);
+        return fall.FreeNow();
+    }
+
+    private protected override DropResult NoPlaceFound() => GoBack();
+
+    /// <summary>Stands the character on the nearest floor below it (or on the one it touches); back where it came from without one.</summary>
+    private protected override DropResult SettleOnGround(bool onGround)
     {
         if (onGround && TouchesGround())
         {
             ChangeMySortingOrderAccordingToWorld();
-            ItemMover.stop = false;
-            return;
+            return DropResult.Settled;
         }
 
         var chosen = NearestGroundBelow();
         if (chosen is null)
         {
-            ResetMyCharacter();
-            ItemMover.stop = false;
-            return;
+            return GoBack();
         }
 
         SetOwnAreaColliders(true);
@@ -117,11 +104,7 @@ public sealed partial class CharacterManager
             Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), FallSeconds);
         }
 
-        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
-        {
-            ChangeMySortingOrderAccordingToWorld();
-            ItemMover.stop = false;
-        });
+        return DropResult.When(Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds), landed: ChangeMySortingOrderAccordingToWorld);
     }
 
     /// <summary>
@@ -139,38 +122,21 @@ public sealed partial class CharacterManager
         }
     }
 
-    /// <summary>Places the character in <paramref name="area"/> when it offers room; true when it was placed.</summary>
-    private bool TryArea(PlacingObjectData area, Collider2D c, bool fromBelow)
+    /// <summary>The start of a placement into an area without points: the area as the parent, its own scale, sorted there.</summary>
+    private void JoinAreaWithoutPoints(PlacingObjectData area)
     {
-        if (!Offers(area, c, out var point))
-        {
-            return false;
-        }
-
-        if (point is not null)
-        {
-            Seat(area, point);
-            return true;
-        }
-
         Transform.SetParent(area.Transform, worldPositionStays: true);
         Transform.LocalScale = originalScale;
         ChangeMySortingOrderAccordingToWorld();
-        if (fromBelow)
-        {
-            var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
-            Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(() => ItemMover.stop = false);
-        }
-        else
-        {
-            ItemMover.stop = false;
-        }
-
         lastInteractedWithObject = area.SceneObject;
-        return true;
     }
 
-    private void Seat(PlacingObjectData area, Transform point)
+    /// <summary>
+    /// Seated on a point: the seat's sound, its order (now or, for a seat that sorts late, when
+    /// the snap ends) and clip; hands closed, and emptied on a seat that asks for it. The placed
+    /// event comes once the drag controller is free.
+    /// </summary>
+    private DropResult Seat(PlacingObjectData area, Transform point)
     {
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
         Transform.SetParent(point, worldPositionStays: true);
@@ -187,17 +153,7 @@ public sealed partial class CharacterManager
             DropHandItems();
         }
 
-        Runtime.Tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
-        {
-            if (area.SetMeAfterPlacing)
-            {
-                ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
-            }
-
-            ItemMover.stop = false;
-            area.PlayObjectPlacedEvent(point);
-        });
-
+        var snap = Runtime.Tweens.Move(Transform, point.Position, SnapSeconds);
         if (area.clipToPlay is not null)
         {
             SceneObject.GetComponent<Animator>()?.Play(area.clipToPlay.Name);
@@ -205,6 +161,16 @@ public sealed partial class CharacterManager
         }
 
         lastInteractedWithObject = area.SceneObject;
+        return DropResult.When(
+            snap,
+            landed: () =>
+            {
+                if (area.SetMeAfterPlacing)
+                {
+                    ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+                }
+            },
+            afterwards: () => area.PlayObjectPlacedEvent(point));
     }
 
     /// <summary>Lets go of what the hands hold: each thing falls by its own drop rules.</summary>

@@ -62,6 +62,7 @@ public sealed partial class CharacterManager : Interactable
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (isInCharacterBar)
         {
             return;
@@ -125,18 +126,27 @@ public sealed partial class CharacterManager : Interactable
     public void ResetMyAnimatorEventValues() => stopAnimationEvent = false;
 
     /// <summary>Returns the character to the bar, or to where it was picked up, after a drop found no place.</summary>
-    public void ResetMyCharacter()
+    public void ResetMyCharacter() => ItemMover.Settle(GoBack());
+
+    /// <summary>
+    /// Back into the bar, or dropped once more from where it was picked up; the drag controller is
+    /// free at once, whatever motion that further drop started.
+    /// </summary>
+    internal DropResult GoBack()
     {
         Log("Resetting the Character Position.");
         Transform.Rotation = originalRotation;
         var bar = CharacterBarController.instance;
         var point = ItemMover.previousPosition.Y <= BarBandTopY && bar is not null ? bar.FindTheNearestChild_WithoutParent(Transform) : -1;
+        var redrop = DropResult.Settled;
+        var redropped = false;
         if (point >= 0)
         {
             Transform.SetParent(bar!.arrayOfStandingPoints[point], worldPositionStays: true);
             Transform.LocalPosition = Vector3.Zero;
             isInCharacterBar = true;
             ChangeMySortingOrderAccordingToPlace(initSortingOrder, CharacterSortingLayer);
+            CharacterBarController.LetGoOfEverything(this, ItemMover.previousPosition);
         }
         else if (ItemMover.previousPosition.Y <= BarBandTopY)
         {
@@ -151,19 +161,22 @@ public sealed partial class CharacterManager : Interactable
             if (!stopRecursion)
             {
                 stopRecursion = true;
-                InteractedWith();
+                redrop = DropHere();
+                redropped = true;
             }
 
             stopRecursion = false;
         }
 
-        if (bar is not null)
+        // A re-drop has given the character its size where it went (a seat its own, a floor its
+        // depth); only where it was put without one does it take the bar's.
+        if (bar is not null && !redropped)
         {
             var s = bar.CharacterScalingUpFactor;
             Transform.LocalScale = new Vector3(s, s, 1f);
         }
 
-        ItemMover.stop = false;
+        return redrop.FreeNow();
     }
 
     /// <summary>What a hand holds: the first thing on the hand's point, or null.</summary>

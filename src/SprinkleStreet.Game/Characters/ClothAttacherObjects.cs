@@ -39,86 +39,104 @@ public sealed class ClothAttacherObjects : Interactable
     /// <summary>Shows the garment folded.</summary>
     public void Fold() => ShowPicture(arrayOfFoldedTextures);
 
-    public override void InteractedWith()
+    /// <summary>Whether the garment shows its folded picture (shoes look the same either way).</summary>
+    public bool IsFolded =>
+        (mySpriteRenderer ?? SceneObject.GetComponent<SpriteRenderer>()) is { } renderer
+        && currentIndexHolding >= 0 && currentIndexHolding < arrayOfFoldedTextures.Length
+        && renderer.Sprite == arrayOfFoldedTextures[currentIndexHolding];
+
+    /// <summary>A quarter of the width of the picture it shows (unfolded, as it was held).</summary>
+    private protected override float DropRadius => (mySpriteRenderer?.Bounds.Size.X ?? 0f) / 4f;
+
+    /// <summary>A hanger or a shelf counts whether its area is switched on or not.</summary>
+    private protected override PlacingObjectData? AreaOn(Collider2D c) => c.SceneObject.GetComponent<PlacingObjectData>();
+
+    private protected override bool LooksBelow => true;
+
+    /// <summary>
+    /// In the order touched: a person who can change dresses it, an area that takes it holds it,
+    /// and the first floor it touches keeps it where it was let go, folded.
+    /// </summary>
+    private protected override DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
     {
-        var p = Transform.Position;
-        var p2 = new Vector2(p.X, p.Y);
-        var physics = Runtime.Physics;
-        var radius = (mySpriteRenderer?.Bounds.Size.X ?? 0f) / 4f;
-        foreach (var c in physics.OverlapCircleAll(p2, radius))
+        if (c.SceneObject.CompareTag(targetObjectTag))
         {
-            if (c.SceneObject.CompareTag(targetObjectTag))
-            {
-                if (c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character && Wears(character))
-                {
-                    Dress(character);
-                    return;
-                }
-            }
-            else if (c.SceneObject.GetComponent<PlacingObjectData>() is { } area)
-            {
-                if (TryArea(area, c, fromBelow: false))
-                {
-                    return;
-                }
-            }
-            else if (c.SceneObject.CompareTag(GroundTag))
-            {
-                Log("Ground Detected");
-                Fold();
-                HideFirstChild();
-                ChangeMySortingOrderAccordingToWorld();
-                ItemMover.stop = false;
-                return;
-            }
+            return c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character && Wears(character)
+                ? Dress(character)
+                : null;
         }
 
-        var hits = physics.RaycastAll(p2, -Vector2.UnitY);
-        Log($"Raycast {hits.Count}");
-        foreach (var hit in hits)
+        if (area is not null || !c.SceneObject.CompareTag(GroundTag))
         {
-            Log($"Overlap {hit.Collider.Name}");
-            var c = hit.Collider;
-            if (c.SceneObject.GetComponent<PlacingObjectData>() is { } area)
-            {
-                if (TryArea(area, c, fromBelow: true))
-                {
-                    return;
-                }
-            }
-            else if (c.SceneObject.CompareTag(GroundTag))
-            {
-                DetectNearestGround(false);
-                return;
-            }
+            return base.TakeTouched(c, area);
         }
 
-        GoHome();
+        return RestOnTouchedGround(c);
     }
 
-    public override void DetectNearestGround(bool onGround)
+    /// <summary>On a ground it touches (or is seen standing on): folded, and landed on it.</summary>
+    private protected override DropResult RestOnTouchedGround(Collider2D ground)
+    {
+        Log("Ground Detected");
+        Fold();
+        HideFirstChild();
+        ChangeMySortingOrderAccordingToWorld();
+        return LandOn(ground);
+    }
+
+    /// <summary>
+    /// Lands the garment on a ground its close search touched: that search reaches up to a
+    /// third of a unit, so a garment let go beside, above or just under the ground would
+    /// otherwise hover there. One let go inside the ground's box stays where it is.
+    /// </summary>
+    private DropResult LandOn(Collider2D ground)
+    {
+        var p = Transform.Position;
+        var box = ground.Bounds;
+        var y = p.Y >= box.Min.Y && p.Y <= box.Max.Y ? p.Y : ground.Transform.Position.Y;
+        var rest = new Vector3(Math.Clamp(p.X, box.Min.X, box.Max.X), y, p.Z);
+        return rest == p
+            ? DropResult.Settled
+            : DropResult.When(Runtime.Tweens.Move(Transform, rest, SnapSeconds), afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
+    }
+
+    /// <summary>Below it, nearest first: an area that takes it, or the first floor, which it falls onto.</summary>
+    private protected override DropResult? TakeBelow(Collider2D c, PlacingObjectData? area)
+    {
+        Log($"Overlap {c.Name}");
+        return area is null && c.SceneObject.CompareTag(GroundTag) ? SettleOnGround(false) : base.TakeBelow(c, area);
+    }
+
+    private protected override string AreaNote(bool below) =>
+        below ? "We raycasted and get an area with points or nor.." : "Object is dragged inside an area";
+
+    private protected override DropResult PlaceOnTouchedPoint(PlacingObjectData area, Transform point) => PlaceOnPoint(area, point, fromBelow: false);
+
+    private protected override DropResult PlaceOnPointBelow(PlacingObjectData area, Transform point) => PlaceOnPoint(area, point, fromBelow: true);
+
+    private protected override DropResult PutIntoTouchedArea(PlacingObjectData area, Collider2D c) => LayInArea(area, c, fromBelow: false);
+
+    private protected override DropResult PullDownIntoArea(PlacingObjectData area, Collider2D c) => LayInArea(area, c, fromBelow: true);
+
+    private protected override DropResult NoPlaceFound() => FoldAndGoHome();
+
+    private protected override DropResult SettleOnGround(bool onGround)
     {
         if (onGround && TouchesGround())
         {
             Fold();
             ChangeMySortingOrderAccordingToWorld();
-            ItemMover.stop = false;
-            return;
+            return DropResult.Settled;
         }
 
         var chosen = NearestGroundBelow();
         if (chosen is null)
         {
-            GoHome();
-            return;
+            return FoldAndGoHome();
         }
 
         Fold();
-        Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds).OnComplete(() =>
-        {
-            ChangeMySortingOrderAccordingToWorld();
-            ItemMover.stop = false;
-        });
+        return DropResult.When(Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds), landed: ChangeMySortingOrderAccordingToWorld);
     }
 
     /// <summary>Sends the item to the nearest ground of the scene; for scene events.</summary>
@@ -159,7 +177,7 @@ public sealed class ClothAttacherObjects : Interactable
         _ => true,
     };
 
-    private void Dress(CharacterManager character)
+    private DropResult Dress(CharacterManager character)
     {
         Log("Changing Clothes");
         if (SceneObject.CompareTag(DressTag))
@@ -175,39 +193,10 @@ public sealed class ClothAttacherObjects : Interactable
 
         Fold();
         HideFirstChild();
-        DetectNearestGround(false);
+        return SettleOnGround(false);
     }
 
-    private bool TryArea(PlacingObjectData area, Collider2D c, bool fromBelow)
-    {
-        for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
-        {
-            if (arrayOfAreasToCollideWith[k] != c)
-            {
-                continue;
-            }
-
-            Log(fromBelow ? "We raycasted and get an area with points or nor.." : "Object is dragged inside an area");
-            if (area.arrayOfPoints.Length == 0)
-            {
-                LayInArea(area, c, fromBelow);
-                return true;
-            }
-
-            var i = FindNearestAvailableChildPointInArea(k);
-            if (i < 0)
-            {
-                continue;
-            }
-
-            PlaceOnPoint(area, area.arrayOfPoints[i], fromBelow);
-            return true;
-        }
-
-        return false;
-    }
-
-    private void PlaceOnPoint(PlacingObjectData area, Transform point, bool fromBelow)
+    private DropResult PlaceOnPoint(PlacingObjectData area, Transform point, bool fromBelow)
     {
         if (!fromBelow)
         {
@@ -223,16 +212,11 @@ public sealed class ClothAttacherObjects : Interactable
 
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
         var tweens = Runtime.Tweens;
-        tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
-        {
-            ChildOfPAO = true;
-            ItemMover.stop = false;
-        });
-
+        var snap = tweens.Move(Transform, point.Position, SnapSeconds);
         if (!fromBelow && area.isTouchedObjectReset)
         {
             // It vanishes into the area and comes home the way every item does from a reset area.
-            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(GoHome);
+            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(() => ItemMover.Settle(FoldAndGoHome()));
         }
 
         if (area.clipToPlay is not null)
@@ -247,9 +231,11 @@ public sealed class ClothAttacherObjects : Interactable
                 SceneObject.GetComponent<Animator>()?.Play(area.clipToPlay.Name);
             }
         }
+
+        return DropResult.When(snap, landed: () => ChildOfPAO = true);
     }
 
-    private void LayInArea(PlacingObjectData area, Collider2D c, bool fromBelow)
+    private DropResult LayInArea(PlacingObjectData area, Collider2D c, bool fromBelow)
     {
         Transform.SetParent(area.Transform, worldPositionStays: true);
         Transform.LocalScale = originalScale;
@@ -260,22 +246,20 @@ public sealed class ClothAttacherObjects : Interactable
 
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
         ChildOfPAO = true;
-        if (fromBelow)
+        if (!fromBelow)
         {
-            var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
-            Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(() => ItemMover.stop = false);
+            return DropResult.Settled;
         }
-        else
-        {
-            ItemMover.stop = false;
-        }
+
+        var target = new Vector3(Transform.Position.X, c.Transform.Position.Y, 0f);
+        return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
     }
 
     /// <summary>Home again, folded as it lies in its cupboard.</summary>
-    private void GoHome()
+    private DropResult FoldAndGoHome()
     {
         Fold();
-        ResetMe();
+        return GoHome();
     }
 
     private bool IsFoldedArea(PlacingObjectData area) => area.AreaCollider is { } c && Array.IndexOf(myFoldedArea, c) >= 0;

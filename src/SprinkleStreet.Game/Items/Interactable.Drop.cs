@@ -23,59 +23,151 @@ public partial class Interactable
     private const float GroundSearchLimit = 100f;
 
     /// <summary>Finds the item a place where it was released.</summary>
-    public virtual void InteractedWith()
-    {
-        var p = Transform.Position;
-        var at = new Vector2(p.X, p.Y);
-
-        // Stage 1: what the item touches.
-        if (TakeTouchedPlace(at, out var touchedGround))
-        {
-            return;
-        }
-
-        if (!isCheckDownwards)
-        {
-            DetectNearestGround(false);
-            return;
-        }
-
-        if (touchedGround is not null)
-        {
-            RestOnTouchedGround(touchedGround);
-            return;
-        }
-
-        // Stage 2: what lies below.
-        if (TakePlaceBelow(at, out var groundBelow))
-        {
-            return;
-        }
-
-        if (groundBelow is not null)
-        {
-            Transform.SetParent(groundBelow.Transform.Parent, worldPositionStays: true);
-            DetectNearestGround(false);
-            return;
-        }
-
-        ResetMe();
-    }
+    public virtual void InteractedWith() => ItemMover.Settle(DropHere());
 
     /// <summary>Settles the item on the nearest ground below it (or on the one it touches).</summary>
-    public virtual void DetectNearestGround(bool onGround)
+    public void DetectNearestGround(bool onGround) => ItemMover.Settle(SettleOnGround(onGround));
+
+    /// <summary>
+    /// The drop, stage by stage: what the item touches (an area that takes it, else a ground it
+    /// rests on), then what lies straight below (the same), else home. It says what it did and
+    /// when the item is settled; each kind of item overrides only the stages it does differently.
+    /// </summary>
+    private protected virtual DropResult DropHere()
+    {
+        if (TakeWhatItTouches(out var touchedGround) is { } placed)
+        {
+            return placed;
+        }
+
+        if (!LooksBelow)
+        {
+            return SettleOnGround(false);
+        }
+
+        touchedGround ??= TopUnderPicture();
+        if (touchedGround is not null)
+        {
+            return RestOnTouchedGround(touchedGround);
+        }
+
+        return TakeWhatLiesBelow(out var groundBelow) ?? (groundBelow is null ? NoPlaceFound() : FallOnto(groundBelow));
+    }
+
+    /// <summary>
+    /// The first stage: the colliders around the item, in query order, each asked whether it takes
+    /// the item; of the grounds among them, the last one met is left in <paramref name="touchedGround"/>.
+    /// </summary>
+    private protected DropResult? TakeWhatItTouches(out Collider2D? touchedGround)
+    {
+        touchedGround = null;
+        var p = Transform.Position;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius))
+        {
+            var area = AreaOn(c);
+            if (TakeTouched(c, area) is { } placed)
+            {
+                return placed;
+            }
+
+            if (area is null && c.SceneObject.CompareTag(GroundTag))
+            {
+                touchedGround = c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The second stage: what lies straight below, nearest first, each asked whether it takes the
+    /// item; the farthest ground is left in <paramref name="groundBelow"/> (the fall then picks the nearest).
+    /// </summary>
+    private DropResult? TakeWhatLiesBelow(out Collider2D? groundBelow)
+    {
+        groundBelow = null;
+        var p = Transform.Position;
+        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
+        {
+            var c = hit.Collider;
+            var area = AreaOn(c);
+            if (TakeBelow(c, area) is { } placed)
+            {
+                return placed;
+            }
+
+            if (area is null && c.SceneObject.CompareTag(GroundTag))
+            {
+                groundBelow = c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>How far around the release point the drop looks for what the item touches.</summary>
+    private protected virtual float DropRadius => TouchRadius;
+
+    /// <summary>The placing area on the collider's object that the drop tries, if any: for a plain item only an enabled one.</summary>
+    private protected virtual PlacingObjectData? AreaOn(Collider2D c)
+    {
+        var area = c.SceneObject.GetComponent<PlacingObjectData>();
+        return area is { Enabled: true } ? area : null;
+    }
+
+    /// <summary>Whether a drop that touches no area goes on to grounds and to what lies below.</summary>
+    private protected virtual bool LooksBelow => isCheckDownwards;
+
+    /// <summary>What a collider the item touches does with it: a placement, or null to go on.</summary>
+    private protected virtual DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
+    {
+        if (area is null || !Offers(area, c, out var point, AreaNote(below: false)))
+        {
+            return null;
+        }
+
+        return point is null ? PutIntoTouchedArea(area, c) : PlaceOnTouchedPoint(area, point);
+    }
+
+    /// <summary>What a collider straight below the item does with it: a placement, or null to go on.</summary>
+    private protected virtual DropResult? TakeBelow(Collider2D c, PlacingObjectData? area)
+    {
+        if (area is null || !Offers(area, c, out var point, AreaNote(below: true)))
+        {
+            return null;
+        }
+
+        return point is null ? PullDownIntoArea(area, c) : PlaceOnPointBelow(area, point);
+    }
+
+    /// <summary>A line logged each time an area listed for the item is tried; none for a plain item.</summary>
+    private protected virtual string? AreaNote(bool below) => null;
+
+    /// <summary>A ground found only below: the item joins the ground's parent and falls onto it.</summary>
+    private protected virtual DropResult FallOnto(Collider2D ground)
+    {
+        Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
+        return SettleOnGround(false);
+    }
+
+    /// <summary>Nothing takes the item: it goes home.</summary>
+    private protected virtual DropResult NoPlaceFound() => GoHome();
+
+    /// <summary>
+    /// The ground search: with <paramref name="onGround"/> an item already on a ground stays;
+    /// otherwise it falls onto the nearest ground below, or goes home when there is none.
+    /// </summary>
+    private protected virtual DropResult SettleOnGround(bool onGround)
     {
         if (onGround)
         {
             if (TouchesGround())
             {
                 ChangeMySortingOrderAccordingToWorld();
-                ItemMover.stop = false;
-                return;
+                return DropResult.Settled;
             }
 
-            DetectNearestGround(false);
-            return;
+            return SettleOnGround(false);
         }
 
         // The areas this item carries work again wherever it ends up (also after a straight fall).
@@ -83,8 +175,7 @@ public partial class Interactable
         var chosen = NearestGroundBelow();
         if (chosen is null)
         {
-            ResetMe();
-            return;
+            return GoHome();
         }
 
         var p = Transform.Position;
@@ -100,11 +191,7 @@ public partial class Interactable
         var fall = x == p.X
             ? Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds)
             : Runtime.Tweens.Move(Transform, new Vector3(x, chosen.Position.Y, p.Z), FallSeconds);
-        fall.OnComplete(() =>
-        {
-            ItemMover.stop = false;
-            ChangeMySortingOrderAccordingToWorld();
-        });
+        return DropResult.When(fall, afterwards: ChangeMySortingOrderAccordingToWorld);
     }
 
     /// <summary>Whether a ground lies within the touch radius of the item.</summary>
@@ -188,99 +275,13 @@ public partial class Interactable
         return Transform.Parent == point ? -1f : UnavailableScore;
     }
 
-    /// <summary>The enabled placing area on the collider's object, if any.</summary>
-    private static PlacingObjectData? AcceptingComponent(Collider2D c)
-    {
-        var area = c.SceneObject.GetComponent<PlacingObjectData>();
-        return area is { Enabled: true } ? area : null;
-    }
-
-    /// <summary>
-    /// Puts the item into the first accepting area it touches (in query order); otherwise leaves
-    /// <paramref name="touchedGround"/> at the last ground it touches.
-    /// </summary>
-    private bool TakeTouchedPlace(Vector2 at, out Collider2D? touchedGround)
-    {
-        touchedGround = null;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(at, TouchRadius))
-        {
-            if (AcceptingComponent(c) is not { } area)
-            {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    touchedGround = c;
-                }
-
-                continue;
-            }
-
-            if (!Offers(area, c, out var point))
-            {
-                continue;
-            }
-
-            if (point is null)
-            {
-                PutIntoTouchedArea(area);
-            }
-            else
-            {
-                PlaceOnTouchedPoint(area, point);
-            }
-
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// Puts the item into the first accepting area straight below it (nearest first); otherwise
-    /// leaves <paramref name="groundBelow"/> at the farthest ground below.
-    /// </summary>
-    private bool TakePlaceBelow(Vector2 at, out Collider2D? groundBelow)
-    {
-        groundBelow = null;
-        foreach (var hit in Runtime.Physics.RaycastAll(at, -Vector2.UnitY))
-        {
-            var c = hit.Collider;
-            if (AcceptingComponent(c) is not { } area)
-            {
-                if (c.SceneObject.CompareTag(GroundTag))
-                {
-                    EnableCarriedAreas();
-                    groundBelow = c; // the farther ground wins; the fall then picks the nearest
-                }
-
-                continue;
-            }
-
-            if (!Offers(area, c, out var point))
-            {
-                continue;
-            }
-
-            if (point is null)
-            {
-                PullDownIntoArea(area);
-            }
-            else
-            {
-                PlaceOnPointBelow(area, point);
-            }
-
-            return true;
-        }
-
-        return false;
-    }
-
     /// <summary>
     /// Whether an area the item may go into (through any index of the area list that names
     /// <paramref name="c"/>) takes it: on a free <paramref name="point"/>, or as a whole (point
-    /// null) when it has no points. An area whose points are all taken does not.
+    /// null) when it has no points. An area whose points are all taken does not. A
+    /// <paramref name="note"/> is logged for each index that names the area.
     /// </summary>
-    private protected bool Offers(PlacingObjectData area, Collider2D c, out Transform? point)
+    private protected bool Offers(PlacingObjectData area, Collider2D c, out Transform? point, string? note = null)
     {
         point = null;
         for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
@@ -290,12 +291,16 @@ public partial class Interactable
                 continue;
             }
 
+            if (note is not null)
+            {
+                Log(note);
+            }
+
             if (area.arrayOfPoints.Length == 0)
             {
                 return true;
             }
 
-            ItemMover.stop = true; // each try on points holds the drag controller until the drop settles
             var i = FindNearestAvailableChildPointInArea(k);
             if (i >= 0)
             {
@@ -313,18 +318,57 @@ public partial class Interactable
     /// one reaching past a top's painted end would hang over it, so those settle onto the ground's
     /// surface and inside its ends instead, re-sorted there.
     /// </summary>
-    private void RestOnTouchedGround(Collider2D ground)
+    private protected virtual DropResult RestOnTouchedGround(Collider2D ground)
     {
         EnableCarriedAreas();
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
-        ItemMover.stop = false;
+        return SettleOnto(ground);
+    }
+
+    /// <summary>
+    /// Moves a thing resting on <paramref name="ground"/> onto its surface when it hangs under the
+    /// ground's box, and inside the painted ends of a top, re-sorting it once there; free at once.
+    /// </summary>
+    private protected DropResult SettleOnto(Collider2D ground)
+    {
         var p = Transform.Position;
         var rest = new Vector3(RestingX(ground, p.X), p.Y < ground.Bounds.Min.Y ? ground.Transform.Position.Y : p.Y, p.Z);
-        if (rest != p)
+        return rest == p
+            ? DropResult.Settled
+            : DropResult.When(Runtime.Tweens.Move(Transform, rest, SnapSeconds), afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
+    }
+
+    /// <summary>
+    /// A ground whose surface runs through the item's picture between its bottom and its middle,
+    /// straight under the item: the thing is seen standing on that top, though its pivot hangs
+    /// below the top's thin box, out of reach of the touch circle.
+    /// </summary>
+    private Collider2D? TopUnderPicture()
+    {
+        if (SceneObject.GetComponent<SpriteRenderer>() is not { } picture)
         {
-            Runtime.Tweens.Move(Transform, rest, SnapSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+            return null;
         }
+
+        var b = picture.Bounds;
+        var middle = b.Center.Y;
+        if (middle <= b.Min.Y)
+        {
+            return null;
+        }
+
+        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(Transform.Position.X, middle), -Vector2.UnitY, middle - b.Min.Y))
+        {
+            var c = hit.Collider;
+            var surface = c.Transform.Position.Y;
+            if (c.SceneObject.CompareTag(GroundTag) && AreaOn(c) is null && surface >= b.Min.Y && surface <= middle)
+            {
+                return c;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

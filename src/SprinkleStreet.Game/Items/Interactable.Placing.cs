@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
 
 namespace SprinkleStreet.Game.Items;
 
@@ -11,31 +12,23 @@ namespace SprinkleStreet.Game.Items;
 public partial class Interactable
 {
     /// <summary>
-    /// On a point of an area it touches: the snap raises the placed event and then frees the
-    /// drag controller. A reset area only shrinks the item away; otherwise the area's clip plays,
+    /// On a point of an area it touches: the snap raises the placed event while the drag
+    /// controller is still held. A reset area only shrinks the item away; otherwise the area's clip plays,
     /// or the item's own clip poses the area.
     /// </summary>
-    private void PlaceOnTouchedPoint(PlacingObjectData area, Transform point)
+    private protected virtual DropResult PlaceOnTouchedPoint(PlacingObjectData area, Transform point)
     {
         SettleOnPoint(area, point);
-        Runtime.Tweens.Move(Transform, point.Position, SnapSeconds).OnComplete(() =>
-        {
-            area.PlayObjectPlacedEvent(point);
-            ItemMover.stop = false;
-        });
-
+        var snapped = DropResult.When(Runtime.Tweens.Move(Transform, point.Position, SnapSeconds), landed: () => area.PlayObjectPlacedEvent(point));
         if (area.isTouchedObjectReset)
         {
             ShrinkAndGoHome();
-            return; // no clip, and the area is not recorded
+            return snapped; // no clip, and the area is not recorded
         }
 
-        if (!PlayPlacedClip(area))
-        {
-            PoseAreaWithOwnClip(area);
-        }
-
+        var posed = !PlayPlacedClip(area) && PoseAreaWithOwnClip(area);
         lastInteractedWithObject = area.SceneObject;
+        return posed ? DropResult.Settled : snapped;
     }
 
     /// <summary>
@@ -43,15 +36,10 @@ public partial class Interactable
     /// raises the placed event. A reset area shrinks the item away and still plays its clip; the
     /// item's own clip is not used.
     /// </summary>
-    private void PlaceOnPointBelow(PlacingObjectData area, Transform point)
+    private protected virtual DropResult PlaceOnPointBelow(PlacingObjectData area, Transform point)
     {
         SettleOnPoint(area, point);
-        Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds).OnComplete(() =>
-        {
-            ItemMover.stop = false;
-            area.PlayObjectPlacedEvent(point);
-        });
-
+        var slide = Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds);
         if (area.isTouchedObjectReset)
         {
             Log("Check 2");
@@ -60,6 +48,7 @@ public partial class Interactable
 
         PlayPlacedClip(area);
         lastInteractedWithObject = area.SceneObject;
+        return DropResult.When(slide, afterwards: () => area.PlayObjectPlacedEvent(point));
     }
 
     /// <summary>
@@ -112,14 +101,14 @@ public partial class Interactable
 
     /// <summary>
     /// The item's own clip, if it may change animation, poses an enabled area: the item takes its
-    /// place on the point at once and the drag controller is free. The snap (and its placed event)
-    /// is dropped for good rather than left paused.
+    /// place on the point at once and is settled there. The snap (and its placed event) is
+    /// dropped for good rather than left paused. False when the item does not pose the area.
     /// </summary>
-    private void PoseAreaWithOwnClip(PlacingObjectData area)
+    private bool PoseAreaWithOwnClip(PlacingObjectData area)
     {
         if (animationToTrigger is null || !area.Enabled || !isAllowToChangeAnimation)
         {
-            return;
+            return false;
         }
 
         Runtime.Tweens.Kill(Transform);
@@ -131,27 +120,29 @@ public partial class Interactable
             areaItem.isAllowToChangeAnimation = false;
         }
 
-        ItemMover.stop = false;
+        return true;
     }
 
     /// <summary>Into an area without points that it touches: it stays where it was let go.</summary>
-    private void PutIntoTouchedArea(PlacingObjectData area)
+    private protected virtual DropResult PutIntoTouchedArea(PlacingObjectData area, Collider2D c)
     {
         JoinArea(area);
         ChangeMySortingOrderAccordingToWorld();
         SettledInArea(area);
+        return DropResult.Settled;
     }
 
     /// <summary>
     /// Into an area without points below it: pulled down to the area's height in 0.5 s and sorted
     /// when it arrives, while the drag controller is free at once.
     /// </summary>
-    private void PullDownIntoArea(PlacingObjectData area)
+    private protected virtual DropResult PullDownIntoArea(PlacingObjectData area, Collider2D c)
     {
         JoinArea(area);
         var target = new Vector3(Transform.Position.X, area.Transform.Position.Y, 0f);
-        Runtime.Tweens.Move(Transform, target, FallSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        var pull = Runtime.Tweens.Move(Transform, target, FallSeconds);
         SettledInArea(area);
+        return DropResult.When(pull, afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
     }
 
     /// <summary>The start of a placement into an area without points: the area as the parent, the item's own scale.</summary>
@@ -162,7 +153,7 @@ public partial class Interactable
         EnableCarriedAreas();
     }
 
-    /// <summary>The end of a placement into an area without points: the item's own clip, the drag controller free, the area recorded.</summary>
+    /// <summary>The end of a placement into an area without points: the item's own clip, the area recorded.</summary>
     private void SettledInArea(PlacingObjectData area)
     {
         if (animationToTrigger is not null)
@@ -170,7 +161,6 @@ public partial class Interactable
             SceneObject.GetComponent<Animator>()?.Play(animationToTrigger.Name);
         }
 
-        ItemMover.stop = false;
         lastInteractedWithObject = area.SceneObject;
     }
 }

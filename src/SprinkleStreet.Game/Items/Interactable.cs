@@ -72,6 +72,11 @@ public partial class Interactable : Behaviour
         JoinInteractableLayer();
     }
 
+    /// <summary>While enabled and active the item's looks (lift, squash, sparkle) follow it.</summary>
+    protected override void OnEnable() => ItemLooks.Track(this);
+
+    protected override void OnDisable() => ItemLooks.Untrack(this);
+
     /// <summary>Puts the item on the physics layer the drag controller searches.</summary>
     protected void JoinInteractableLayer()
     {
@@ -123,7 +128,14 @@ public partial class Interactable : Behaviour
     public void EndAction() => OnTouchEnded?.Invoke();
 
     /// <summary>Puts the item back where it stood when the scene started (or destroys it).</summary>
-    public void ResetMe()
+    public void ResetMe() => ItemMover.Settle(GoHome());
+
+    /// <summary>
+    /// Back where the item stood when the scene started (or destroyed), settled at once. A home
+    /// point taken by another thing drops the item once more from there; that drop runs its own
+    /// motion, and the drag controller is free at once all the same.
+    /// </summary>
+    internal DropResult GoHome()
     {
         if (deleteOnReset)
         {
@@ -138,6 +150,7 @@ public partial class Interactable : Behaviour
             Transform.LocalScale = originalScale;
             Transform.LocalPosition = originalPosition;
             Transform.Rotation = originalRotation;
+            ItemLooks.WentHome(this);
             isAllowToDrag = initAllowToDrag;
             ChildOfPAO = initChildOfPAO;
             var ownCollider = SceneObject.GetComponent<Collider2D>();
@@ -180,7 +193,7 @@ public partial class Interactable : Behaviour
             }
         }
 
-        ItemMover.stop = false;
+        return DropResult.Settled;
     }
 
     /// <summary>Raises the pick-up event; the drag controller calls this when it takes the item.</summary>

@@ -7,12 +7,17 @@ namespace SprinkleStreet.Game.Items;
 
 /// <summary>
 /// How things look as they are handled: a held thing grows a little with a soft shadow under it, a
-/// thing that comes to rest settles with a small squash and bounce, and a thing that jumps home
+/// thing that comes to rest settles with a small squash and bounce, and a thing that goes home
 /// (from the sink, or from where nothing held it) reappears with a sparkle. Looks only: it sets the
 /// renderers' drawing-only <see cref="SpriteRendererBase.Look"/> (with a plant's <see cref="Sway"/>)
 /// and its own shadow and sparkles;
 /// positions, scales, orders, timings and the drag state stay exactly as the rules leave them.
 /// </summary>
+/// <remarks>
+/// It walks no scene: things join it while they are enabled (<see cref="Track"/>,
+/// <see cref="Untrack"/>), say when they went home (<see cref="WentHome"/>) and a thing's sway
+/// joins it the same way.
+/// </remarks>
 public sealed class ItemLooks : Behaviour
 {
     /// <summary>A held thing is drawn this much larger.</summary>
@@ -34,19 +39,84 @@ public sealed class ItemLooks : Behaviour
     /// <summary>The scene's opening and the restore of a saved scene move things without a hand.</summary>
     private const float QuietTime = 1.5f;
 
-    /// <summary>A move this far within one frame is a trip home, not a fall or a snap.</summary>
-    private const float HomeJump = 0.5f;
+    /// <summary>A move this far within one frame is a jump (home, or carried along), not a fall to land from.</summary>
+    private const float Jump = 0.5f;
+
+    /// <summary>The scene's looks, while its scene runs; things join it as they are enabled.</summary>
+    private static ItemLooks? current;
 
     public Sprite? shadowSprite;
     public Sprite? sparkleSprite;
 
     private readonly Dictionary<Interactable, Motion> motions = [];
+    private readonly Dictionary<Interactable, Sway> sways = [];
     private readonly List<Interactable> items = [];
-    private readonly List<Interactable> itemsUnderRoot = [];
     private readonly List<SpriteRendererBase> parts = [];
     private readonly List<(SpriteRenderer Renderer, float Age)> sparkles = [];
     private SpriteRenderer? shadow;
     private float sinceStart;
+
+    protected override void Awake()
+    {
+        // Before any thing of the scene is enabled: every component wakes before the first enables.
+        current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    /// <summary>A thing that became enabled and active: its looks follow it from now on.</summary>
+    public static void Track(Interactable item)
+    {
+        if (current is { } looks && !looks.items.Contains(item))
+        {
+            looks.items.Add(item);
+        }
+    }
+
+    /// <summary>A thing disabled, hidden or destroyed: forgotten, with whatever look it had.</summary>
+    public static void Untrack(Interactable item)
+    {
+        if (current is { } looks && looks.items.Remove(item))
+        {
+            looks.motions.Remove(item);
+        }
+    }
+
+    /// <summary>A thing just sent back to where it started: it reappears there with a sparkle.</summary>
+    public static void WentHome(Interactable item)
+    {
+        if (current is { } looks && looks.items.Contains(item))
+        {
+            looks.MotionOf(item).WentHome = true;
+        }
+    }
+
+    /// <summary>Whether the looks still hold anything of this thing.</summary>
+    internal bool Follows(Interactable item) => items.Contains(item) || motions.ContainsKey(item) || sways.ContainsKey(item);
+
+    /// <summary>A thing's sway, drawn with its lift and squash while the sway is enabled.</summary>
+    internal static void Sways(Interactable item, Sway? sway)
+    {
+        if (current is not { } looks)
+        {
+            return;
+        }
+
+        if (sway is null)
+        {
+            looks.sways.Remove(item);
+        }
+        else
+        {
+            looks.sways[item] = sway;
+        }
+    }
 
     protected override void Start()
     {
@@ -57,11 +127,10 @@ public sealed class ItemLooks : Behaviour
     {
         var dt = Runtime.Time.DeltaTime;
         sinceStart += dt;
-        CollectItems();
         Interactable? held = null;
         foreach (var item in items)
         {
-            var motion = motions.TryGetValue(item, out var m) ? m : motions[item] = new Motion(item.Transform.Position);
+            var motion = MotionOf(item);
             var isHeld = ReferenceEquals(item.SceneObject, ItemMover.selectedItem);
             held = isHeld ? item : held;
             Follow(item, motion, isHeld, dt);
@@ -72,23 +141,17 @@ public sealed class ItemLooks : Behaviour
         Sparkles(dt);
     }
 
-    /// <summary>Every active thing in the scene, depth-first, into reused lists (runs every frame).</summary>
-    private void CollectItems()
-    {
-        items.Clear();
-        var roots = Scene.RootObjects;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            roots[i].SceneObject.GetComponentsInChildren(itemsUnderRoot);
-            items.AddRange(itemsUnderRoot);
-        }
-    }
+    /// <summary>A thing's motion, begun where the looks first see it.</summary>
+    private Motion MotionOf(Interactable item) =>
+        motions.TryGetValue(item, out var motion) ? motion : motions[item] = new Motion(item.Transform.Position);
 
     private void Follow(Interactable item, Motion motion, bool isHeld, float dt)
     {
         var position = item.Transform.Position;
         var step = Vector3.Distance(position, motion.Last);
+        var wentHome = motion.WentHome;
         motion.Last = position;
+        motion.WentHome = false;
         motion.Lift = Math.Clamp(motion.Lift + ((isHeld ? dt : -dt) / LiftTime), 0f, 1f);
         if (motion.SquashAge >= 0f)
         {
@@ -101,9 +164,13 @@ public sealed class ItemLooks : Behaviour
             return;
         }
 
-        if (step > HomeJump)
+        if (wentHome)
         {
             Sparkle(item);
+            motion.Settling = false;
+        }
+        else if (step > Jump)
+        {
             motion.Settling = false;
         }
         else if (step > 0f)
@@ -129,7 +196,7 @@ public sealed class ItemLooks : Behaviour
         }
 
         var look = Matrix3x2.CreateScale(lift * (1f + squash), lift * (1f - squash));
-        if (item.SceneObject.GetComponent<Sway>() is { Enabled: true } sway)
+        if (sways.TryGetValue(item, out var sway))
         {
             look = sway.Look() * look;
         }
@@ -276,5 +343,6 @@ public sealed class ItemLooks : Behaviour
         public float SquashAge = -1f;
         public bool Settling;
         public bool Applied;
+        public bool WentHome;
     }
 }

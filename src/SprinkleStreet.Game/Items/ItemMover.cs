@@ -57,12 +57,59 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     private bool heldByTouch;
 
+    /// <summary>
+    /// Counts pick-ups and settles: a motion frees the drag controller only while no later
+    /// pick-up or drop has taken it over since.
+    /// </summary>
+    private static int turn;
+
     /// <summary>Clears the drag state; for a fresh process state between test runs.</summary>
     internal static void ResetDragState()
     {
         selectedItem = null;
         previousPosition = Vector3.Zero;
         stop = false;
+        turn = 0;
+    }
+
+    /// <summary>
+    /// The one place the drag controller is freed after a drop: at once when the drop settled its
+    /// thing, or when the drop's motion ends (its landing first or afterwards, as the drop asks).
+    /// Every drop hands its result here, whoever started it, so none can leave the drag
+    /// controller held.
+    /// </summary>
+    internal static void Settle(DropResult drop)
+    {
+        var mine = ++turn;
+        var holds = drop.Motion is not null && drop.HoldsUntilLanded;
+        stop = holds;
+        drop.Motion?.OnComplete(() =>
+        {
+            drop.Landed?.Invoke();
+            if (holds && mine == turn)
+            {
+                stop = false;
+            }
+
+            drop.Afterwards?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// Takes the held thing out of the finger: <paramref name="instead"/> says where it goes
+    /// rather than where its drop would put it (the character bar's standing points, or home when
+    /// the scene is left), and the drag controller is free once that has settled. Nothing held,
+    /// nothing happens.
+    /// </summary>
+    internal static void TakeHeld(Func<Interactable, DropResult> instead)
+    {
+        if (selectedItem is not { IsDestroyed: false } heldObject || heldObject.GetComponent<Interactable>() is not { } held)
+        {
+            return;
+        }
+
+        selectedItem = null;
+        Settle(instead(held));
     }
 
     protected override void Awake()
@@ -119,6 +166,7 @@ public sealed class ItemMover : Behaviour
         SoundManager.instance?.PlayEffect(item.tappingSound);
         CameraController.stop = true;
         stop = true;
+        turn++;
 
         var t = item.Transform;
 

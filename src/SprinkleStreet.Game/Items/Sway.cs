@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Game.Items;
 
@@ -16,10 +17,31 @@ public sealed class Sway : Behaviour
     /// <summary>Seconds for one sway there and back.</summary>
     public float period = 3.2f;
 
-    /// <summary>A picture that is not a thing to carry leans by itself; a thing's lean is drawn by its looks.</summary>
+    private Interactable? item;
+    private SpriteRenderer? picture;
+
+    protected override void OnEnable()
+    {
+        // A thing's lean is drawn by its looks; a picture that is not a thing to carry leans by itself.
+        item = GetComponent<Interactable>();
+        picture = item is null ? GetComponent<SpriteRenderer>() : null;
+        if (item is not null)
+        {
+            ItemLooks.Sways(item, this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (item is not null)
+        {
+            ItemLooks.Sways(item, null);
+        }
+    }
+
     protected override void LateUpdate()
     {
-        if (SceneObject.GetComponent<Interactable>() is null && SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>() is { } picture)
+        if (picture is not null)
         {
             picture.Look = Look();
         }

@@ -15,7 +15,7 @@ namespace SprinkleStreet.Game.Kitchen;
 /// drink into it in 1 s (the stream runs and the water sound loops meanwhile) and the glass cannot
 /// be taken until it is full. The two kinds of machine differ in the full height and the sources.
 /// </summary>
-public abstract class DrinkMachineButton : Behaviour, ISettlesForSave
+public abstract class DrinkMachineButton : Behaviour, IRunningActivity
 {
     public const float FillSeconds = 1f;
 
@@ -91,7 +91,7 @@ public abstract class DrinkMachineButton : Behaviour, ISettlesForSave
     }
 
     /// <summary>A glass still filling when the scene is saved is saved full and takeable.</summary>
-    public void FinishForSave()
+    public void FinishNow()
     {
         for (var i = filling.Count - 1; i >= 0; i--)
         {

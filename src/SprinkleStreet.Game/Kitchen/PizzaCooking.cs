@@ -12,7 +12,7 @@ namespace SprinkleStreet.Game.Kitchen;
 /// On the pizza oven's placing area: a dough put in browns in 1 s and is marked baked; it cannot
 /// be taken out while it browns.
 /// </summary>
-public sealed class PizzaCooking : Behaviour, ISettlesForSave
+public sealed class PizzaCooking : Behaviour, IRunningActivity
 {
     public const string BakedTag = "PizzCooked";
     public const float BakeSeconds = 1f;
@@ -72,7 +72,7 @@ public sealed class PizzaCooking : Behaviour, ISettlesForSave
     }
 
     /// <summary>A dough still browning when the scene is saved is saved baked and draggable.</summary>
-    public void FinishForSave()
+    public void FinishNow()
     {
         for (var i = browning.Count - 1; i >= 0; i--)
         {

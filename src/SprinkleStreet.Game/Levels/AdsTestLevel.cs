@@ -12,8 +12,6 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public static class AdsTestLevel
 {
-    public const string Name = "AdsTest";
-
     private static readonly Color Paper = new(1f, 0.97f, 0.9f);
 
     public static void Build(Scene scene, GameAssets assets)

@@ -5,7 +5,6 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Scenes;
-using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels;
 
@@ -38,12 +37,7 @@ public static class EntranceLevel
         ShopFront(kit, canvas, "PizzaShopButton", "PizzaShopFront", 520f, SceneNames.PizzaShop, controller.PizzaShopButton);
         ShopFront(kit, canvas, "CakeBakeryButton", "CakeBakeryFront", 1400f, SceneNames.CakeBakery, controller.CakeBackeryShopButton);
 
-        var settings = kit.Settings(canvas);
-        var interactionLock = kit.Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
-        interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
-        kit.RatePopup();
-        kit.Gate();
-        kit.Overlay();
+        kit.Panels(canvas);
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Ads;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels;
 
@@ -237,30 +238,83 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     }
 
     /// <summary>
-    /// The store-page gate: three shapes to hold in the order shown above them, and a cancel
-    /// button, over a backdrop that takes every press behind it.
+    /// The panels of a scene one can leave: the settings button (on <paramref name="canvas"/>) and
+    /// panel, the interaction lock listing the settings button, the rating popup, the store-page
+    /// gate and the transition overlay. The lock's other lists are the scene's to fill.
+    /// </summary>
+    /// <param name="startAfresh">Whether the settings panel offers a grown-up to start the scene afresh (a scene that is saved).</param>
+    public EnableDisableItems Panels(Transform canvas, bool startAfresh = false)
+    {
+        var settings = Settings(canvas);
+        if (startAfresh)
+        {
+            StartAfresh(settings);
+        }
+
+        var interactionLock = Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
+        interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
+        RatePopup();
+        Gate();
+        Overlay();
+        return interactionLock;
+    }
+
+    /// <summary>
+    /// The settings panel's "start afresh" button (bottom left of the panel) and its confirmation
+    /// for grown-ups, over the settings panel and under the parental gate.
+    /// </summary>
+    public StartAfresh StartAfresh(SettingPopup settings)
+    {
+        var reset = Empty("StartAfresh", null, 0f, 0f).AddComponent<StartAfresh>();
+        reset.startButton = Button("StartAfreshButton", "ButtonYellow", settings.SettingPanelPopup!.Transform, -280f, 205f, 130f, null, "IconStartAfresh");
+        var panel = Dialog("StartAfreshCanvas", PanelCanvasOrder + 8, "StartAfreshPanel", 1000f, 560f);
+        Picture("Picture", "IconStartAfresh", panel.Transform, 0f, -165f, 110f, 110f).Color = Ink;
+        Label("Question", panel.Transform, 0f, -20f, 880f, Scenes.StartAfresh.Question, 30f);
+        reset.yesButton = Button("YesButton", "ButtonGreen", panel.Transform, -130f, 150f, 140f, null, "IconTick");
+        reset.noButton = Button("NoButton", "ButtonRed", panel.Transform, 130f, 150f, 140f, null, "IconCross");
+        reset.confirmPanel = panel;
+        return reset;
+    }
+
+    /// <summary>
+    /// The parental gate: one line for grown-ups, the three shapes to hold in the order shown
+    /// above them, a bar under each that fills while it is held, and a cancel button, over a
+    /// backdrop that takes every press behind it.
     /// </summary>
     public ParentalGate Gate()
     {
-        var panel = Dialog("GateCanvas", PanelCanvasOrder + 10, "ParentalGatePanel", 1000f, 700f);
+        var panel = Dialog("GateCanvas", PanelCanvasOrder + 10, "ParentalGatePanel", 1100f, 720f);
         var gate = Empty("ParentalGate", null, 0f, 0f).AddComponent<ParentalGate>();
         gate.panel = panel;
+        Label("Instructions", panel.Transform, 0f, -225f, 940f, ParentalGate.Instructions, 30f);
         string[] shapes = ["ShapeCircle", "ShapeTriangle", "ShapeSquare"];
         gate.shapeSprites = Array.ConvertAll(shapes, Assets.Sprite);
         var press = Assets.Clip("Pop");
         gate.shapeButtons = new Button[shapes.Length];
         gate.orderHints = new Image[shapes.Length];
         gate.stepDone = new SceneObject[shapes.Length];
+        gate.holdFills = new Image[shapes.Length];
         for (var i = 0; i < shapes.Length; i++)
         {
             var x = (i - 1) * 260f;
-            gate.orderHints[i] = Picture($"Hint{i}", shapes[i], panel.Transform, x * 0.6f, -190f, 110f, 110f);
-            gate.stepDone[i] = Picture($"Done{i}", "IconTick", panel.Transform, x * 0.6f, -110f, 60f, 60f).SceneObject;
-            gate.shapeButtons[i] = Button($"Shape{i}", shapes[i], panel.Transform, x, 110f, 200f, null, pressSound: press);
+            gate.orderHints[i] = Picture($"Hint{i}", shapes[i], panel.Transform, x * 0.6f, -120f, 100f, 100f);
+            gate.stepDone[i] = TickBadge(gate.orderHints[i].Transform, 42f, 38f, 48f);
+            gate.shapeButtons[i] = Button($"Shape{i}", shapes[i], panel.Transform, x, 90f, 200f, null, pressSound: press);
+            var bar = Picture($"HoldBar{i}", "UIBarBack", panel.Transform, x, 235f, 190f, 34f);
+            gate.holdFills[i] = Picture("Fill", "UIBarFill", bar.Transform, 0f, 0f, 190f, 34f);
+            gate.holdFills[i].FillAmount = 0f;
         }
 
-        gate.cancelButton = Button("CancelButton", "ButtonRed", panel.Transform, 440f, -290f, 120f, null, "IconCross");
+        gate.cancelButton = Button("CancelButton", "ButtonRed", panel.Transform, 500f, -310f, 110f, null, "IconCross");
         return gate;
+    }
+
+    /// <summary>A small green disc with a tick, centred at (x, y) on its parent: "done" or "this is chosen".</summary>
+    public SceneObject TickBadge(Transform parent, float x, float y, float size)
+    {
+        var badge = Picture("Chosen", "ButtonGreen", parent, x, y, size, size);
+        Picture("Tick", "IconTick", badge.Transform, 0f, -size * 0.02f, size * 0.66f, size * 0.66f);
+        return badge.SceneObject;
     }
 
     /// <summary>The rating popup: five stars, "later" and "no thanks", shown when the rating prompt asks.</summary>

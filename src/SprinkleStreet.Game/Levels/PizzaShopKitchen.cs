@@ -14,7 +14,8 @@ namespace SprinkleStreet.Game.Levels;
 /// bakes), the drinks (a juice machine and a slush machine on stands holding their glasses, every
 /// mouth drinking) and the music corner by the door (a guitar and a harp bracket on the wall, a
 /// toy piano on the window sill, the instruments on the floor, every person playing what it holds). Built after the
-/// people, before the saver lists everything.
+/// people of the room and before the kit finishes the shop; every person (those of the bar too)
+/// drinks and plays once the kit has made them all.
 /// </summary>
 public static class PizzaShopKitchen
 {
@@ -38,20 +39,26 @@ public static class PizzaShopKitchen
 
     private static readonly string[] ReadyToppings = ["Tomato", "Olive", "Mashrom", "Cocumber", "Tomato", "Veg"];
 
-    public static void Furnish(LevelKit kit, PizzaMakerScene.Shop shop)
+    /// <summary>The kitchen's pieces; after the people of the room, before the kit finishes the shop and lists them.</summary>
+    public static void Furnish(LevelKit kit, PizzaShopLevel.Shop shop)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(shop);
-        var people = kit.Scene.FindComponents<CharacterManager>(includeInactive: true);
-        var hands = CharacterBuilder.HandColliders(people);
         Pizza(kit, shop);
-        Drinks(kit, shop, hands);
-        Music(kit, shop, people, hands);
+        Drinks(kit, shop);
+        Music(kit, shop);
+    }
+
+    /// <summary>Every person of the shop, in the room or in the bar, drinks from a glass held to its mouth and plays what it holds.</summary>
+    public static void EveryoneDrinksAndPlays(LevelKit kit)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var people = kit.Scene.FindComponents<CharacterManager>(includeInactive: true);
         DrinksKit.Mouths(kit.Assets, people);
         MusicCornerKit.Players(kit.Assets, people);
     }
 
-    private static void Pizza(LevelKit kit, PizzaMakerScene.Shop shop)
+    private static void Pizza(LevelKit kit, PizzaShopLevel.Shop shop)
     {
         var scene = kit.Scene;
         var soft = kit.Assets.Clip("PlaceSoft");
@@ -108,14 +115,15 @@ public static class PizzaShopKitchen
         }
     }
 
-    private static void Drinks(LevelKit kit, PizzaMakerScene.Shop shop, Collider2D[] hands)
+    private static void Drinks(LevelKit kit, PizzaShopLevel.Shop shop)
     {
         var assets = kit.Assets;
         var (tap, glassSound) = (assets.Clip("Tap"), assets.Clip("PlaceGlass"));
-        var everywhereElse = LevelKit.Accepting(shop.Sink, shop.CounterArea, shop.Tray);
+        var everywhereElse = LevelKit.Accepting(shop.CounterArea, shop.Tray);
 
         // Each machine on its stand, with the four glasses it fills on the stand's shelves; a
-        // glass goes back on its stand or on its machine, never on the other machine.
+        // glass goes back on its stand or on its machine, never on the other machine (the kit adds
+        // the sink, the storage and every hand).
         var juiceStand = Stand(kit, shop, "JuiceStand", JuiceStandX, glassSound, out var juiceShelves);
         var juice = DrinksKit.Machine<JuiceButton>(kit, "JuiceMachine", "JuiceMachine", juiceStand.Transform, 0f, StandTop, MachineOrder,
             buttonsY: 1.26f, buttonSpacing: 0.25f, nozzleY: 0.87f, trayY: 0.22f, glassSound, DrinksKit.JuiceFlavours);
@@ -128,7 +136,7 @@ public static class PizzaShopKitchen
 
         void Glasses(GlassKind kind, string name, DrinkMachine machine, PlacingObjectData[] shelves)
         {
-            Collider2D[] accepts = [.. LevelKit.Accepting([machine.GlassPlace, .. shelves]), .. everywhereElse, .. hands];
+            Collider2D[] accepts = [.. LevelKit.Accepting([machine.GlassPlace, .. shelves]), .. everywhereElse];
             for (var i = 0; i < 4; i++)
             {
                 DrinksKit.Glass(kit, kind, $"{name}{i + 1}", shelves[i / 2], i % 2, accepts, tap, glassSound);
@@ -137,10 +145,10 @@ public static class PizzaShopKitchen
     }
 
     /// <summary>A drinks stand on the floor with two shelves of two glasses each.</summary>
-    private static SpriteRenderer Stand(LevelKit kit, PizzaMakerScene.Shop shop, string name, float x, Engine.Audio.AudioClip placed, out PlacingObjectData[] shelves)
+    private static SpriteRenderer Stand(LevelKit kit, PizzaShopLevel.Shop shop, string name, float x, Engine.Audio.AudioClip placed, out PlacingObjectData[] shelves)
     {
         var stand = kit.Picture(name, "DrinksStand", shop.Room, x, FloorLine, StandOrder);
-        shop.Standing.Add(stand);
+        shop.Parts.Standing.Add(stand);
         shelves =
         [
             kit.Area($"{name}Shelf0", stand.Transform, 0f, UpperShelf, 0.8f, 0.6f, 2, stand, placed),
@@ -149,8 +157,9 @@ public static class PizzaShopKitchen
         return stand;
     }
 
-    private static void Music(LevelKit kit, PizzaMakerScene.Shop shop, List<CharacterManager> people, Collider2D[] hands)
+    private static void Music(LevelKit kit, PizzaShopLevel.Shop shop)
     {
+        var people = kit.Scene.FindComponents<CharacterManager>(includeInactive: true);
         var room = shop.Room;
         var soft = kit.Assets.Clip("PlaceSoft");
         var musician = people.Find(p => p.Name == PizzaShopPeople.Standing.Name) ?? people[^1];
@@ -164,7 +173,7 @@ public static class PizzaShopKitchen
             _ => kit.Area(name, piano.Transform, 0f, 1.12f, 1.2f, 0.5f, 1, piano, soft),
         });
 
-        Collider2D[] accepts = [.. LevelKit.Accepting(corner.Guitar, corner.Harp, corner.Piano, shop.Sink), .. hands];
+        var accepts = LevelKit.Accepting(corner.Guitar, corner.Harp, corner.Piano);
         (string Name, float X, float Y)[] instruments = [("Guitar", 21.5f, -4.4f), ("Drum", 21.3f, -3.2f), ("Ball", 22.4f, -3.9f), ("Guitar2", 23.1f, -3.3f), ("Harp", 23.7f, -4.3f)];
         foreach (var (name, x, y) in instruments)
         {

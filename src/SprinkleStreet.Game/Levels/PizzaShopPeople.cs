@@ -1,7 +1,5 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Physics;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels.Characters;
 using Look = SprinkleStreet.Game.Levels.Characters.CharacterLook;
@@ -9,10 +7,9 @@ using Look = SprinkleStreet.Game.Levels.Characters.CharacterLook;
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>
-/// The pizza shop's people and what goes with them: the character bar with eight characters, three
-/// more in the room (one seated, one standing, one holding a mug), two chairs and a stool by the
-/// door, and at the far left a clothes rail of dresses under a shelf of folded clothes and shoes. Whatever the shop already
-/// holds can be put into any character's hands.
+/// The pizza shop's people and what goes with them: eight characters for the character bar, three
+/// in the room (one seated, one standing, one holding a mug), two chairs and a stool by the door,
+/// and at the far left a clothes rail of dresses under a shelf of folded clothes and shoes.
 /// </summary>
 public static class PizzaShopPeople
 {
@@ -36,13 +33,18 @@ public static class PizzaShopPeople
     public static readonly Look Standing = new("CharBen", true, Look.Skins.Light, Hairstyle.Short, Look.HairColours.Blonde, Dress: 2, Shoes: 0);
     public static readonly Look Holding = new("CharIris", true, Look.Skins.Deep, Hairstyle.Bob, Look.HairColours.Black, Dress: 3, Shoes: 1);
 
-    /// <summary>Adds the people to the shop built in <paramref name="room"/>; call it last, after the stock.</summary>
-    public static void Furnish(Scene scene, GameAssets assets, Transform room)
+    /// <summary>
+    /// Adds the seats, the clothes and the people in the room to the shop built in
+    /// <paramref name="parts"/>; call it after the stock. The kit then adds the character bar with
+    /// <see cref="InTheBar"/> and lets every character sit on the seats and hold the shop's things.
+    /// </summary>
+    public static void Furnish(LevelKit kit, PlayScene parts)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(room);
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(parts);
+        var (scene, assets, room) = (kit.Scene, kit.Assets, parts.Room);
         var shopAreas = LevelKit.EveryArea(scene);
-        var builder = new CharacterBuilder(scene, assets);
+        var builder = kit.Characters;
         var pieces = new PeoplePieces(scene, assets);
         var sit = builder.Controller(1f).Find(CharacterClips.Sit);
         var seatSound = assets.Clip("PlaceSoft");
@@ -54,7 +56,7 @@ public static class PizzaShopPeople
         var stool = pieces.Seat("Stool", "Stool", room, 16.2f, -2.5f, 1.1f, FurnitureOrder, sit!, seatSound);
         stool.ResetHandItemsOnPlace = true;
         var doorChair = pieces.Seat("ChairByDoor", "Chair", room, 18f, -2.6f, 1.07f, FurnitureOrder, sit!, seatSound);
-        var seats = LevelKit.Accepting(chair, stool, doorChair);
+        parts.Seats.AddRange([chair, stool, doorChair]);
 
         // Clothes: dresses hang unfolded on the rail; the shelf holds folded clothes and shoes.
         var rail = pieces.Picture("ClothesRail", "ClothesRail", room, -23.4f, -2.4f, FurnitureOrder);
@@ -81,9 +83,7 @@ public static class PizzaShopPeople
             pieces.Clothes(Wardrobe.ShoePairs[garment], false, garment, shelf.arrayOfPoints[garment + 1], true, folded, clothesAreas, tap, seatSound, shelf.getSortingOrderToPlace);
         }
 
-        // People: eight in the bar, three in the room.
-        var bar = CharacterBarBuilder.Build(scene, builder, InTheBar, out var inBar);
-        List<CharacterManager> everyone = [.. inBar];
+        // Three people in the room (the kit adds the eight in the bar), one with a mug in hand.
         var seated = builder.Build(Seated, chair.arrayOfPoints[0], 0f, 0f, ItemOrder);
         var standing = builder.Build(Standing, room, 19.7f, -4f, ItemOrder);
         var holding = builder.Build(Holding, room, 12.1f, -3.5f, ItemOrder);
@@ -91,26 +91,12 @@ public static class PizzaShopPeople
         {
             c.isInCharacterBar = false;
             c.isAlreadyOnGround = true;
-            c.Transform.LocalScale = new Vector3(bar.CharacterScalingUpFactor, bar.CharacterScalingUpFactor, 1f);
-            everyone.Add(c);
+            c.Transform.LocalScale = new Vector3(CharacterBarBuilder.CharacterScale, CharacterBarBuilder.CharacterScale, 1f);
         }
 
         seated.ChildOfPAO = true;
-        foreach (var c in everyone)
-        {
-            c.arrayOfAreasToCollideWith = seats;
-        }
-
-        var hands = CharacterBuilder.HandColliders(everyone);
         var mugPoint = holding.arrayOfHands[0]!.GetChild(0);
         var handOrder = mugPoint.Parent!.SceneObject.GetComponent<PlacingObjectData>()!.getSortingOrderToPlace;
-        pieces.OnPoint<Interactable>("MugInHand", assets.Sprite("Mug"), mugPoint, handOrder, [.. shopAreas, .. hands], tap);
-        foreach (var item in scene.FindComponents<Interactable>(includeInactive: true))
-        {
-            if (item is not CharacterManager and not ClothAttacherObjects)
-            {
-                item.arrayOfAreasToCollideWith = [.. item.arrayOfAreasToCollideWith.Except(hands), .. hands];
-            }
-        }
+        pieces.OnPoint<Interactable>("MugInHand", assets.Sprite("Mug"), mugPoint, handOrder, shopAreas, tap);
     }
 }

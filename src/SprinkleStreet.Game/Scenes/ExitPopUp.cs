@@ -14,6 +14,8 @@ public sealed class ExitPopUp : Behaviour
     public AudioSource? buttonAudioSource;
     public AudioClip? buttonClickSound;
 
+    public bool IsOpen => ExitPopBg is { ActiveSelf: true };
+
     protected override void Start()
     {
         ExitPopBg?.SetActive(false);
@@ -28,7 +30,7 @@ public sealed class ExitPopUp : Behaviour
             return;
         }
 
-        if (!MainMenu.ExitIsOk || ExitPopBg is null or { ActiveSelf: true })
+        if (!MainMenu.ExitIsOk || ExitPopBg is null)
         {
             return;
         }

@@ -13,6 +13,9 @@ public sealed class GalleryScroller : Behaviour
     public float lowestY;
 
     private float lastPointerY;
+    private Camera? view;
+
+    protected override void Awake() => view = GetComponent<Camera>();
 
     protected override void Update()
     {
@@ -28,7 +31,7 @@ public sealed class GalleryScroller : Behaviour
             y -= keySpeed * Runtime.Time.DeltaTime;
         }
 
-        if (input.PointerHeld && !input.PointerDown && !Runtime.EventSystem.PressTakenByUI && GetComponent<Camera>() is { } camera)
+        if (input.PointerHeld && !input.PointerDown && !Runtime.EventSystem.PressTakenByUI && view is { } camera)
         {
             // Dragging the page moves it with the finger: the camera goes the other way.
             y += (input.PointerPosition.Y - lastPointerY) * 2f * camera.OrthographicSize / Runtime.ScreenHeight;

@@ -25,14 +25,9 @@ public sealed class MainMenu : Behaviour
         Runtime.Input.MultiTouchEnabled = false;
         PrivacyBox?.SetActive(false);
 
-        // 1 on the first run; a player's decline (0) is their choice and is kept.
-        var preferences = Runtime.Preferences;
-        if (preferences.GetInt(ConsentSetKey, 1) != 0)
-        {
-            preferences.SetInt(ConsentSetKey, 1);
-        }
-
-        if (preferences.GetInt(PrivacyKey) != 0)
+        // The ads consent is only ever written by a grown-up's choice: until then there is no answer,
+        // which counts as no personalised ads.
+        if (Runtime.Preferences.GetInt(PrivacyKey) != 0)
         {
             PrivacyBox?.SetActive(false);
             ExitIsOk = true;

@@ -13,6 +13,7 @@ namespace SprinkleStreet.Game.Scenes;
 public sealed class ParentalGate : Behaviour
 {
     public const float HoldSeconds = 1f;
+    public const string Instructions = "Grown-ups: press and hold the shapes in this order";
 
     public static ParentalGate? instance;
 
@@ -31,6 +32,9 @@ public sealed class ParentalGate : Behaviour
     /// <summary>Marks lit as each step is done.</summary>
     public SceneObject[] stepDone = [];
 
+    /// <summary>A bar under each shape (same index) that fills while the shape is held.</summary>
+    public Image[] holdFills = [];
+
     public Button? cancelButton;
 
     private int[] order = [];
@@ -47,13 +51,28 @@ public sealed class ParentalGate : Behaviour
     /// <summary>How many shapes have been held long enough so far.</summary>
     public int Step => step;
 
-    /// <summary>Opens the store page of the app after the gate, or does nothing if the scene has no gate.</summary>
+    /// <summary>
+    /// Opens the store page of the app after the gate; does nothing on a platform without a store
+    /// or in a scene without a gate.
+    /// </summary>
     public static void OpenStorePage(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!runtime.Store.IsAvailable)
+        {
+            return;
+        }
+
+        Ask(runtime, () => runtime.Store.OpenPage(MainMenu.StorePagePrefix + runtime.Services.Identifier));
+    }
+
+    /// <summary>Runs <paramref name="passed"/> once a grown-up has passed the active scene's gate; a scene without one does nothing.</summary>
+    public static void Ask(Runtime runtime, Action passed)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (instance is { IsDestroyed: false } gate && gate.Scene == runtime.ActiveScene)
         {
-            gate.Ask(() => runtime.Services.OpenUrl(MainMenu.StorePagePrefix + runtime.Services.Identifier));
+            gate.Ask(passed);
         }
     }
 
@@ -115,6 +134,7 @@ public sealed class ParentalGate : Behaviour
         {
             waitForRelease = false;
             held = 0;
+            ShowHold(-1);
             return;
         }
 
@@ -132,10 +152,13 @@ public sealed class ParentalGate : Behaviour
 
         // Real time: the gate may open over a panel that stopped the game's clock.
         held += Runtime.Time.UnscaledDeltaTime;
+        ShowHold(pressed);
         if (held < HoldSeconds)
         {
             return;
         }
+
+        ShowHold(-1);
 
         SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
         if (step < stepDone.Length)
@@ -161,9 +184,19 @@ public sealed class ParentalGate : Behaviour
     {
         step = 0;
         held = 0;
+        ShowHold(-1);
         foreach (var mark in stepDone)
         {
             mark.SetActive(false);
+        }
+    }
+
+    // The held shape's bar shows how much of the hold is done; every other bar is empty.
+    private void ShowHold(int shape)
+    {
+        for (var i = 0; i < holdFills.Length; i++)
+        {
+            holdFills[i].FillAmount = i == shape ? (float)(held / HoldSeconds) : 0f;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>
 /// The start of the entrance and of every play scene: nothing can be picked up for the first
-/// 1.25 s, then the rating prompt gets its chance to ask.
+/// 1.25 s, then the rating prompt gets its chance to ask (where there is a store).
 /// </summary>
 public abstract class SceneOpening : Behaviour
 {
@@ -25,6 +25,11 @@ public abstract class SceneOpening : Behaviour
         yield return new WaitSeconds(OpeningSeconds);
         GameManager.Instance.Splash = false;
         Runtime.RatePrompt.LogEvent(RateEventName);
-        Runtime.RatePrompt.ShowIfConditionsMet();
+
+        // A rating needs a store to give it in: without one the prompt is never offered.
+        if (Runtime.Store.IsAvailable)
+        {
+            Runtime.RatePrompt.ShowIfConditionsMet();
+        }
     }
 }

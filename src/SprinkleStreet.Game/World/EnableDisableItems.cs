@@ -172,6 +172,29 @@ public sealed class EnableDisableItems : Behaviour
         SetSceneControllers(enabled: true);
     }
 
+    /// <summary>
+    /// Takes <paramref name="obj"/> off the list of things to carry for good (the bin swallowed it),
+    /// so a lock and its release leave it alone; a lock under way keeps its record of the others.
+    /// </summary>
+    public void Forget(SceneObject obj)
+    {
+        var index = dragObject.IndexOf(obj);
+        if (index < 0)
+        {
+            return;
+        }
+
+        dragObject.RemoveAt(index);
+        dragObjectWhichAreFalse.Remove(index);
+        for (var i = 0; i < dragObjectWhichAreFalse.Count; i++)
+        {
+            if (dragObjectWhichAreFalse[i] > index)
+            {
+                dragObjectWhichAreFalse[i]--;
+            }
+        }
+    }
+
     private static void Record(bool alreadyOff, List<int> offList, int index)
     {
         if (alreadyOff)

@@ -25,11 +25,7 @@ public static class SceneLeaving
 
     private static void SettleItems(Scene scene)
     {
-        if (ItemMover.selectedItem is { IsDestroyed: false } held && held.GetComponent<Interactable>() is { } heldItem)
-        {
-            ItemMover.selectedItem = null;
-            heldItem.ResetMe();
-        }
+        ItemMover.TakeHeld(held => held.GoHome());
 
         // Completing a tween runs its completion, which parents and sorts the item where it lands.
         var tweens = scene.Runtime.Tweens;

@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
 
 namespace SprinkleStreet.Game.World;
 
@@ -113,6 +114,12 @@ public sealed class StateChangerObject : Behaviour
                 {
                     mixerSwitch.touchCount = true;
                 }
+
+                // A replayed step only shows its picture: the mixer does not run on the loader's taps.
+                if (byPlayer)
+                {
+                    GetComponent<Mixerhandling>()?.MixerCall();
+                }
             }
 
             if (mySpriteRenderer is not null && touchCount < arrayOfSpritesToChangeWith.Length)
@@ -171,6 +178,11 @@ public sealed class StateChangerObject : Behaviour
         }
 
         Log("Door is Close");
+        if (Scene.Find(OvenButtonName) is { } button)
+        {
+            OvenButtonEffect.Remove(button);
+        }
+
         if (Scene.Find(OvenDoorName) is { } door)
         {
             if (door.GetComponent<BoxCollider2D>() is { } doorBox)

@@ -101,6 +101,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         Log("State is Saving,...");
+
+        // A pour, a mixing run, a bake or a glass filling still under way ends now, as it would have ended: saved
+        // half way, its locks would hold its things for good on every later visit.
+        foreach (var activity in Scene.FindComponents<IRunningActivity>(includeInactive: true))
+        {
+            activity.FinishNow();
+        }
+
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,
@@ -120,17 +128,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home instead, as a thing let go where nothing holds it does. That comes before the
         // lockers lock, since its home may be inside one.
-        if (ItemMover.selectedItem?.GetComponent<Interactable>() is { } held)
-        {
-            ItemMover.selectedItem = null;
-            held.ResetMe();
-        }
-
-        // A pizza still browning or a glass still filling would be saved locked for good.
-        foreach (var activity in Scene.FindComponents<ISettlesForSave>())
-        {
-            activity.FinishForSave();
-        }
+        ItemMover.TakeHeld(held => held.GoHome());
 
         // A thing still sliding onto its place or falling to the floor would be saved part way
         // and come back hanging there for good: its motion ends now, where it was going.
@@ -189,7 +187,8 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         data.CameraX = myCamera?.Transform.Position.X ?? 0f;
-        SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, Logger);
+        var extra = SceneExtraState.Capture(this, SceneExtraStateEntries.All);
+        SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger);
     }
 
     /// <summary>The restore: one second after the scene starts, the saved state is put back.</summary>
@@ -197,9 +196,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     {
         Log("State is Loading,...");
         yield return new WaitSeconds(RestoreDelay);
-        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger) is { } data)
+        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra) is { } data)
         {
-            if (!Restore(data, out var stoppedAt))
+            if (!Restore(data, extra, out var stoppedAt))
             {
                 Logger.LogWarning("The save of scene '{Scene}' does not match the scene ({Where}); the rest is not restored.", savingFileName, stoppedAt);
             }
@@ -209,7 +208,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     }
 
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
-    internal bool Restore(MyLevelData data, out string stoppedAt)
+    internal bool Restore(MyLevelData data, SceneExtraState? extra, out string stoppedAt)
     {
         foreach (var link in data.arrayOfStructure)
         {
@@ -292,6 +291,11 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 data.arrayOfSortingLayerName[k] ?? Interactable.DefaultSortingLayer);
         }
 
+        if (extra is not null && !extra.TryApply(this, SceneExtraStateEntries.All, out var refused))
+        {
+            Logger.LogWarning("The extra state of scene '{Scene}' is not restored (the rest is): {Reason}", savingFileName, refused);
+        }
+
         SettleCharacters();
         RefreshAreas();
         stoppedAt = "";
@@ -310,6 +314,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (character.Transform.Parent is { } parent && points.Contains(parent))
             {
                 character.isInCharacterBar = true;
+                CharacterBarController.TakeNothing(character);
                 continue;
             }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SprinkleStreet.Engine.Audio;
@@ -5,32 +7,43 @@ using SprinkleStreet.Engine.Audio;
 namespace SprinkleStreet.Audio;
 
 /// <summary>
-/// Plays the engine's voices through raylib: each clip is uploaded once, and every voice is an
-/// alias of it, so one clip can overlap itself. Loops are restarted when they reach their end.
+/// The engine's voices through raylib: the game mixes them itself (<see cref="Mixer"/>: a limit of
+/// voices per clip, loops that restart, a soft limiter) into one stream that raylib's sound thread
+/// pulls, so the mix never clips and a held frame never starves the sound.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> clips = [];
-    private readonly Dictionary<long, (Sound Sound, bool Loop)> voices = [];
-    private readonly List<long> finished = [];
-    private readonly ILogger logger;
-    private long nextVoice = 1;
+    private const int SampleRate = Synthesiser.SampleRate;
 
-    private RaylibAudioDevice(ILogger logger) => this.logger = logger;
+    /// <summary>The one open device's mixer, for the sound thread's callback (raylib passes it no state).</summary>
+    private static Mixer? playing;
+
+    private readonly Mixer mixer;
+    private readonly ILogger logger;
+    private AudioStream stream;
+
+    private RaylibAudioDevice(Mixer mixer, AudioStream stream, ILogger logger)
+    {
+        this.mixer = mixer;
+        this.stream = stream;
+        this.logger = logger;
+    }
 
     public bool IsAvailable { get; private set; } = true;
 
     /// <summary>The device, or null (with one log line saying why) when the game is to run silent.</summary>
-    public static RaylibAudioDevice? Open(bool mute, ILogger logger)
+    public static unsafe RaylibAudioDevice? Open(bool mute, ILogger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
         if (mute)
         {
             logger.LogInformation("Sound is off (--mute).");
             return null;
         }
 
+        // The sound library's own complaints while it looks for a device (dozens of lines when there
+        // is none) are dropped; what it found is said in one line below.
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -38,115 +51,61 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
 
+        var mixer = new Mixer(SampleRate);
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        playing = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
         logger.LogInformation("Audio device opened.");
-        return new RaylibAudioDevice(logger);
+        return new RaylibAudioDevice(mixer, stream, logger);
     }
 
     public AudioVoice Start(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsAvailable || clip.Samples.Length == 0)
+        if (!IsAvailable || clip.Length <= 0f)
         {
             return AudioVoice.None;
         }
 
-        var alias = Raylib.LoadSoundAlias(Upload(clip));
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(alias);
-        var id = nextVoice++;
-        voices[id] = (alias, loop);
+        var id = mixer.Start(clip, volume, loop);
         logger.LogDebug("Voice {Id} starts '{Clip}' at volume {Volume:0.00}{Loop}.", id, clip.Name, volume, loop ? ", looping" : string.Empty);
         return new AudioVoice(id);
     }
 
-    public void Stop(AudioVoice voice)
-    {
-        if (voices.Remove(voice.Id, out var v))
-        {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-        }
-    }
+    public void Stop(AudioVoice voice) => mixer.Stop(voice.Id);
 
-    public void SetVolume(AudioVoice voice, float volume)
-    {
-        if (voices.TryGetValue(voice.Id, out var v))
-        {
-            Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
-        }
-    }
+    public void SetVolume(AudioVoice voice, float volume) => mixer.SetVolume(voice.Id, volume);
 
-    public bool IsPlaying(AudioVoice voice) => voices.TryGetValue(voice.Id, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
-
-    /// <summary>Once a frame: restarts loops that reached their end and frees finished one-shots.</summary>
-    public void Pump()
-    {
-        finished.Clear();
-        foreach (var (id, v) in voices)
-        {
-            if (!Raylib.IsSoundPlaying(v.Sound))
-            {
-                if (v.Loop)
-                {
-                    Raylib.PlaySound(v.Sound);
-                }
-                else
-                {
-                    finished.Add(id);
-                }
-            }
-        }
-
-        foreach (var id in finished)
-        {
-            Stop(new AudioVoice(id));
-        }
-    }
+    public bool IsPlaying(AudioVoice voice) => mixer.IsPlaying(voice.Id);
 
     public void Dispose()
     {
-        foreach (var id in voices.Keys.ToList())
+        if (!IsAvailable)
         {
-            Stop(new AudioVoice(id));
+            return;
         }
 
-        foreach (var sound in clips.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-
-        clips.Clear();
         IsAvailable = false;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
+        playing = null;
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The clip as a raylib sound of 16-bit mono samples, uploaded on first use.</summary>
-    private unsafe Sound Upload(AudioClip clip)
+    /// <summary>On raylib's sound thread: the next <paramref name="frames"/> samples of the mix (silence once closed).</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (clips.TryGetValue(clip, out var sound))
+        var output = new Span<float>(buffer, (int)frames);
+        if (Volatile.Read(ref playing) is { } mixer)
         {
-            return sound;
+            mixer.Mix(output);
         }
-
-        var pcm = new short[clip.Samples.Length];
-        for (var i = 0; i < pcm.Length; i++)
+        else
         {
-            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+            output.Clear();
         }
-
-        fixed (short* data = pcm)
-        {
-            sound = Raylib.LoadSoundFromWave(new Raylib_cs.Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            });
-        }
-
-        clips[clip] = sound;
-        return sound;
     }
 }

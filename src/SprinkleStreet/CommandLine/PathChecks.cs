@@ -1,3 +1,5 @@
+using SprinkleStreet.Engine.Storage;
+
 namespace SprinkleStreet.CommandLine;
 
 /// <summary>

@@ -41,6 +41,7 @@ public static class ProgramCommand
         var headless = new Option<bool>("--headless") { Description = "Run without a window and without sound, as fast as possible (needs --frames or --script)." };
         var frames = new Option<long?>("--frames") { Description = "Exit after N frames.", HelpName = "N", CustomParser = ParseFrameCount };
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to FILE (windowed only).", HelpName = "FILE", CustomParser = r => ParsePath(r, PathChecks.PictureToWrite) };
+        var frameTimes = new Option<string>("--frame-times") { Description = "Write when each frame was shown (seconds since the start) and its scene to FILE as CSV at exit (windowed only).", HelpName = "FILE", CustomParser = r => ParsePath(r, PathChecks.FileToWrite) };
         var script = new Option<string>("--script") { Description = "Play the input script in FILE (format in the README).", HelpName = "FILE", CustomParser = r => ParsePath(r, PathChecks.FileToRead) };
         var dump = new Option<string>("--dump") { Description = "Write the scene's state as JSON to FILE at exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, PathChecks.FileToWrite) };
         var verbose = new Option<bool>("--verbose") { Description = "Log more: every sound that starts, where a failure happened, among other details." };
@@ -48,7 +49,7 @@ public static class ProgramCommand
 
         var root = new RootCommand("Sprinkle Street: a pretend-play game for young children.")
         {
-            scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, script, dump, verbose, inspectSave,
+            scene, dataDir, window, fullscreen, mute, seed, headless, frames, screenshot, frameTimes, script, dump, verbose, inspectSave,
         };
         // Presence of the checked options, not their values: a value with its own error must not be read here.
         root.Validators.Add(r =>
@@ -62,6 +63,11 @@ public static class ProgramCommand
             {
                 r.AddError("--screenshot needs a window; leave out --headless.");
             }
+
+            if (r.GetValue(headless) && r.GetResult(frameTimes) is not null)
+            {
+                r.AddError("--frame-times needs a window; leave out --headless.");
+            }
         });
         root.SetAction(result => run(new ProgramOptions
         {
@@ -74,6 +80,7 @@ public static class ProgramCommand
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
+            FrameTimes = result.GetValue(frameTimes),
             Script = result.GetValue(script),
             Dump = result.GetValue(dump),
             Verbose = result.GetValue(verbose),

@@ -35,6 +35,8 @@ public sealed record ProgramOptions
 
     public string? Screenshot { get; init; }
 
+    public string? FrameTimes { get; init; }
+
     public string? Script { get; init; }
 
     public string? Dump { get; init; }

@@ -46,7 +46,7 @@ public static class DesktopWindow
         ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's own chatter stays out of the log
+        RaylibLog.Install(logger);
 
         // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
         var first = options.Window.Within(LargestFirstWindow);
@@ -92,7 +92,6 @@ public static class DesktopWindow
             }
 
             var session = game.Session;
-            var audio = game.Audio;
             var runtime = session.Runtime;
             var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
             var scene = runtime.Scenes.ActiveScene;
@@ -120,6 +119,7 @@ public static class DesktopWindow
             var sceneReadyLogged = false;
             var closedByPlayer = false;
             var held = false;
+            var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
 
             while (true)
             {
@@ -140,7 +140,6 @@ public static class DesktopWindow
                         var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
                         held = false;
                         session.Step(dt);
-                        audio?.Pump();
                         HandleWindowKeys(overlay, runtime.Input);
                     }
                     else
@@ -216,6 +215,7 @@ public static class DesktopWindow
 
                 Raylib.EndDrawing();
                 var shownAt = DateTime.Now;
+                frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -243,6 +243,11 @@ public static class DesktopWindow
             if (closedByPlayer)
             {
                 session.LeaveByClosingWindow();
+            }
+
+            if (frameTimes is not null && !frameTimes.Write(Path.GetFullPath(options.FrameTimes!), logger))
+            {
+                session.OutputFailed();
             }
 
             logger.LogInformation("{Frames} frames, average frame work {Milliseconds} ms.", overlay.Frames, overlay.AverageMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));

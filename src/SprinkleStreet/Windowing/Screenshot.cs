@@ -20,7 +20,7 @@ public static class Screenshot
                 Directory.CreateDirectory(folder);
             }
 
-            if (Export(image, path))
+            if (Raylib.ExportImage(image, path))
             {
                 logger.LogInformation("Screenshot written to {Path}.", path);
                 return true;
@@ -37,20 +37,6 @@ public static class Screenshot
         finally
         {
             Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>raylib's own warnings on a failed export would go to stdout before our one line: they are held back meanwhile.</summary>
-    private static bool Export(Image image, string path)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 }

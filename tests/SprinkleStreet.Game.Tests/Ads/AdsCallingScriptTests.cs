@@ -1,6 +1,7 @@
 using SprinkleStreet.Engine.Ads;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Ads;
@@ -14,7 +15,7 @@ public sealed class AdsCallingScriptTests
     {
         game.Runtime.Ads = sdk;
         game.Runtime.Services.Reachability = new FixedReachability(true);
-        game.Load(GameScenes.AdsTest);
+        game.Load(SceneNames.AdsTest);
         game.Host.Step();
     }
 

@@ -56,6 +56,45 @@ public sealed class MobAdsNetworkTests
     }
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void WithNoInterstitialReadyAShowLoadsTheNextOnlyWhenOnline(bool online, int newLoads)
+    {
+        Initialise();
+        sdk.FailLoad(sdk.Latest<InterstitialAd>()!);
+        game.Runtime.Services.Reachability = new FixedReachability(online);
+        var loads = sdk.Loads.Count;
+
+        ads.ShowInterstitial();
+
+        Assert.Equal(loads + newLoads, sdk.Loads.Count);
+        Assert.Empty(sdk.Shown);
+    }
+
+    [Fact]
+    public void ALateFailureOfAnOlderRewardedAdLeavesTheNewerOnesRewardAlone()
+    {
+        Initialise();
+        var older = sdk.Latest<RewardedAd>()!;
+
+        // Asked for before the first had loaded: a second one starts loading.
+        ads.ShowRewardedAd(() => { }, () => { });
+        var newer = sdk.Latest<RewardedAd>()!;
+        Assert.NotSame(older, newer);
+        sdk.FailLoad(older);
+        sdk.CompleteLoad(newer);
+        var (successes, failures) = (0, 0);
+
+        ads.ShowRewardedAd(() => successes++, () => failures++);
+        sdk.Open(newer);
+        sdk.EarnReward(newer);
+        sdk.Close(newer);
+
+        Assert.Equal((1, 0), (successes, failures));
+        Assert.NotSame(newer, sdk.Latest<RewardedAd>());
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
     public void ABannerThatLoadsLaterFollowsTheLastWish(bool showAsked, bool visible)

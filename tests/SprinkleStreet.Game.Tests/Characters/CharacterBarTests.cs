@@ -27,6 +27,9 @@ public sealed class CharacterBarTests
         var button = bar.characterPanelButton!;
         Assert.False(bar.SceneObject.ActiveSelf);
         Assert.All(people, p => Assert.False(p.isAllowToDrag));
+        var view = game.Runtime.MainCamera!;
+        var picture = bar.myBarRenderer!;
+        Assert.Equal(camera.Position.Y - view.OrthographicSize, picture.Bounds.Max.Y, 4); // hidden just below the view
 
         bar.PanelButtonFunction();
         Assert.False(button.Interactable);
@@ -37,6 +40,8 @@ public sealed class CharacterBarTests
 
         game.Host.Step(1);
         Assert.Equal(-CharacterBarBuilder.BarHeight, camera.Position.Y, 4);
+        Assert.Equal(camera.Position.Y - view.OrthographicSize, picture.Bounds.Min.Y, 4); // open: along the view's bottom
+        Assert.Equal(3.6f, picture.Bounds.Size.Y, 4);
         Assert.Equal(bar.originalPositionY + bar.panelHeight, bar.Transform.LocalPosition.Y, 4);
         Assert.False(bar.stop);
         Assert.True(button.Interactable);
@@ -89,6 +94,28 @@ public sealed class CharacterBarTests
         people[1].Transform.SetParent(null);
         people[2].Transform.SetParent(null);
         Assert.Equal(1, bar.FindTheNearestChild_WithoutParent(between));
+    }
+
+    [Fact]
+    public void A_character_let_go_over_a_full_bar_goes_back_to_where_it_was_picked_up()
+    {
+        CharacterBarController bar = null!;
+        CharacterManager ann = null!;
+        var game = People.Room(f =>
+        {
+            bar = f.Bar(2, out _);
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+        });
+        game.Host.Wait(1f);
+        bar.PanelButtonFunction();
+        game.Host.Wait(1f);
+        var start = ann.Transform.Position;
+
+        game.DragItemTo("Ann", bar.arrayOfStandingPoints[1].Position.AsVector2() + new Vector2(0.5f, 0f));
+
+        Assert.False(ann.isInCharacterBar);
+        Assert.Equal(start.AsVector2(), ann.Transform.Position.AsVector2());
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
     }
 
     public static TheoryData<float, bool, bool> ArrowCases => new()

@@ -5,6 +5,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Characters;
@@ -18,7 +19,7 @@ public sealed class CharacterPickBoxTests
     [Fact]
     public void The_pick_box_stands_on_the_soles_and_spans_the_body_standing_and_after_sitting_down()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(0.5f);
         var ben = game.Find(PizzaShopPeople.Standing.Name).GetComponent<CharacterManager>()!;
         AssertFits(ben);

@@ -156,9 +156,12 @@ public sealed class CharacterRulesTests
         Assert.Equal(toBar, ann.isInCharacterBar);
         Assert.Equal(toBar ? bar.arrayOfStandingPoints[1].Name : "Room", ann.Transform.Parent?.Name);
         Assert.Equal(toBar ? bar.arrayOfStandingPoints[1].Position : new Vector3(0f, pickY, 0f), ann.Transform.Position);
-        Assert.Equal(new Vector3(bar.CharacterScalingUpFactor, bar.CharacterScalingUpFactor, 1f), ann.Transform.LocalScale);
+        // In the bar she takes its size (0.9); dropped again where she was picked up she keeps the
+        // size that drop gave her (standing on the floor, her own 1).
+        Assert.Equal(toBar ? new Vector3(0.9f, 0.9f, 1f) : Vector3.One, ann.Transform.LocalScale);
         if (toBar)
         {
+            Assert.All(ann.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Engine.Physics.Collider2D>()!.Enabled)); // in the bar they take nothing
             Assert.All(ann.GetComponentsInChildren<SpriteMeshRenderer>(true), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
             Assert.Equal(ann.initSortingOrder, ann.GetLowesetSortingOrder());
         }

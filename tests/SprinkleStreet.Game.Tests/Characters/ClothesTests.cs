@@ -47,17 +47,21 @@ public sealed class ClothesTests
 
     private static Vector3 Chest(CharacterManager c) => c.Transform.Position + new Vector3(0f, 2.5f, 0f);
 
-    [Fact]
-    public void A_dress_dropped_on_a_character_swaps_garments_folds_and_falls_to_the_floor_in_half_a_second()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)] // the first dress is a dress like any other
+    public void A_dress_dropped_on_a_character_swaps_garments_folds_and_falls_to_the_floor_in_half_a_second(int worn)
     {
         var w = Room();
+        w.Ann.ChangeMyDressTo(worn);
+        w.Ann.currentDressNumber = worn;
 
         DropAt(w.Dress, Chest(w.Ann));
 
         Assert.Equal(3, w.Ann.currentDressNumber);
         Assert.Equal([false, false, false, true], w.Ann.arrayOfDress.Select(d => d.ActiveSelf));
-        Assert.Equal(1, w.Dress.currentIndexHolding);
-        Assert.Same(w.Dress.arrayOfFoldedTextures[1], w.Dress.mySpriteRenderer!.Sprite);
+        Assert.Equal(worn, w.Dress.currentIndexHolding);
+        Assert.Same(w.Dress.arrayOfFoldedTextures[worn], w.Dress.mySpriteRenderer!.Sprite);
         Assert.Equal(0, w.Ann.currentShoesNumber);
         w.Game.Host.Step(29);
         Assert.NotEqual(Fixture.FloorY, w.Dress.Transform.Position.Y);
@@ -66,7 +70,7 @@ public sealed class ClothesTests
         Assert.False(ItemMover.stop);
 
         DropAt(w.Dress, Chest(w.Ann));
-        Assert.Equal((1, 3), (w.Ann.currentDressNumber, w.Dress.currentIndexHolding));
+        Assert.Equal((worn, 3), (w.Ann.currentDressNumber, w.Dress.currentIndexHolding));
     }
 
     [Fact]

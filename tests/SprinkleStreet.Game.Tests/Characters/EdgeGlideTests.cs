@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Characters;
@@ -15,7 +16,7 @@ public sealed class EdgeGlideTests
     [InlineData(1500f, 0)]  // well inside the screen: it stays
     public void Holding_a_thing_at_a_side_edge_glides_the_view_to_its_limit_and_letting_go_stops_it(float screenX, int direction)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var pan = CameraController.instance!;
         var mover = ItemMover.instance!;
         var camera = game.Runtime.MainCamera!.Transform;
@@ -56,7 +57,7 @@ public sealed class EdgeGlideTests
     [Fact]
     public void With_the_camera_stopped_a_thing_held_at_the_edge_glides_nothing()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         CameraController.instance!.stopCam = true;
         game.Host.Wait(1.5f);
         var grip = game.GripPoint("Apple");
@@ -70,7 +71,7 @@ public sealed class EdgeGlideTests
     [Fact]
     public void A_finger_held_at_the_edge_with_nothing_in_it_glides_nothing()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         game.Host.Press(new Vector2(1915f, 100f)); // on the bare wall, high up
         game.Host.Wait(1f);

@@ -1,6 +1,7 @@
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Items;
@@ -11,7 +12,7 @@ public sealed class HeldItemDrawingTests
     [Fact]
     public void The_game_declares_its_layers_and_a_held_item_is_drawn_in_front_of_the_whole_scene()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         Assert.Equal(["Default", "Character_Layer", "Drag_Layer"], game.Runtime.Rendering.SortingLayers.Names);
         // The flour bag sits low in the pile, drawn behind things in front of it.
         var flour = game.Item("FlourBag");

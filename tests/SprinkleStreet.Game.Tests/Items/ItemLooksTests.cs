@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Items;
@@ -12,7 +13,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_held_thing_is_drawn_a_tenth_larger_over_a_shadow_while_its_transform_is_what_the_drag_gives()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var apple = game.Item("Apple");
         var picture = apple.SceneObject.GetComponent<SpriteRenderer>()!;
@@ -42,7 +43,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_thing_that_lands_squashes_and_bounces_after_its_fall_ends_and_is_plain_again_when_it_settles()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var apple = game.Item("Apple");
         var picture = apple.SceneObject.GetComponent<SpriteRenderer>()!;
@@ -73,7 +74,7 @@ public sealed class ItemLooksTests
     [Fact]
     public void A_thing_sent_home_by_the_sink_reappears_with_a_sparkle_at_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;
@@ -96,6 +97,55 @@ public sealed class ItemLooksTests
 
         game.Host.Wait(ItemLooks.SparkleTime + 0.05f);
         Assert.False(sparkle.ActiveInHierarchy);
+    }
+
+    /// <summary>How a thing is moved, how far, and whether it sparkles for it.</summary>
+    public static TheoryData<string, float, bool> Trips => new()
+    {
+        { "sent home from across the room", 6f, true },
+        { "sent home from a finger's width away", 0.2f, true },
+        { "moved across the room, not home", 6f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Trips))]
+    public void A_thing_sparkles_when_it_is_sent_home_and_only_then(string trip, float distance, bool home)
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Cup", room, 0f, Fixture.FloorY, [], null));
+        game.Host.Wait(1.6f); // past the scene's opening, when things move without a hand
+        var cup = game.Item("Cup");
+
+        cup.Transform.Position += new Vector3(distance, 0f, 0f);
+        game.Host.Step();
+        if (home)
+        {
+            cup.ResetMe();
+        }
+
+        game.Host.Step();
+        Assert.True(home == game.Host.TryFind("ItemSparkle") is { ActiveInHierarchy: true }, trip);
+    }
+
+    [Fact]
+    public void A_thing_shown_only_during_play_grows_when_held_and_is_forgotten_once_destroyed()
+    {
+        var game = Fixture.Room((kit, room) => kit.Item("Cup", "Cup", room, 0f, Fixture.FloorY, [], null).SceneObject.SetActive(false));
+        game.Host.Wait(1.6f);
+        var cup = game.Item("Cup");
+        cup.SceneObject.SetActive(true);
+        var grip = game.GripPoint("Cup");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(grip.X + 1f, grip.Y + 1f);
+        game.Host.Wait(0.2f);
+        Assert.Equal(ItemLooks.LiftScale, cup.SceneObject.GetComponent<SpriteRenderer>()!.Look.M11, 5);
+        game.Host.Release();
+        game.Host.Wait(1.2f);
+
+        var looks = game.Host.Find<ItemLooks>();
+        Assert.True(looks.Follows(cup));
+        game.Runtime.Destroy(cup.SceneObject);
+        game.Host.Step();
+        Assert.False(looks.Follows(cup));
     }
 }
 

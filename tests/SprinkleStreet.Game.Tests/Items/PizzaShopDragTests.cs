@@ -3,6 +3,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Items;
@@ -15,7 +16,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_press_on_a_pile_takes_the_item_drawn_in_front()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var flour = game.Item("FlourBag");
         var cheese = game.Item("Cheese");
         // The cheese lies lower on the floor than the flour bag, so the pile draws it in front.
@@ -34,7 +35,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_over_the_table_snaps_to_the_nearest_free_point_and_raises_the_placed_event_once()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var area = game.Area("TablePizzaPlacingArea");
         var placed = new List<string>();
         area.OnObjectPlaced += point => placed.Add($"{point.Name}:{point.GetChild(0).Name}");
@@ -58,10 +59,34 @@ public sealed class PizzaShopDragTests
         Assert.False(ItemMover.stop);
     }
 
+    [Theory]
+    [InlineData("Tomato", 0.2f)]
+    [InlineData("Mushroom", 0.2f)]
+    [InlineData("Cheese", 0.25f)]
+    public void A_thing_let_go_with_its_picture_on_the_work_table_top_stays_on_it(string name, float fingerAboveTop)
+    {
+        var game = GameHost.Start(SceneNames.PizzaShop);
+        var top = game.Find("TableTop").Transform.Position.Y;
+        var item = game.Item(name);
+        var grip = game.GripPoint(name);
+
+        // Beyond the table's placing area, where only the top holds it.
+        game.Host.DragWorld(grip, new Vector2(2.5f, top + fingerAboveTop), 0.3f);
+        var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.True(picture.Min.Y < top && picture.Center.Y > top, $"{picture} is not seen on the top at {top}");
+        game.Host.Step(3); // the drop
+        Assert.Equal("WorkTable", item.Transform.Parent?.Name);
+        game.Host.Step(14);
+        Assert.True(item.Transform.Position.Y < top - 1e-4f, "on the surface before the settling snap ends");
+        game.Host.Step(1);
+        Assert.Equal(top, item.Transform.Position.Y, 4);
+        Assert.False(ItemMover.stop);
+    }
+
     [Fact]
     public void A_full_shelf_is_passed_over_and_the_item_falls_onto_the_table_below()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var shelf = game.Area("ShelfOverTableArea");
         Assert.All(shelf.arrayOfPoints, p => Assert.Equal(1, p.ChildCount));
 
@@ -78,7 +103,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_in_the_air_falls_to_the_floor_and_the_pile_is_sorted_by_height()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var flour = game.WorldPosition("FlourBag");
         game.DragItemTo("Tomato", new Vector2(flour.X + 0.6f, -1.0f));
 
@@ -106,14 +131,14 @@ public sealed class PizzaShopDragTests
     public void A_thing_that_falls_to_the_floor_lands_as_big_as_one_carried_to_the_same_spot(string name, float releaseY)
     {
         // Carried there: what the finger shows at the back of the floor.
-        var carried = GameHost.Start(GameScenes.PizzaMakerScene);
+        var carried = GameHost.Start(SceneNames.PizzaShop);
         var x = carried.WorldPosition("FlourBag").X + 0.6f;
         carried.DragItemTo(name, new Vector2(x, FloorY));
         var expected = carried.Item(name).Transform.LocalScale;
         Assert.Equal(FloorY, carried.Item(name).Transform.Position.Y, 4);
         Assert.True(expected.X < 1f, "a thing at the back of the floor is drawn a little smaller");
 
-        var fallen = GameHost.Start(GameScenes.PizzaMakerScene);
+        var fallen = GameHost.Start(SceneNames.PizzaShop);
         fallen.CarryItem(name, new Vector2(x, releaseY), seconds: 0.3f);
         var item = fallen.Item(name);
         Assert.True(item.Transform.LocalScale.X < expected.X, "held high it is smaller than at the floor");
@@ -128,7 +153,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_dropped_into_the_sink_shrinks_away_and_reappears_at_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var whisk = game.Item("Whisk");
         var home = whisk.Transform.Position;
         game.LookAt(-12f);
@@ -149,7 +174,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void An_item_let_go_where_nothing_can_hold_it_goes_home()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.LookAt(17.78f);
         var box = game.Item("PlateBlue");
         var homePoint = box.Transform.Parent;
@@ -166,7 +191,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void A_second_touch_within_the_release_delay_is_ignored()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var apple = game.GripPoint("Apple");
         var onion = game.GripPoint("Onion");
         game.Host.DragWorld(apple, apple + new Vector2(0.5f, 0f), 0.1f);
@@ -183,7 +208,7 @@ public sealed class PizzaShopDragTests
     [Fact]
     public void Panning_follows_the_finger_stops_at_the_background_edges_and_waits_while_an_item_is_held()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var camera = game.Runtime.MainCamera!.Transform;
         var pan = game.Find("Main Camera").GetComponent<CameraController>()!;
         Assert.Equal(-26.67f + 8.8889f, pan.minimum_CameraX, 2);

@@ -3,7 +3,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
-using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;
@@ -11,7 +11,7 @@ namespace SprinkleStreet.Game.Tests.Kitchen;
 /// <summary>What a child does in the pizza shop's kitchen, as steps the kitchen tests share.</summary>
 internal static class PizzaShopKitchenPlay
 {
-    public static GameHost Shop() => GameHost.Start(GameScenes.PizzaMakerScene);
+    public static GameHost Shop() => GameHost.Start(SceneNames.PizzaShop);
 
     /// <summary>The dough's topping places' points, in order.</summary>
     public static PizzaTopping[] Places(GameHost game, string dough = "Dough") =>

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Levels;
@@ -17,7 +18,7 @@ public class GalleryLevelTests
     [Fact]
     public void No_picture_reaches_into_another_ones_place()
     {
-        var game = GameHost.Start(GameScenes.Gallery);
+        var game = GameHost.Start(SceneNames.Gallery);
         var pictures = game.Find("Sprites").GetComponentsInChildren<SpriteRenderer>();
 
         Assert.Equal(SpriteNames.Count, pictures.Count);
@@ -34,7 +35,7 @@ public class GalleryLevelTests
     [Fact]
     public void Every_sprite_is_named_by_a_label_just_below_it_on_the_screen()
     {
-        var game = GameHost.Start(GameScenes.Gallery);
+        var game = GameHost.Start(SceneNames.Gallery);
         game.Host.Step();
         var labels = game.Find("Labels").GetComponentsInChildren<Text>().ToDictionary(t => t.Value);
         var camera = game.Runtime.MainCamera!;
@@ -51,7 +52,7 @@ public class GalleryLevelTests
     [Fact]
     public void Labels_scroll_with_the_page()
     {
-        var game = GameHost.Start(GameScenes.Gallery);
+        var game = GameHost.Start(SceneNames.Gallery);
         game.Host.Step();
         var label = game.Find("Labels").GetComponentsInChildren<Text>().First(t => t.Value == SpriteNames[^1]);
         var before = label.ScreenRect.Y;
@@ -65,7 +66,7 @@ public class GalleryLevelTests
     [Fact]
     public void The_button_bursts_sparkles_and_plays_its_sound()
     {
-        var game = GameHost.Start(GameScenes.Gallery);
+        var game = GameHost.Start(SceneNames.Gallery);
         game.Host.Step();
         var burst = game.Find("Burst").GetComponent<ParticleEffect>()!;
         var sound = game.Find("Sparkle Button").GetComponent<AudioSource>()!;
@@ -81,7 +82,7 @@ public class GalleryLevelTests
     [Fact]
     public void The_bar_fills_and_empties_again()
     {
-        var game = GameHost.Start(GameScenes.Gallery);
+        var game = GameHost.Start(SceneNames.Gallery);
         var fill = game.Find("Fill").GetComponent<Image>()!;
 
         game.Host.Wait(2.05f);

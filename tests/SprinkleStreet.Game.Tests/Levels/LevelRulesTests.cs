@@ -1,8 +1,10 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Levels;
@@ -16,9 +18,9 @@ public sealed class LevelRulesTests
     /// <summary>How far a thing or a catch box may reach past what holds it, in world units.</summary>
     private const float ALittle = 0.1f;
 
-    /// <summary>Every play scene: each of the game's scenes where things are carried about.</summary>
+    /// <summary>Every play scene: each of the game's scenes (and the tests' shop) where things are carried about.</summary>
     public static TheoryData<string> PlayScenes =>
-        [.. GameScenes.All.Where(s => s != GameScenes.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
+        [.. TestScenes.Rows.Select(row => row.Name).Where(s => s != SceneNames.Gallery && GameHost.Start(s).Scene.FindComponent<ItemMover>() is not null)];
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
@@ -215,7 +217,107 @@ public sealed class LevelRulesTests
         None(moved);
     }
 
-    private static void None(IEnumerable<string> faults)
+    /// <summary>The thin grounds things rest on (furniture tops), as against the deep floor.</summary>
+    private static List<Collider2D> Tops(GameHost game) =>
+        [.. game.Scene.FindAllWithTag(Interactable.GroundTag)
+            .Select(g => g.GetComponent<Collider2D>()!)
+            .Where(c => c.Enabled && c.Bounds.Size.Y < 0.5f)];
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_thing_let_go_with_its_picture_on_a_top_stays_on_that_top(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var mover = ItemMover.instance!;
+        var faults = new List<string>();
+        foreach (var top in Tops(game))
+        {
+            var surface = top.Transform.Position.Y;
+            foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i is not CharacterManager))
+            {
+                foreach (var x in new[] { top.Bounds.Min.X + 0.05f, top.Bounds.Center.X, top.Bounds.Max.X - 0.05f })
+                {
+                    var t = item.Transform;
+                    var (parent, local, scale, onPoint) = (t.Parent, t.LocalPosition, t.LocalScale, item.ChildOfPAO);
+                    t.DetachToRoot();
+                    var s = mover.LandingScale(surface) ?? 1f;
+                    t.LocalScale = new Vector3(s, s, s);
+                    (item as ClothAttacherObjects)?.ShowUnfolded();
+                    var picture = item.SceneObject.GetComponent<SpriteRenderer>()!;
+                    t.Position = new Vector3(x, surface, 0f);
+                    var b = picture.Bounds;
+                    // Seen standing on the top: its bottom a little below the surface (a small thing
+                    // by less than half its height), as a finger just above the top lets it go.
+                    t.Position = new Vector3(x, surface - Math.Min(0.2f, 0.4f * b.Size.Y) + (t.Position.Y - b.Min.Y), 0f);
+
+                    item.InteractedWith();
+                    game.Runtime.Tweens.Kill(t, complete: true);
+
+                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f)
+                    {
+                        faults.Add($"{item.Name} let go on {top.Name} at x {x:0.00} went down to {t.Position.Y:0.00} under {t.Parent?.Name ?? "the root"}");
+                    }
+
+                    t.SetParent(parent, worldPositionStays: false);
+                    (t.LocalPosition, t.LocalScale, item.ChildOfPAO) = (local, scale, onPoint);
+                    ItemMover.stop = false;
+                }
+            }
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_person_let_go_with_the_feet_just_under_a_top_stands_on_its_surface(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        var person = game.Scene.FindComponents<CharacterManager>().FirstOrDefault(c => !c.isInCharacterBar && c.isAllowToDrag);
+        if (person is null)
+        {
+            return;
+        }
+
+        foreach (var top in Tops(game))
+        {
+            var surface = top.Transform.Position.Y;
+            var t = person.Transform;
+            t.DetachToRoot();
+            person.ChildOfPAO = false; // as a pick-up leaves it
+            t.Position = new Vector3(top.Bounds.Center.X, surface - 0.14f, 0f);
+
+            person.InteractedWith();
+            game.Runtime.Tweens.Kill(t, complete: true);
+
+            if (Math.Abs(t.Position.Y - surface) > 1e-3f && !person.ChildOfPAO)
+            {
+                faults.Add($"{person.Name} let go under {top.Name} stands at {t.Position.Y:0.000}, its surface is {surface:0.000}");
+            }
+
+            ItemMover.stop = false;
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void The_character_bar_has_a_standing_point_for_every_person_of_the_scene(string scene)
+    {
+        var game = GameHost.Start(scene);
+        if (CharacterBarController.instance is not { } bar)
+        {
+            return;
+        }
+
+        var people = game.Scene.FindComponents<CharacterManager>(includeInactive: true).Count;
+        Assert.True(bar.arrayOfStandingPoints.Length >= people, $"{bar.arrayOfStandingPoints.Length} standing points for {people} people");
+    }
+
+    /// <summary>Fails with every fault listed, one a line.</summary>
+    internal static void None(IEnumerable<string> faults)
     {
         var list = faults.ToList();
         Assert.True(list.Count == 0, string.Join(Environment.NewLine, list));

@@ -2,6 +2,7 @@ using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -13,7 +14,7 @@ public sealed class PizzaShopAmbienceTests
     [Fact]
     public void The_ovens_firelight_flickers_within_its_bounds_and_catches_no_finger()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var glow = game.Find("OvenGlow");
         var flicker = glow.GetComponent<Flicker>()!;
         var alphas = new List<float>();
@@ -33,7 +34,7 @@ public sealed class PizzaShopAmbienceTests
     [InlineData("Mug")]
     public void Steam_rises_from_a_hot_drink_without_changing_how_it_is_drawn_or_taken(string drink)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var item = game.Item(drink);
         var steam = game.Find(drink).Transform.Children.Select(c => c.SceneObject.GetComponent<ParticleEffect>()).Single(p => p is not null)!;
         game.Host.Wait(1f);
@@ -50,7 +51,7 @@ public sealed class PizzaShopAmbienceTests
     [InlineData("LemonTree")]  // a picture of the room
     public void A_plant_sways_about_its_foot_while_it_stands_still(string plant)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var basil = game.Find(plant);
         var picture = basil.GetComponent<SpriteRenderer>()!;
         var (position, bounds) = (basil.Transform.Position, picture.Bounds);
@@ -70,7 +71,7 @@ public sealed class PizzaShopAmbienceTests
     [Fact]
     public void A_tapped_lamp_swings_both_ways_about_its_hook_and_comes_to_rest_hanging_straight()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(1.5f);
         var lamp = game.Find("LampOverTable");
         var swing = lamp.GetComponent<Swing>()!;
@@ -96,7 +97,7 @@ public sealed class PizzaShopAmbienceTests
     [InlineData("Mushroom")]
     public void Painted_eyes_blink_now_and_then_as_one_part_of_the_food_that_stays_where_it_lies(string food)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var item = game.Item(food);
         var eyes = game.Find($"{food}Eyes");
         var blink = eyes.GetComponent<Blink>()!;

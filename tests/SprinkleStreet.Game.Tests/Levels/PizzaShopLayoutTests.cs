@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
 namespace SprinkleStreet.Game.Tests.Levels;
@@ -23,7 +24,7 @@ public sealed class PizzaShopLayoutTests
     [MemberData(nameof(PaintedSurfaces))]
     public void A_thing_let_go_over_a_painted_surface_comes_to_rest_on_it(string furniture, float height, float along)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var piece = game.WorldPosition(furniture);
         game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
         var surface = new Vector2(piece.X + along, piece.Y + height);
@@ -44,7 +45,7 @@ public sealed class PizzaShopLayoutTests
     [InlineData("ToppingCart")]
     public void A_thing_let_go_at_the_foot_of_a_piece_of_furniture_lands_in_front_of_it(string furniture)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var piece = game.WorldPosition(furniture);
         game.LookAt(Math.Clamp(piece.X, -17.78f, 17.78f));
 
@@ -59,7 +60,7 @@ public sealed class PizzaShopLayoutTests
     [InlineData(0.6f, true)]   // well on the top: it stays there, hardly over the edge
     public void A_thing_let_go_at_the_tables_edge_rests_on_the_top_only_with_its_middle_well_inside(float inside, bool onTop)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var top = game.Find("TableTop").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
         var edge = top.Max.X + LevelKit.EdgeInset; // the painted edge
 
@@ -83,7 +84,7 @@ public sealed class PizzaShopLayoutTests
     [InlineData("TableTop", 0.06f, 0.06f)]  // just above it: it stays where it is let go
     public void A_thing_let_go_just_under_a_furniture_top_settles_onto_it(string top, float below, float restsAbove)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var ground = game.Find(top);
         var box = ground.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
         var surface = ground.Transform.Position.Y;
@@ -101,7 +102,7 @@ public sealed class PizzaShopLayoutTests
     [InlineData(1f, 0.05f, 0.05f)]   // let go touching the top, where it stays
     public void A_long_thing_let_go_at_the_end_of_the_table_comes_to_rest_wholly_on_it(float side, float above, float restsAbove)
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         var ground = game.Find("TableTop");
         var box = ground.GetComponent<Engine.Physics.Collider2D>()!.Bounds;
         var surface = ground.Transform.Position.Y;

@@ -6,6 +6,7 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
@@ -19,7 +20,7 @@ public sealed class PizzaShopWorldTests
 
     private static GameHost Shop()
     {
-        var game = GameHost.Start(GameScenes.PizzaMakerScene);
+        var game = GameHost.Start(SceneNames.PizzaShop);
         game.Host.Wait(0.6f); // the lockers' first, silent close
         return game;
     }
@@ -195,11 +196,11 @@ public sealed class PizzaShopWorldTests
     public void The_topping_bowls_hand_out_the_toppings_the_pizza_code_knows_by_name()
     {
         var game = Shop();
-        var generators = PizzaMakerScene.ToppingSprites.Select(t => Get<ObjectGenerator>(game, $"{t}Bowl")).ToList();
+        var generators = PizzaShopLevel.ToppingSprites.Select(t => Get<ObjectGenerator>(game, $"{t}Bowl")).ToList();
 
         Assert.All(generators, g => Assert.True(g.isObjectPickWhenClick));
         Assert.Equal(
-            PizzaMakerScene.ToppingSprites,
+            PizzaShopLevel.ToppingSprites,
             generators.Select(g => g.arrayOfObjectsHolding[0].GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name));
     }
 
@@ -211,7 +212,7 @@ public sealed class PizzaShopWorldTests
         saver.SaveTheState();
         var before = Layout(saver);
 
-        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Load(SceneNames.PizzaShop);
         GameManager.Instance.Splash = true;
         game.Host.Wait(1.05f);
 
@@ -237,7 +238,7 @@ public sealed class PizzaShopWorldTests
         Assert.Equal("FridgeMilk", ItemMover.selectedItem?.Name);
 
         StateSaverAndLoader.instance!.SaveTheState();
-        game.Host.Load(GameScenes.PizzaMakerScene);
+        game.Host.Load(SceneNames.PizzaShop);
         game.Host.Wait(1.05f);
 
         var milk = game.Item("FridgeMilk");

@@ -23,8 +23,11 @@ public sealed class MenuFlowTests
         Assert.Equal(SceneNames.MainMenu, Active);
         Assert.True(Shown("PrivacyBox"));
 
+        // The back key only closes the notice; the shield shows it again.
         game.Host.Key(Key.Escape);
         Assert.False(Shown("ExitPopBg"));
+        Assert.False(Shown("PrivacyBox"));
+        game.TapUi("PrivacyButton");
 
         game.TapUi("PrivacyOkButton");
         Assert.False(Shown("PrivacyBox"));
@@ -202,9 +205,9 @@ public sealed class MenuFlowTests
         var sdk = new ScriptedAdsSdk();
         game.Runtime.Ads = sdk;
         game.Load(SceneNames.MainMenu);
-        Assert.Equal(1, game.Runtime.Preferences.GetInt(MainMenu.ConsentSetKey));
 
         game.TapUi("DeclineButton");
+        game.PassGate();
         sdk.CompleteInitialization();
         game.Load(SceneNames.MainMenu);
 
@@ -215,26 +218,84 @@ public sealed class MenuFlowTests
         Assert.All(sdk.Loads, load => Assert.Equal(["game"], load.Request.Keywords));
     }
 
-    [Theory]
-    [InlineData(false, "Knock", SceneNames.Entrance)]
-    [InlineData(true, "DoorOpen", SceneNames.Loading)]
-    public void TheBakeryFrontKnocksWhileItsShopIsShutAndOpensOnceItIsBuilt(bool built, string sound, string scene)
+    [Fact]
+    public void TheBackKeyOnTheQuitPromptMeansNo()
     {
-        if (built)
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        game.Host.Key(Key.Escape);
+        Assert.True(Shown("ExitPopBg"));
+
+        // Held down: the prompt closes on the press and does not open again until a new one.
+        game.Host.Input.KeyDown(Key.Escape);
+        game.Host.Step();
+        Assert.False(Shown("ExitPopBg"));
+        Assert.False(Shown("BlackTexture"));
+        Assert.True(Shown("PlayButton") && Shown("PrivacyButton") && Shown("SettingsButton"));
+        game.Host.Wait(0.5f);
+        game.Host.Input.KeyUp(Key.Escape);
+        game.Host.Step();
+        Assert.False(Shown("ExitPopBg"));
+        Assert.False(game.Runtime.Services.QuitRequested);
+
+        game.Host.Key(Key.Escape);
+        Assert.True(Shown("ExitPopBg"));
+    }
+
+    public static TheoryData<string, bool> ExitPromptAllowed => new()
+    {
+        { "settings panel open", false },
+        { "settings panel closed", true },
+        { "notice shown again", false },
+        { "notice acknowledged again", true },
+        { "later start, notice acknowledged", true },
+        { "start, notice not yet acknowledged", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExitPromptAllowed))]
+    public void WhatMayLetTheBackKeyAskToQuit(string situation, bool allowed)
+    {
+        var acknowledged = situation != "start, notice not yet acknowledged";
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, acknowledged ? 1 : 0);
+
+        // The flag outlives the scenes: it starts the other way round from what the situation should leave.
+        MainMenu.ExitIsOk = !allowed;
+        game.Load(SceneNames.MainMenu);
+        if (situation.StartsWith("settings", StringComparison.Ordinal))
         {
-            game.Runtime.Scenes.RegisterExtra(SceneNames.CakeBakery, _ => { });
+            game.TapUi("SettingsButton");
+            if (situation == "settings panel closed")
+            {
+                game.TapUi("CloseButton");
+            }
+        }
+        else if (situation.StartsWith("notice", StringComparison.Ordinal))
+        {
+            game.TapUi("PrivacyButton");
+            if (situation == "notice acknowledged again")
+            {
+                game.TapUi("PrivacyOkButton");
+            }
         }
 
+        Assert.Equal(allowed, MainMenu.ExitIsOk);
+    }
+
+    [Fact]
+    public void TheBakeryFrontOpensWithTheDoorsSoundThroughTheLoadingScreen()
+    {
         var device = new RecordingAudioDevice();
         game.Runtime.Audio.Device = device;
         game.Load(SceneNames.Entrance);
         game.Host.Wait(1.5f);
-        Assert.Equal(built ? 1f : 0.5f, game.Find("CakeBakeryButton").GetComponent<Engine.UI.Image>()!.DrawColor.A);
+        Assert.Equal(1f, game.Find("CakeBakeryButton").GetComponent<Engine.UI.Image>()!.DrawColor.A);
 
         game.TapUi("CakeBakeryButton");
 
-        Assert.Contains(sound, device.Started);
-        Assert.Equal(scene, Active);
+        Assert.Contains("DoorOpen", device.Started);
+        Assert.Equal(SceneNames.Loading, Active);
+        Assert.Equal(SceneNames.CakeBakery, LoadingScene.SceneName);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class SettingsPanelTests
         var preferences = game.Runtime.Preferences;
         Assert.Equal([1, 1, 1, 1], new[] { SettingPopup.IsFirstTimeKey, SettingPopup.MusicKey, SettingPopup.VolumeKey, SettingPopup.VibrationKey }.Select(k => preferences.GetInt(k)));
         Assert.Equal([1f, 1f, 1f, 1f], new[] { Sounds.effectSource, Sounds.loopSource, Sounds.loop2Source, Sounds.loop3Source }.Select(s => s!.Volume));
-        Assert.Equal(SettingPopup.MusicVolume, MusicVolume);
+        Assert.Equal(0.3f, MusicVolume);
         Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
     }
 
@@ -41,10 +41,10 @@ public sealed class SettingsPanelTests
 
         Assert.Equal([0f, 0f, 0f, 0f], new[] { Sounds.effectSource, Sounds.loopSource, Sounds.loop2Source, Sounds.loop3Source }.Select(s => s!.Volume));
         Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
-        Assert.Equal(SettingPopup.KnobOff, Popup.MusicBtnPosition!.Transform.LocalPosition);
-        Assert.Equal(SettingPopup.KnobOn, Popup.VolumeBtnPosition!.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(151.7f, 0f, 0f), Popup.MusicBtnPosition!.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(114.7f, 0f, 0f), Popup.VolumeBtnPosition!.Transform.LocalPosition);
         Assert.Same(Popup.MusicBgOff, Popup.MusicInnerBg!.Sprite);
-        Assert.Equal(SettingPopup.MusicVolume, MusicVolume);
+        Assert.Equal(0.3f, MusicVolume);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class SettingsPanelTests
         var sources = game.Scene.FindComponents<Engine.Audio.AudioSource>(includeInactive: true);
         Assert.NotEmpty(sources);
         Assert.All(sources, s => Assert.Equal(0f, s.EffectiveVolume));
-        Assert.Equal(SettingPopup.MusicVolume, game.Runtime.Survivors.Find(BgSoundController.ObjectName)!.GetComponent<Engine.Audio.AudioSource>()!.EffectiveVolume);
+        Assert.Equal(0.3f, game.Runtime.Survivors.Find(BgSoundController.ObjectName)!.GetComponent<Engine.Audio.AudioSource>()!.EffectiveVolume);
     }
 
     [Fact]

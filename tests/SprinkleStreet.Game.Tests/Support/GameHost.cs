@@ -29,12 +29,12 @@ internal sealed class GameHost
     public Scene Scene => Host.Scene;
 
     /// <summary>
-    /// A session in one of the game's own scenes, once it has opened: a scene with an opening
+    /// A session in one of the <see cref="TestScenes"/>, once it has opened: a scene with an opening
     /// hold takes no touch for its first 1.25 s.
     /// </summary>
     public static GameHost Start(string sceneName)
     {
-        var game = new GameHost(new HeadlessGame());
+        var game = new GameHost(new HeadlessGame(scenes: TestScenes.Rows));
         game.Host.Load(sceneName);
         if (game.Scene.FindComponent<Game.Scenes.SceneOpening>() is not null)
         {
@@ -71,6 +71,26 @@ internal sealed class GameHost
         var obj = Host.Find(name);
         Assert.True(obj.ActiveInHierarchy, $"'{name}' is hidden");
         Host.Tap(obj.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+    }
+
+    /// <summary>Holds each shape of the open parental gate for a second, in the order it shows.</summary>
+    public void PassGate()
+    {
+        var gate = Host.Find<Game.Scenes.ParentalGate>();
+        Assert.True(gate.IsOpen, "the parental gate is not open");
+        foreach (var shape in gate.Order.ToArray())
+        {
+            HoldShape(shape);
+        }
+    }
+
+    /// <summary>Presses a shape of the parental gate, holds it a second and lets go.</summary>
+    public void HoldShape(int shape)
+    {
+        Host.Press(Host.Find<Game.Scenes.ParentalGate>().shapeButtons[shape].GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+        Host.Wait(1f);
+        Host.Release();
+        Host.Step();
     }
 
     public Interactable Item(string name) => Host.Find(name).GetComponent<Interactable>()

@@ -139,6 +139,30 @@ public sealed class LockerTests
         Assert.Equal(["DoorOpen", "DoorClose"], device.Started);
     }
 
+    [Fact]
+    public void The_oven_door_sounds_when_each_turn_ends_but_not_after_its_close_at_scene_start()
+    {
+        var device = new RecordingAudioDevice();
+        var game = Fridge(locker => locker.SceneObject.Name = "OvenDoor", device: device);
+        int DoorSounds() => device.Started.Count(c => c == "OvenDoorSound");
+        game.Host.Wait(1f);
+        Assert.Equal(0, DoorSounds());
+
+        // Each turn takes 30 frames, the press and the release among them: its sound comes on the 30th.
+        foreach (var (x, sounds) in new[] { (0f, 1), (-0.8f, 2) })
+        {
+            game.Host.PressWorld(x, 0.5f);
+            game.Host.Release();
+            game.Host.Step(27);
+            Assert.Equal(sounds - 1, DoorSounds());
+            game.Host.Step();
+            Assert.Equal(sounds, DoorSounds());
+            game.Host.Wait(0.2f);
+        }
+
+        Assert.Equal(2, DoorSounds());
+    }
+
     // A cupboard whose closed picture (left, 2 × 2) and open picture (right, 2 × 2) lie side by side.
     private static GameHost Cupboard(bool hideWhenClosed = false) => Fixture.Room((kit, room) =>
     {

@@ -22,6 +22,7 @@ public sealed class ProgramCommandTests : IDisposable
     [InlineData("--window 1x1")]
     [InlineData("--window 16384x16384")]
     [InlineData("--headless false --screenshot shot.png --frames 1")]
+    [InlineData("--scene LoadingScene --frames 300 --frame-times frames.csv")]
     public void Valid_combinations_reach_the_program(string line)
     {
         var (code, options, errors) = Parse(line);
@@ -44,6 +45,7 @@ public sealed class ProgramCommandTests : IDisposable
     [InlineData("--headless", "--headless needs --frames or --script")]
     [InlineData("--headless --dump state.json", "--headless needs --frames or --script")]
     [InlineData("--headless --frames 10 --screenshot shot.png", "--screenshot needs a window")]
+    [InlineData("--headless --frames 10 --frame-times frames.csv", "--frame-times needs a window")]
     public void Wrong_options_give_the_usage_code_and_say_what_is_wrong_without_starting(string line, string message)
     {
         var (code, options, errors) = Parse(line);

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Tests.Support;
 
@@ -95,14 +96,14 @@ public sealed class GameSessionTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "blocked.json"));
         var path = Path.Combine(folder, "s.txt");
         File.WriteAllText(path, script);
-        var options = new ProgramOptions { Headless = true, Script = path, Scene = GameScenes.Gallery };
+        var options = new ProgramOptions { Headless = true, Script = path, Scene = SceneNames.Gallery };
 
         Assert.Equal(expected, Launcher.Run(options, NullLoggerFactory.Instance));
     }
 
     [Theory]
-    [InlineData(GameScenes.PizzaMakerScene, true)]
-    [InlineData(GameScenes.Gallery, false)] // no play scene, nothing to remember
+    [InlineData(SceneNames.PizzaShop, true)]
+    [InlineData(SceneNames.Gallery, false)] // no play scene, nothing to remember
     public void Closing_the_window_saves_a_play_scene_as_leaving_it_would(string scene, bool saved)
     {
         var game = new Game.HeadlessGame();

@@ -6,7 +6,6 @@ using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.World;
 
@@ -15,10 +14,9 @@ namespace SprinkleStreet.Game.Levels;
 /// <summary>
 /// The pizza shop's world objects: a fridge with a swinging door and a cupboard with doors, a
 /// wall lamp, fairy lights, a shop bell, a wall telephone, a picture sign, the dough box, the
-/// topping cart's bowls, a cup stack and a cookie jar; and the saver that remembers the shop.
-/// Built last, after the rest of the shop, so it can list everything the shop holds.
+/// topping cart's bowls, a cup stack and a cookie jar.
 /// </summary>
-public static partial class PizzaMakerScene
+public static partial class PizzaShopLevel
 {
     private const float FloorLine = -2.3f;
     private const int BodyOrder = 3;
@@ -50,13 +48,13 @@ public static partial class PizzaMakerScene
         Telephone(kit, room);
         Sign(kit, room);
 
-        // Every thing of the shop may be put away in the fridge and the cupboard; what they hold
-        // goes anywhere.
-        Collider2D[] storage = [.. fridgeAreas, .. cupboardAreas];
+        // Every thing of the shop may be put away in the fridge and the cupboard (the kit sees to
+        // that); what they hold, made with no list of its own, goes anywhere.
+        shop.Parts.Storage.AddRange([.. fridgeAreas, .. cupboardAreas]);
         var everywhere = LevelKit.EveryArea(kit.Scene);
-        foreach (var item in kit.Scene.FindComponents<Interactable>(includeInactive: true))
+        foreach (var item in kit.Scene.FindComponents<Interactable>(includeInactive: true).Where(item => item.arrayOfAreasToCollideWith.Length == 0))
         {
-            item.arrayOfAreasToCollideWith = item.arrayOfAreasToCollideWith.Length == 0 ? everywhere : [.. item.arrayOfAreasToCollideWith, .. storage];
+            item.arrayOfAreasToCollideWith = everywhere;
         }
 
         DoughBox(kit, room, shop.TableArea, everywhere, tap, soft);
@@ -69,8 +67,8 @@ public static partial class PizzaMakerScene
     {
         var room = shop.Room;
         var body = kit.Picture("Fridge", "FridgeBody", room, FridgeX, FloorLine, BodyOrder);
-        shop.Standing.Add(body);
-        kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, 0.15f);
+        shop.Parts.Standing.Add(body);
+        kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, LevelKit.TopDepth);
         // Kept clear of the opened door's leaf at the hinge side.
         var shelves = StockedShelves(kit, "FridgeShelf", body.Transform, body, x: 0.25f, firstY: 0.42f, step: 1.08f, width: 1.45f, tap, placed,
         [
@@ -102,9 +100,9 @@ public static partial class PizzaMakerScene
             [("CupboardCereal", "CerealBox"), ("CupboardTea", "TeaBox")],
         ]);
 
-        kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, 0.15f);
+        kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, LevelKit.TopDepth);
         var closed = kit.Picture("CupboardClosed", "CupboardClosed", cupboard.Transform, 0f, 0f, BodyOrder);
-        shop.Standing.Add(closed); // open or closed, it stands on the same foot
+        shop.Parts.Standing.Add(closed); // open or closed, it stands on the same foot
 
         // On its own object after the shelves: the things inside start before it locks them away.
         var locker = kit.Empty("CupboardDoors", cupboard.Transform, 0f, 0f).AddComponent<LockerObject>();
@@ -239,8 +237,8 @@ public static partial class PizzaMakerScene
     {
         var room = shop.Room;
         var cart = kit.Picture("ToppingCart", "ToppingCart", room, CartX, FloorLine, BodyOrder);
-        shop.Standing.Add(cart);
-        kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, 0.15f);
+        shop.Parts.Standing.Add(cart);
+        kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, LevelKit.TopDepth);
         Vector2[] spots = [new(-1.05f, 1.86f), new(-0.35f, 1.86f), new(0.35f, 1.86f), new(1.05f, 1.86f), new(-0.7f, 0.93f), new(0f, 0.93f), new(0.7f, 0.93f)];
         for (var b = 0; b < ToppingSprites.Length; b++)
         {
@@ -302,61 +300,6 @@ public static partial class PizzaMakerScene
         generator.isObjectToHideAutoAtStart = true;
         generator.tappingSound = kit.Assets.Clip("Pop");
         return generator;
-    }
-
-    /// <summary>
-    /// The saver lists every item, every place an item can be a child of (points, areas, the
-    /// parents of grounds, holders, dispensers) and every dispenser, switch and changer.
-    /// </summary>
-    private static void Saver(LevelKit kit, Transform room)
-    {
-        var scene = kit.Scene;
-        var items = scene.FindComponents<Interactable>(includeInactive: true);
-        var places = new HashSet<Transform> { room };
-        foreach (var item in items)
-        {
-            places.Add(item.Transform);
-            if (item.Transform.Parent is { } parent)
-            {
-                places.Add(parent);
-            }
-        }
-
-        foreach (var area in scene.FindComponents<PlacingObjectData>(includeInactive: true))
-        {
-            places.Add(area.Transform);
-            places.UnionWith(area.arrayOfPoints);
-        }
-
-        foreach (var ground in scene.FindAllWithTag(Interactable.GroundTag, includeInactive: true))
-        {
-            if (ground.Transform.Parent is { } parent)
-            {
-                places.Add(parent);
-            }
-        }
-
-        var generators = scene.FindComponents<ObjectGenerator>(includeInactive: true);
-        places.UnionWith(generators.Select(g => g.Transform));
-
-        // A listed place whose parent is not listed would be cut loose by the restore (a
-        // character's hands from its arms): every place's parents are listed with it.
-        foreach (var place in places.ToList())
-        {
-            for (var parent = place.Parent; parent is not null && places.Add(parent); parent = parent.Parent)
-            {
-            }
-        }
-
-        var saver = kit.Empty("SceneState", null, 0f, 0f).AddComponent<StateSaverAndLoader>();
-        saver.arrayOfObjectStateToSave = [.. items];
-        saver.arrayOfAllObjects = [.. scene.AllObjects().Select(o => o.Transform).Where(places.Contains)];
-        saver.arrayOfGeneratorsObjects = [.. generators];
-        saver.arrayOfSwitcherObjects = [.. scene.FindComponents<SwitcherObject>(includeInactive: true)];
-        saver.arrayOfStateChangerObjects = [.. scene.FindComponents<StateChangerObject>(includeInactive: true)];
-
-        // The loose things on the floor are drawn by their height on a first visit.
-        saver.arrayOfInteractableForInitStoringOrder = [.. items.Where(i => i is not CharacterManager && i.isAlreadyOnGround && i.Transform.Parent == room).Select(i => i.Transform)];
     }
 
     private static SceneObject Tappable(LevelKit kit, string name, string sprite, Transform parent, float x, float y, int order, Vector2 size, Vector2 offset)

@@ -1,7 +1,7 @@
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game.Levels;
 
@@ -10,12 +10,11 @@ namespace SprinkleStreet.Game.Levels;
 /// work table, the serving counter with a tray, wall shelves, and the things a pizza shop holds.
 /// </summary>
 /// <remarks>
-/// Built in steps: the room and its furniture (the floor plan), then the stock. A new piece of
-/// the shop (characters, world objects) goes in its own builder taking the kit and the
-/// <see cref="Shop"/> (its own file; the class is partial), called from <see cref="Build"/> after
-/// the floor plan.
+/// Built as every play scene is (see <see cref="PlaySceneKit"/>): the floor plan, the stock, the
+/// shop's own pieces (world objects, ambience, people; each in its own file, the class is partial,
+/// taking the kit and the <see cref="Shop"/>), then the kit finishes it.
 /// </remarks>
-public static partial class PizzaMakerScene
+public static partial class PizzaShopLevel
 {
     // Heights in world units: the camera's centre is y = 0, the back of the floor is FloorY and the
     // furniture stands a little in front of it, on FurnitureY.
@@ -26,6 +25,7 @@ public static partial class PizzaMakerScene
     // tree stands in the corner.
     private const float FloorLeftEnd = -25.9f;
     private const float FloorRightEnd = 24.5f;
+    private const float FloorDepth = 2.8f;
     private const float OvenX = -18f;
     private const float SinkX = -11f;
     private const float TableX = 0f;
@@ -43,11 +43,10 @@ public static partial class PizzaMakerScene
 
     /// <summary>The shop's room, furniture and areas, for the builders that fill it.</summary>
     public sealed record Shop(
-        Transform Room,
+        PlayScene Parts,
         Transform Table,
         Transform Counter,
         Transform Oven,
-        PlacingObjectData Sink,
         PlacingObjectData TableArea,
         PlacingObjectData CounterArea,
         PlacingObjectData Tray,
@@ -55,8 +54,9 @@ public static partial class PizzaMakerScene
         PlacingObjectData ShelfOverCounter,
         PlacingObjectData ShelfOverSink)
     {
-        /// <summary>The pictures standing on the floor; the floor in front of each is its own ground.</summary>
-        public List<SpriteRenderer> Standing { get; init; } = [];
+        public Transform Room => Parts.Room;
+
+        public PlacingObjectData Sink => Parts.Sink;
     }
 
     public static void Build(Scene scene, GameAssets assets)
@@ -66,22 +66,10 @@ public static partial class PizzaMakerScene
         Stock(kit, shop);
         WorldObjects(kit, shop);
         Ambience(kit, shop);
-        PizzaShopPeople.Furnish(scene, assets, shop.Room);
+        PizzaShopPeople.Furnish(kit, shop.Parts);
         PizzaShopKitchen.Furnish(kit, shop);
-
-        // Listed once the people are in, so the characters and the bar's points are saved too.
-        Saver(kit, shop.Room);
-        SceneFlow(kit, shop);
-        Floor(kit, shop);
-    }
-
-    /// <summary>
-    /// The floor, laid last so that it knows every piece standing on it: walkable across the shop,
-    /// its own ground in front of each piece, and past its ends, by the side walls, nothing rests.
-    /// </summary>
-    private static void Floor(LevelKit kit, Shop shop)
-    {
-        kit.Floor(shop.Room, surfaceY: FloorY, left: FloorLeftEnd, right: FloorRightEnd, depth: 2.8f, [.. shop.Standing]);
+        PlaySceneKit.Finish(kit, shop.Parts);
+        PizzaShopKitchen.EveryoneDrinksAndPlays(kit);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -109,8 +97,7 @@ public static partial class PizzaMakerScene
 
         // The sink: whatever is dropped into the basin shrinks away and goes home. It catches
         // below the shelf over it, whose points stay the shelf's.
-        var sink = kit.Area("ResetPlacingObject", sinkPicture.Transform, x: -0.05f, surfaceY: 3.0f, width: 2.0f, catchHeight: 0.9f, points: 1, reference: sinkPicture, assets.Clip("Whoosh"));
-        sink.isTouchedObjectReset = true;
+        var sink = kit.Sink(sinkPicture.Transform, x: -0.05f, surfaceY: 3.0f, width: 2.0f, catchHeight: 0.9f, reference: sinkPicture);
 
         // The work table: two places for pizza work on its top.
         var tableArea = kit.Area("TablePizzaPlacingArea", table.Transform, x: 0f, surfaceY: TableTop, width: 4.4f, catchHeight: 1.0f, points: 2, reference: table, assets.Clip("PlaceSoft"));
@@ -121,21 +108,28 @@ public static partial class PizzaMakerScene
         var tray = kit.Area("TrayArea", trayPicture.Transform, x: 0f, surfaceY: 0.3f, width: 2.8f, catchHeight: LevelKit.LooseCatchHeight, points: 0, reference: trayPicture);
 
         var shelfSound = assets.Clip("PlaceClick");
+        var parts = new PlayScene
+        {
+            Room = room,
+            Controller = o => o.AddComponent<Scenes.PizzaMakerScene>(),
+            Floor = new FloorLine(FloorY, FloorLeftEnd, FloorRightEnd, FloorDepth),
+            Door = new DoorPlace(DoorX, FloorY, FurnitureOrder, SceneNames.Entrance),
+            BackTo = SceneNames.Entrance,
+            Sink = sink,
+            InTheBar = PizzaShopPeople.InTheBar,
+            Standing = [oven, sinkPicture, table, counter],
+        };
         return new Shop(
-            room,
+            parts,
             table.Transform,
             counter.Transform,
             oven.Transform,
-            sink,
             tableArea,
             counterArea,
             tray,
             ShelfOverTable: Shelf(kit, "ShelfOverTable", room, x: TableX, y: 1.6f, shelfSound),
             ShelfOverCounter: Shelf(kit, "ShelfOverCounter", room, x: CounterX, y: 1.6f, shelfSound),
-            ShelfOverSink: Shelf(kit, "ShelfOverSink", room, x: SinkX, y: 1.5f, shelfSound))
-        {
-            Standing = { oven, sinkPicture, table, counter },
-        };
+            ShelfOverSink: Shelf(kit, "ShelfOverSink", room, x: SinkX, y: 1.5f, shelfSound));
     }
 
     private static void Stock(LevelKit kit, Shop shop)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SprinkleStreet.CommandLine;
+namespace SprinkleStreet.Engine.Storage;
 
 /// <summary>What a path names, without opening it (opening a named pipe waits for a writer).</summary>
 public enum FileKind

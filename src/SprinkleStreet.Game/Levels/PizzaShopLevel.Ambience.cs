@@ -9,7 +9,7 @@ namespace SprinkleStreet.Game.Levels;
 /// and the lemon tree sway, the lamps over the table and the counter swing when tapped and the tomato and the mushroom
 /// blink.
 /// </summary>
-public static partial class PizzaMakerScene
+public static partial class PizzaShopLevel
 {
     // The oven's mouth, from its pivot (the sprite's own measures): 2.08 wide, 2.68 to 4.40 up.
     private const float OvenMouthWidth = 2.08f;
