@@ -78,11 +78,7 @@ public sealed class PizzaTopping : Behaviour
         if (scaleX <= ShrunkScale && !toppingRemove)
         {
             toppingSet = false;
-            if (SceneObject.GetComponent<SpriteRenderer>() is { } shown)
-            {
-                Runtime.Destroy(shown);
-            }
-
+            ClearPicture();
             Log("yers");
             SetTakesToppings(true);
             if (MainParent.GetComponent<SpriteRenderer>() is { } dough)
@@ -100,12 +96,40 @@ public sealed class PizzaTopping : Behaviour
         }
     }
 
+    /// <summary>The name of the topping shown on this point ("Olive", …), or null.</summary>
+    public string? ShownTopping => ShownPicture is { } shown ? Array.Find(ToppingNames, n => PictureFor(n) == shown) : null;
+
+    /// <summary>Puts back a saved topping (a name of <see cref="ToppingNames"/>, or "" for none) and opens or closes the place with it.</summary>
+    internal void Restore(string topping)
+    {
+        if (PictureFor(topping) is { } picture)
+        {
+            ShowTopping(picture);
+            toppingSet = true;
+            SetTakesToppings(false);
+        }
+        else
+        {
+            ClearPicture();
+            toppingSet = false;
+            SetTakesToppings(true);
+        }
+    }
+
     /// <summary>Shows <paramref name="picture"/> on this point (the restore of a saved pizza uses it too).</summary>
     public void ShowTopping(Sprite picture)
     {
         var shown = SceneObject.GetComponent<SpriteRenderer>() is { IsDestroyed: false } existing ? existing : SceneObject.AddComponent<SpriteRenderer>();
         shown.Sprite = picture;
         shown.SortingOrder = ToppingOrder;
+    }
+
+    private void ClearPicture()
+    {
+        if (SceneObject.GetComponent<SpriteRenderer>() is { } shown)
+        {
+            Runtime.Destroy(shown);
+        }
     }
 
     /// <summary>Opens or closes the topping area this point belongs to.</summary>

@@ -18,8 +18,6 @@ public sealed class PlacingObjectDataEventHandler : Behaviour
     public SceneObject? character;
     public SceneObject[] ItemPicker = [];
 
-    protected override void OnDisable() => BackToIdle();
-
     protected override void Update()
     {
         var point = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;

@@ -7,8 +7,8 @@ namespace SprinkleStreet.Game.Kitchen;
 
 /// <summary>
 /// On a character's hand: while it holds a guitar, a second guitar, a drum or a ball, the
-/// character plays it, the music notes drawn between the instrument and the body. Nothing is
-/// played while the character stands in the character bar.
+/// character plays it, the music notes rising in front of the instrument. Nothing is played while
+/// the character stands in the character bar.
 /// </summary>
 public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
 {
@@ -17,24 +17,22 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
     public string AnimClipName = "";
     public SceneObject? Music;
     public SceneObject? MusicNotes;
+    /// <summary>A body part whose sorting layer tells whether the character stands in the scene, is carried or is in the bar.</summary>
     public SceneObject? CharacterBody;
+
+    /// <summary>The part that plays over the instrument; kept in its own place in the drawing (see <see cref="Play"/>).</summary>
     public SceneObject? CharacterBody1;
 
     private SpriteMeshRenderer? body;
-    private SpriteMeshRenderer? body1;
     private Renderer? notes;
     private Animator? animator;
 
     protected override void Start()
     {
         body = CharacterBody?.GetComponent<SpriteMeshRenderer>();
-        body1 = CharacterBody1?.GetComponent<SpriteMeshRenderer>();
         notes = MusicNotes?.GetComponent<Renderer>();
         animator = character?.GetComponent<Animator>();
     }
-
-    // Hidden (the bar's drawer keeps the hands of its characters), a hand that played lets go of it.
-    protected override void OnDisable() => BackToIdle();
 
     protected override void Update()
     {
@@ -50,11 +48,10 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
             return;
         }
 
+        // In the character bar nothing is played (the bar takes what a person holds as it goes in).
         var layer = body?.SortingLayerName;
         if (layer != Interactable.DefaultSortingLayer && layer != Interactable.DragSortingLayer)
         {
-            // Put into the character bar while it played: it stops until it comes out again.
-            BackToIdle();
             return;
         }
 
@@ -62,13 +59,13 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
         switch (item.Name)
         {
             case "Guitar":
-                Play("CharacterGuitarAnim", item, body, body1);
+                Play("CharacterGuitarAnim", item);
                 break;
             case "Guitar2":
-                Play("BajaAnim", item, null, body1);
+                Play("BajaAnim", item);
                 break;
             case "Drum":
-                Play("DrumAnim", item, body, body1);
+                Play("DrumAnim", item);
                 break;
             case "Ball":
                 Log("Ball Picking");
@@ -78,15 +75,16 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
         }
     }
 
-    private void Play(string state, SceneObject item, SpriteMeshRenderer? first, SpriteMeshRenderer? second)
+    // The notes are drawn just above the instrument, on its layer. The body parts stay where they
+    // are drawn: lifted over the instrument, they would lift the whole person's pick priority over
+    // it, and a child could never take the instrument back out of the hand.
+    private void Play(string state, SceneObject item)
     {
         animator?.Play(state);
         if (item.GetComponent<SpriteRenderer>() is { } instrument && notes is not null)
         {
             notes.SortingOrder = instrument.SortingOrder + 1;
             notes.SortingLayerName = instrument.SortingLayerName;
-            first?.SortingOrder = notes.SortingOrder + 1;
-            second?.SortingOrder = notes.SortingOrder + 1;
         }
 
         check = false;

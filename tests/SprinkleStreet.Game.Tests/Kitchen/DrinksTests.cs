@@ -16,35 +16,12 @@ namespace SprinkleStreet.Game.Tests.Kitchen;
 /// <summary>The shop's drinks: the juice and slush machines filling their glasses, and people drinking them.</summary>
 public sealed class DrinksTests
 {
-    private const string Sam = "CharSam";
-
-    private static GameHost DrinksCorner()
-    {
-        var game = Shop();
-        game.LookAt(-4f);
-        return game;
-    }
-
     private static AudioSource Loop(int source) => source switch
     {
         1 => SoundManager.instance!.loopSource!,
         2 => SoundManager.instance!.loop2Source!,
         _ => SoundManager.instance!.loop3Source!,
     };
-
-    /// <summary>Sam out of the character bar, standing on the floor in front of the drinks.</summary>
-    private static GameHost WithSamByTheDrinks()
-    {
-        var game = DrinksCorner();
-        game.Host.Wait(1f); // the bar's first close has ended
-        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<UIRect>()!.ScreenRect.Center);
-        game.Host.Wait(1f);
-        game.DragItemTo(Sam, new Vector2(-2.2f, -3.6f));
-        Assert.False(game.Find(Sam).GetComponent<CharacterManager>()!.isInCharacterBar);
-        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<UIRect>()!.ScreenRect.Center);
-        game.Host.Wait(1f);
-        return game;
-    }
 
     public static TheoryData<string, string, string, float, int> Fills => new()
     {

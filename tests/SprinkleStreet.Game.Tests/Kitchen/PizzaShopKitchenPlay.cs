@@ -1,6 +1,8 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Scenes;
@@ -11,7 +13,35 @@ namespace SprinkleStreet.Game.Tests.Kitchen;
 /// <summary>What a child does in the pizza shop's kitchen, as steps the kitchen tests share.</summary>
 internal static class PizzaShopKitchenPlay
 {
+    /// <summary>A guest of the character bar, taken out to stand by the drinks.</summary>
+    public const string Sam = "CharSam";
+
     public static GameHost Shop() => GameHost.Start(SceneNames.PizzaShop);
+
+    /// <summary>The shop, looking at the drinks stands.</summary>
+    public static GameHost DrinksCorner()
+    {
+        var game = Shop();
+        game.LookAt(-4f);
+        return game;
+    }
+
+    /// <summary>The shop with Sam out of the character bar, standing on the floor in front of the drinks, the bar closed again.</summary>
+    public static GameHost WithSamByTheDrinks()
+    {
+        var game = DrinksCorner();
+        game.Host.Wait(1f); // the bar's first close has ended
+        ToggleBar(game);
+        game.DragItemTo(Sam, new Vector2(-2.2f, -3.6f));
+        ToggleBar(game);
+        return game;
+    }
+
+    private static void ToggleBar(GameHost game)
+    {
+        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<UIRect>()!.ScreenRect.Center);
+        game.Host.Wait(1f);
+    }
 
     /// <summary>The dough's topping places' points, in order.</summary>
     public static PizzaTopping[] Places(GameHost game, string dough = "Dough") =>
