@@ -156,6 +156,32 @@ public static partial class SceneStateFile
         }
     }
 
+    /// <summary>Suffix of a save the scene refused, kept beside the new one instead of being saved over.</summary>
+    public const string RefusedSuffix = ".refused";
+
+    /// <summary>
+    /// Moves a save the scene cannot use out of the way (to its name + <see cref="RefusedSuffix"/>,
+    /// replacing an earlier one), so that it is kept for a look but never restored or saved back.
+    /// </summary>
+    public static void SetAside(string dataDirectory, string sceneName, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        if (!TryGetPath(dataDirectory, sceneName, out var path, out _))
+        {
+            return;
+        }
+
+        try
+        {
+            File.Move(path, path + RefusedSuffix, overwrite: true);
+            LogSetAside(logger, path, path + RefusedSuffix);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            LogSaveFailed(logger, path + RefusedSuffix, exception.Message);
+        }
+    }
+
     private static SceneExtraState? LoadExtra(string dataDirectory, string sceneName, string recordHash, ILogger logger)
     {
         if (!DataFilePath.TryCombine(dataDirectory, sceneName, SceneExtraStateFile.Extension, out var path, out _) || !File.Exists(path))
@@ -216,6 +242,9 @@ public static partial class SceneStateFile
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene state in {Path} not removed: {Reason}")]
     private static partial void LogDeleteFailed(ILogger logger, string path, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "The unusable save {Path} is kept as {Kept}; the scene opens as on a first visit.")]
+    private static partial void LogSetAside(ILogger logger, string path, string kept);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene state not saved to {Path}: {Reason}")]
     private static partial void LogSaveFailed(ILogger logger, string path, string reason);

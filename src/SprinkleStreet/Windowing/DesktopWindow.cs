@@ -123,7 +123,8 @@ public static class DesktopWindow
 
             while (true)
             {
-                closedByPlayer = Raylib.WindowShouldClose();
+                // A signal to end the program ends it as closing the window does.
+                closedByPlayer = Raylib.WindowShouldClose() || session.EndRequested;
                 var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
@@ -181,10 +182,17 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Bars);
                 var (x, y, w, h) = letterbox.Viewport;
+
+                // Each clear is a pass over the window's pixels: the bars only where there are bars, the
+                // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
+                if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
+                {
+                    Raylib.ClearBackground(Bars);
+                }
+
                 Raylib.BeginScissorMode(x, y, w, h);
-                Raylib.DrawRectangle(x, y, w, h, Stage);
+                Raylib.ClearBackground(Stage);
                 if (showScene)
                 {
                     drawer.Letterbox = letterbox;
@@ -242,7 +250,7 @@ public static class DesktopWindow
 
             if (closedByPlayer)
             {
-                session.LeaveByClosingWindow();
+                session.SaveOnEnding();
             }
 
             if (frameTimes is not null && !frameTimes.Write(Path.GetFullPath(options.FrameTimes!), logger))

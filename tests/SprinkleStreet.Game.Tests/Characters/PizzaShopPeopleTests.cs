@@ -388,7 +388,7 @@ public sealed class PizzaShopPeopleTests
         Assert.Same(dress.arrayOfFoldedTextures[2], dress.mySpriteRenderer!.Sprite);
         Assert.InRange(dress.Transform.Position.Y, -5f, -2.2f);
 
-        game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // the dress fell behind Ben: step aside first
+        game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // Ben steps aside, away from the dress at his feet
         game.DragItemTo(Wardrobe.Dresses[1], Chest(ben));
         Assert.Equal((2, 1), (ben.currentDressNumber, dress.currentIndexHolding));
     }
@@ -415,6 +415,30 @@ public sealed class PizzaShopPeopleTests
         Assert.False(ItemMover.stop);
     }
 
+    [Theory]
+    [InlineData(0.3f)] // on the shins, over the floor behind him
+    [InlineData(1.4f)]
+    [InlineData(3.2f)] // on the head
+    public void Shoes_dropped_anywhere_on_a_guest_go_on_and_the_pair_taken_off_lands_in_front_of_his_feet(float aboveFeet)
+    {
+        var game = Shop();
+        game.LookAt(17.7f);
+        game.DragItemTo(Ben, new Vector2(17.5f, -4.2f)); // moved once, as a child does first
+        var ben = Person(game, Ben);
+        var shoes = game.Item(Wardrobe.ShoePairs[1]);
+        game.LookAt(-6f);
+
+        game.CarryItem(Wardrobe.ShoePairs[1], Flat(ben.Transform.Position) + new Vector2(0f, aboveFeet), seconds: 0.3f);
+        game.Host.Step(3); // the drop
+        Assert.Equal(1, ben.currentShoesNumber);
+        game.Host.Step(30); // the fall
+
+        Assert.True(shoes.Transform.Position.Y < ben.Transform.Position.Y, $"the shoes lie at {shoes.Transform.Position.Y}, behind his feet at {ben.Transform.Position.Y}");
+        Assert.InRange(shoes.Transform.Position.Y, -5f, -2.2f);
+        Assert.True(shoes.GetLowesetSortingOrder() > ben.GetHighestSortingOrder(), "drawn in front of him");
+        Assert.False(ItemMover.stop);
+    }
+
     [Fact]
     public void Shoes_from_the_shelf_change_only_the_guest_s_shoes()
     {
@@ -426,5 +450,36 @@ public sealed class PizzaShopPeopleTests
 
         Assert.Equal((1, 2), (ben.currentShoesNumber, ben.currentDressNumber));
         Assert.Equal(0, ((ClothAttacherObjects)game.Item(Wardrobe.ShoePairs[1])).currentIndexHolding);
+    }
+    /// <summary>Where a guest is and how: its parent, place, pose, whether on a point, whether its hands take things, what they hold.</summary>
+    private static string Pose(GameHost game, string name)
+    {
+        var c = Person(game, name);
+        var held = string.Join(",", c.arrayOfHands.Select(h => CharacterManager.HeldIn(h)?.Name ?? "-"));
+        var takes = string.Join(",", c.arrayOfHands.Select(h => h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        return FormattableString.Invariant(
+            $"{c.Transform.Parent?.Name} at {c.Transform.Position.X:0.000},{c.Transform.Position.Y:0.000} {c.GetComponent<Animator>()!.CurrentState} on point {c.ChildOfPAO} hands take {takes} hold {held}");
+    }
+
+    [Theory]
+    [InlineData("CharBen", -0.8f, 1f)]  // let go high beside the stool: falls to the floor and stands there
+    [InlineData("CharBen", 0.8f, 1f)]
+    [InlineData("CharBen", 0f, -1f)]    // seated on the stool
+    [InlineData("CharIris", 3f, -3.2f)] // standing with the mug in her hand
+    public void A_guest_comes_back_where_and_as_it_was_left_without_being_dropped_again(string name, float dx, float y)
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        var stool = game.Area("StoolSeat");
+        game.DragItemTo(name, new Vector2(stool.arrayOfPoints[0].Position.X + dx, y));
+        var left = Pose(game, name);
+        var others = Pose(game, PizzaShopPeople.Seated.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f); // the restore has run
+
+        Assert.Equal(left, Pose(game, name));
+        Assert.Equal(others, Pose(game, PizzaShopPeople.Seated.Name));
     }
 }
