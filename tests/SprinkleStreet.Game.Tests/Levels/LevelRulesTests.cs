@@ -6,6 +6,7 @@ using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Tests.Levels;
 
@@ -250,10 +251,12 @@ public sealed class LevelRulesTests
                     // by less than half its height), as a finger just above the top lets it go.
                     t.Position = new Vector3(x, surface - Math.Min(0.2f, 0.4f * b.Size.Y) + (t.Position.Y - b.Min.Y), 0f);
 
+                    var dressed = game.Host.Logs.Count("Changing Clothes");
                     item.InteractedWith();
                     game.Runtime.Tweens.Kill(t, complete: true);
 
-                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f)
+                    // A garment let go on a person standing before the top dresses them instead.
+                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f && game.Host.Logs.Count("Changing Clothes") == dressed)
                     {
                         faults.Add($"{item.Name} let go on {top.Name} at x {x:0.00} went down to {t.Position.Y:0.00} under {t.Parent?.Name ?? "the root"}");
                     }
@@ -314,6 +317,38 @@ public sealed class LevelRulesTests
 
         var people = game.Scene.FindComponents<CharacterManager>(includeInactive: true).Count;
         Assert.True(bar.arrayOfStandingPoints.Length >= people, $"{bar.arrayOfStandingPoints.Length} standing points for {people} people");
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_handed_out_thing_that_goes_home_goes_back_into_its_dispenser(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var dispenser in game.Scene.FindComponents<ObjectGenerator>())
+        {
+            foreach (var obj in dispenser.arrayOfObjectsHolding)
+            {
+                var stock = obj.Transform.Parent;
+                // Handed out as a tap does, then sent home.
+                obj.Transform.DetachToRoot();
+                obj.SetActive(true);
+                var item = obj.GetComponent<Interactable>()!;
+                item.isAllowToDrag = true;
+                item.ResetMe();
+
+                // Into its stock, or among the spares of a dispenser that does not repeat; hidden
+                // as it was there, and locked.
+                var back = obj.Transform.Parent;
+                var hidden = back != stock || dispenser.isObjectToHideAutoAtStart;
+                if ((back != stock && back != dispenser.Transform) || item.isAllowToDrag || obj.ActiveSelf == hidden)
+                {
+                    faults.Add($"{obj.Name} of {dispenser.Name} went home to {back?.Name ?? "the root"} at {obj.Transform.Position}, active {obj.ActiveSelf}, draggable {item.isAllowToDrag}");
+                }
+            }
+        }
+
+        None(faults);
     }
 
     /// <summary>Fails with every fault listed, one a line.</summary>
