@@ -67,7 +67,9 @@ public static partial class PizzaShopLevel
         WorldObjects(kit, shop);
         Ambience(kit, shop);
         PizzaShopPeople.Furnish(kit, shop.Parts);
+        PizzaShopKitchen.Furnish(kit, shop);
         PlaySceneKit.Finish(kit, shop.Parts);
+        PizzaShopKitchen.EveryoneDrinksAndPlays(kit);
     }
 
     private static Shop FloorPlan(LevelKit kit)
@@ -165,7 +167,7 @@ public static partial class PizzaShopLevel
             new("Dough", Spot.OnPoint(shop.TableArea, 0), pizzaWork, soft),
             new("Plate", Spot.OnPoint(shop.CounterArea, 0), everywhere, plate),
             new("PlateBlue", Spot.OnPoint(shop.CounterArea, 1), everywhere, plate),
-            new("Pizza", Spot.Lying(shop.Oven, x: 0f, y: OvenLedge), pizzaWork, soft),
+            new("Pizza", Spot.Lying(shop.Oven, x: 0f, y: OvenLedge), pizzaWork, soft, Sprite: "Dough"),
             new("PizzaSlice", Spot.Lying(shop.Tray.Transform, x: 0.2f, y: 0f), pizzaWork, soft),
 
             // Under the table, on its shelf.

@@ -179,10 +179,11 @@ public static class PlaySceneKit
         interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));
         interactionLock.lockers.AddRange(scene.FindComponents<LockerObject>(includeInactive: true).Select(locker => locker.SceneObject));
 
-        // Whatever answers a tap on its own collider: switches, state changers, dispensers.
+        // Whatever answers a tap on its own collider: switches, state changers, dispensers, drink machines.
         interactionLock.tapObject.AddRange(scene.AllObjects()
             .Where(o => o.GetComponent<Collider2D>() is not null
-                && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null)));
+                && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null
+                    || o.GetComponent<Kitchen.DrinkMachineButton>() is not null)));
         interactionLock.buttons.Add(door.nextButton.SceneObject);
         foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
         {
