@@ -49,13 +49,19 @@ public static class PlaySceneKit
         kit.Floor(parts.Room, parts.Floor.SurfaceY, parts.Floor.Left, parts.Floor.Right, parts.Floor.Depth, [.. parts.Standing]);
     }
 
-    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list.</summary>
+    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list; clothes go into the sink too.</summary>
     private static void TakeEverything(Scene scene, PlayScene parts)
     {
         Collider2D[] anyThing = [.. LevelKit.Accepting(parts.Sink), .. parts.Storage];
         foreach (var item in Things(scene))
         {
             item.arrayOfAreasToCollideWith = [.. item.arrayOfAreasToCollideWith.Union(anyThing)];
+        }
+
+        // Clothes keep to their rails and shelves, but the sink sends them home as well.
+        foreach (var garment in scene.FindComponents<ClothAttacherObjects>(includeInactive: true))
+        {
+            garment.arrayOfAreasToCollideWith = [.. garment.arrayOfAreasToCollideWith.Union(LevelKit.Accepting(parts.Sink))];
         }
     }
 
