@@ -9,9 +9,10 @@ using SprinkleStreet.Game.World;
 namespace SprinkleStreet.Benchmarks.Game;
 
 /// <summary>
-/// The pizza shop's scene state: <see cref="StateSaverAndLoader.SaveTheState"/> (the record built
-/// from the scene and written to its file) and the restore (the file read back and put into the
-/// scene), with every item, parent link, dispenser, switch and changer of the shop.
+/// The pizza shop's scene state: <see cref="StateSaverAndLoader.SaveTheState"/> (the record and the
+/// extra state built from the scene and written to their files) and the restore (both read back,
+/// checked and put into the scene), with every item, parent link, dispenser, switch and changer of
+/// the shop.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -36,8 +37,8 @@ public class SceneStateBenchmark
     [Benchmark]
     public bool Restore()
     {
-        var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance)
+        var data = SceneStateFile.Load(host.Runtime.Services.DataDirectoryPath, saver.savingFileName, NullLogger.Instance, out var extra)
             ?? throw new InvalidOperationException("The save could not be read.");
-        return saver.Restore(data, extra: null, out _);
+        return saver.Restore(data, extra, out _);
     }
 }

@@ -411,38 +411,41 @@ public sealed class CharacterBarController : Behaviour
         character.isInCharacterBar = true;
         character.SceneObject.GetComponent<Animator>()?.PlayFirstClip();
         character.StopLoopSound();
+        LetGoOfEverything(character, ItemMover.previousPosition);
+    }
 
-        for (var h = 0; h < 2 && h < character.arrayOfHands.Length; h++)
-        {
-            if (character.arrayOfHands[h] is not { } hand)
-            {
-                continue;
-            }
-
-            if (CharacterManager.HeldIn(hand)?.SceneObject.GetComponent<Interactable>() is { } held)
-            {
-                held.StopLoopSound();
-                held.ResetMe();
-            }
-
-            var handBox = hand.SceneObject.GetComponent<BoxCollider2D>();
-            if (handBox is not null)
-            {
-                handBox.Enabled = false;
-            }
-        }
-
-        var ownArea = character.SceneObject.GetComponent<PlacingObjectData>();
-        if (ownArea is not null)
-        {
-            ownArea.Enabled = false;
-        }
-
+    /// <summary>
+    /// What a character does once it stands in the bar, however it got there: what it holds, in
+    /// its hands or on its own places, goes home, and its hands and its own place take nothing
+    /// until it is let go in the room again. A thing whose home is on this very character (a mug
+    /// it started with in its hand) cannot go home into the bar: it falls where the character was
+    /// picked up, <paramref name="takenFrom"/>.
+    /// </summary>
+    internal static void LetGoOfEverything(CharacterManager character, Vector3 takenFrom)
+    {
+        // Shut first, so nothing let go below finds its way back into a hand.
+        TakeNothing(character);
         foreach (var area in character.SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
         {
             foreach (var p in area.arrayOfPoints)
             {
-                if (p is { ChildCount: > 0 } && p.GetChild(0).SceneObject.GetComponent<Interactable>() is { } item)
+                if (p is not { ChildCount: > 0 } || p.GetChild(0).SceneObject.GetComponent<Interactable>() is not { } item)
+                {
+                    continue;
+                }
+
+                item.StopLoopSound();
+                if (item.initParent is { } home && home.IsChildOf(character.Transform))
+                {
+                    var t = item.Transform;
+                    t.DetachToRoot();
+                    t.Position = takenFrom with { Z = t.Position.Z };
+                    t.LocalScale = item.originalScale;
+                    t.Rotation = item.originalRotation;
+                    item.ChildOfPAO = false;
+                    item.InteractedWith();
+                }
+                else
                 {
                     item.ResetMe();
                 }
@@ -450,6 +453,23 @@ public sealed class CharacterBarController : Behaviour
         }
 
         SetOwnCollider(character, true);
+    }
+
+    /// <summary>A character standing in the bar takes nothing: its hands and its own place are shut.</summary>
+    internal static void TakeNothing(CharacterManager character)
+    {
+        foreach (var hand in character.arrayOfHands)
+        {
+            if (hand?.SceneObject.GetComponent<BoxCollider2D>() is { } handBox)
+            {
+                handBox.Enabled = false;
+            }
+        }
+
+        if (character.SceneObject.GetComponent<PlacingObjectData>() is { } ownArea)
+        {
+            ownArea.Enabled = false;
+        }
     }
 
     private void ScaleCharacters(float factor, bool open)

@@ -33,6 +33,34 @@ public sealed partial class CharacterManager
         return isAllowToChangeAnimation ? base.DropHere() : SettleOnGround(true);
     }
 
+    /// <summary>
+    /// For the scene-state restore: the character is back where it was left, outside the bar, and
+    /// takes the pose of that place as its drop gave it (seated in the seat's clip with hands that
+    /// take nothing, or standing idle with working hands), without being dropped again: a drop
+    /// would look for a place anew and might seat one that stood beside a seat.
+    /// </summary>
+    public void SettleWhereRestored(PlacingObjectData? seat)
+    {
+        JoinInteractableLayer();
+        isInCharacterBar = false;
+        if (SceneObject.GetComponent<PlacingObjectData>() is { } ownArea)
+        {
+            ownArea.Enabled = true;
+        }
+
+        SetOwnAreaColliders(seat is null);
+        var animator = SceneObject.GetComponent<Animator>();
+        if (seat?.clipToPlay is { } sit)
+        {
+            animator?.Play(sit.Name);
+            MyClipOnDisable = sit.Name;
+        }
+        else if (seat is null && isAllowToChangeAnimation && animator?.Controller is { Clips.Count: > 0 } controller)
+        {
+            animator.Play(controller.Clips[0].Name);
+        }
+    }
+
     private protected override float DropRadius => CloseRadius;
 
     /// <summary>A seat counts whether its area is switched on or not, and a collider with an area is never a floor.</summary>
@@ -59,13 +87,16 @@ public sealed partial class CharacterManager
         return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
     }
 
-    /// <summary>On a floor it touches: it stands where it was let go, its hands open again.</summary>
+    /// <summary>
+    /// On a floor it touches: it stands where it was let go, its hands open again; with its feet
+    /// just under a thin top it stands on the top's surface, as things do.
+    /// </summary>
     private protected override DropResult RestOnTouchedGround(Collider2D ground)
     {
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
         SetOwnAreaColliders(true);
-        return DropResult.Settled;
+        return SettleOnto(ground);
     }
 
     /// <summary>A floor found only below: it joins the floor's parent and falls, free at once.</summary>

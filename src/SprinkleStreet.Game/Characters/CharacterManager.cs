@@ -146,6 +146,7 @@ public sealed partial class CharacterManager : Interactable
             Transform.LocalPosition = Vector3.Zero;
             isInCharacterBar = true;
             ChangeMySortingOrderAccordingToPlace(initSortingOrder, CharacterSortingLayer);
+            CharacterBarController.LetGoOfEverything(this, ItemMover.previousPosition);
         }
         else if (ItemMover.previousPosition.Y <= BarBandTopY)
         {

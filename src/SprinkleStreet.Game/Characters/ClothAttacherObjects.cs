@@ -71,11 +71,33 @@ public sealed class ClothAttacherObjects : Interactable
             return base.TakeTouched(c, area);
         }
 
+        return RestOnTouchedGround(c);
+    }
+
+    /// <summary>On a ground it touches (or is seen standing on): folded, and landed on it.</summary>
+    private protected override DropResult RestOnTouchedGround(Collider2D ground)
+    {
         Log("Ground Detected");
         Fold();
         HideFirstChild();
         ChangeMySortingOrderAccordingToWorld();
-        return DropResult.Settled;
+        return LandOn(ground);
+    }
+
+    /// <summary>
+    /// Lands the garment on a ground its close search touched: that search reaches up to a
+    /// third of a unit, so a garment let go beside, above or just under the ground would
+    /// otherwise hover there. One let go inside the ground's box stays where it is.
+    /// </summary>
+    private DropResult LandOn(Collider2D ground)
+    {
+        var p = Transform.Position;
+        var box = ground.Bounds;
+        var y = p.Y >= box.Min.Y && p.Y <= box.Max.Y ? p.Y : ground.Transform.Position.Y;
+        var rest = new Vector3(Math.Clamp(p.X, box.Min.X, box.Max.X), y, p.Z);
+        return rest == p
+            ? DropResult.Settled
+            : DropResult.When(Runtime.Tweens.Move(Transform, rest, SnapSeconds), afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
     }
 
     /// <summary>Below it, nearest first: an area that takes it, or the first floor, which it falls onto.</summary>

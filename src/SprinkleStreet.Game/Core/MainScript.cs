@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Items;
 
 namespace SprinkleStreet.Game.Core;
 
@@ -29,7 +30,16 @@ public sealed class MainScript : Behaviour
     /// <summary>Touch mode (true) or pointer mode (false).</summary>
     public bool isTouchEnabled = true;
 
-    public static event TouchBegin? OnMouseDown;
+    /// <summary>
+    /// Raised when a press begins outside the UI. Its listeners hear it in the order of touches
+    /// (<see cref="TouchOrder"/>), not in the order they subscribed; listeners of one rank hear it
+    /// in the order they subscribed.
+    /// </summary>
+    public static event TouchBegin? OnMouseDown
+    {
+        add => beginListeners = TouchOrder.Insert(beginListeners, value);
+        remove => beginListeners = TouchOrder.Remove(beginListeners, value);
+    }
 
     public static event TouchMoved? OnMouseMoved;
 
@@ -41,10 +51,20 @@ public sealed class MainScript : Behaviour
     /// <summary>The sorting order world sorting gives the rearmost item of a pile.</summary>
     public int minimumSortingOrderForScene;
 
+    /// <summary>
+    /// Whether the picture of a locker or a door is drawn over <paramref name="thing"/> where a
+    /// press at <paramref name="world"/> falls, so that the press is not the thing's.
+    /// </summary>
+    internal static bool PictureOver(Interactable thing, Vector2 world) => TouchOrder.PictureOver(thing, world, beginListeners);
+
+    // Replaced as a whole on every change, so a listener that leaves while a press is being
+    // delivered neither skips nor repeats another.
+    private static TouchBegin[] beginListeners = [];
+
     /// <summary>Forgets every listener; for a fresh process state between test runs.</summary>
     internal static void ResetListeners()
     {
-        OnMouseDown = null;
+        beginListeners = [];
         OnMouseMoved = null;
         OnMouseEnded = null;
         maxHeightFromCenter = 0f;
@@ -121,6 +141,10 @@ public sealed class MainScript : Behaviour
             return;
         }
 
-        OnMouseDown?.Invoke(new Vector3(screen, 0f));
+        var position = new Vector3(screen, 0f);
+        foreach (var listener in beginListeners)
+        {
+            listener(position);
+        }
     }
 }

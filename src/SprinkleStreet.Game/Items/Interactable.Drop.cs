@@ -45,6 +45,7 @@ public partial class Interactable
             return SettleOnGround(false);
         }
 
+        touchedGround ??= TopUnderPicture();
         if (touchedGround is not null)
         {
             return RestOnTouchedGround(touchedGround);
@@ -322,11 +323,52 @@ public partial class Interactable
         EnableCarriedAreas();
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         ChangeMySortingOrderAccordingToWorld();
+        return SettleOnto(ground);
+    }
+
+    /// <summary>
+    /// Moves a thing resting on <paramref name="ground"/> onto its surface when it hangs under the
+    /// ground's box, and inside the painted ends of a top, re-sorting it once there; free at once.
+    /// </summary>
+    private protected DropResult SettleOnto(Collider2D ground)
+    {
         var p = Transform.Position;
         var rest = new Vector3(RestingX(ground, p.X), p.Y < ground.Bounds.Min.Y ? ground.Transform.Position.Y : p.Y, p.Z);
         return rest == p
             ? DropResult.Settled
             : DropResult.When(Runtime.Tweens.Move(Transform, rest, SnapSeconds), afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
+    }
+
+    /// <summary>
+    /// A ground whose surface runs through the item's picture between its bottom and its middle,
+    /// straight under the item: the thing is seen standing on that top, though its pivot hangs
+    /// below the top's thin box, out of reach of the touch circle.
+    /// </summary>
+    private Collider2D? TopUnderPicture()
+    {
+        if (SceneObject.GetComponent<SpriteRenderer>() is not { } picture)
+        {
+            return null;
+        }
+
+        var b = picture.Bounds;
+        var middle = b.Center.Y;
+        if (middle <= b.Min.Y)
+        {
+            return null;
+        }
+
+        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(Transform.Position.X, middle), -Vector2.UnitY, middle - b.Min.Y))
+        {
+            var c = hit.Collider;
+            var surface = c.Transform.Position.Y;
+            if (c.SceneObject.CompareTag(GroundTag) && AreaOn(c) is null && surface >= b.Min.Y && surface <= middle)
+            {
+                return c;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -54,6 +54,12 @@ public partial class Interactable : Behaviour
     public bool deleteOnReset;
     public float boundsArea = 0.25f;
 
+    /// <summary>
+    /// Set for a thing a dispenser hands out: going home, it goes back into that dispenser. It
+    /// was first shown (and so recorded its start) only when handed out, away from its stock.
+    /// </summary>
+    internal Action<Interactable>? backToDispenser;
+
     /// <summary>True while a reset's drop runs: a reset from inside it drops no further.</summary>
     private bool dropFromReset;
 
@@ -140,6 +146,10 @@ public partial class Interactable : Behaviour
         if (deleteOnReset)
         {
             Runtime.Destroy(SceneObject);
+        }
+        else if (backToDispenser is { } takeBack)
+        {
+            takeBack(this);
         }
         else
         {

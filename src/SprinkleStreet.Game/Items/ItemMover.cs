@@ -157,8 +157,9 @@ public sealed class ItemMover : Behaviour
             return;
         }
 
-        var item = PickTopmost(new Vector2(location.X, location.Y));
-        if (item is null)
+        var at = new Vector2(location.X, location.Y);
+        var item = PickTopmost(at);
+        if (item is null || MainScript.PictureOver(item, at))
         {
             return;
         }

@@ -43,6 +43,7 @@ public sealed class Cooking : Behaviour, IRunningActivity
     private SpriteRenderer? batter;
     private SpriteRenderer? baked;
     private bool baking;
+    private bool waitingForTap;
 
     protected override void Start()
     {
@@ -76,6 +77,19 @@ public sealed class Cooking : Behaviour, IRunningActivity
         if (OvenButton is not null)
         {
             OvenButtonEffect.Light(OvenButton);
+        }
+
+        // Lit afresh, the button waits for a tap: a count left at one by a cycle never finished (a
+        // bake saved before its second tap, replayed by the restore) would bake with no tap at all.
+        if (!waitingForTap)
+        {
+            waitingForTap = true;
+            if (buttonChanger is { touchCount: 1 })
+            {
+                buttonChanger.touchCount = buttonChanger.StateCount;
+            }
+
+            return;
         }
 
         if (buttonChanger is { touchCount: 1 })
@@ -171,6 +185,7 @@ public sealed class Cooking : Behaviour, IRunningActivity
 
     private void SwitchButtonOff()
     {
+        waitingForTap = false;
         SetButton(false);
         if (OvenButton is not null)
         {

@@ -84,13 +84,12 @@ public sealed class TrashCollision : Behaviour
         // The drag ends only if this is what the finger holds; a plate carrying it stays in the finger.
         if (ItemMover.selectedItem == obj)
         {
-            ItemMover.selectedItem = null;
-            ItemMover.stop = false;
+            ItemMover.TakeHeld(_ => DropResult.Settled);
         }
         else if (ItemMover.selectedItem is null)
         {
-            // Its own fall or snap is cut short below, so its settling never frees the drag controller.
-            ItemMover.stop = false;
+            // Its own fall or snap is cut short below, so its settling would never free the drag controller.
+            ItemMover.Settle(DropResult.Settled);
         }
 
         Runtime.Tweens.Kill(item.Transform);

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels.Characters;
 
 namespace SprinkleStreet.Game.Levels;
@@ -44,6 +45,10 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
 
     /// <summary>Loose items are drawn from this order up, in front of walls and furniture.</summary>
     public const int ItemOrder = 10;
+
+    // What the bin swallows is drawn at order 6, inside it: between its back and its front.
+    private const int BinBackOrder = 5;
+    private const int BinFrontOrder = 7;
 
     public Scene Scene { get; } = scene;
 
@@ -173,6 +178,32 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         var sink = Area("ResetPlacingObject", parent, x, surfaceY, width, catchHeight, points: 1, reference, Assets.Clip("Whoosh"));
         sink.isTouchedObjectReset = true;
         return sink;
+    }
+
+    /// <summary>
+    /// The bin: a pedal bin standing at (<paramref name="x"/>, <paramref name="y"/>) whose mouth
+    /// swallows what is tagged "Trash"; what falls in is drawn between its back and its front.
+    /// Returns its inside, "Dustbin", where the swallowed things are kept.
+    /// </summary>
+    public (SceneObject Inside, SpriteRenderer Front) Bin(Transform room, float x, float y)
+    {
+        var bin = Picture("Bin", "BinBack", room, x, y, BinBackOrder);
+        var mouth = bin.SceneObject.AddComponent<BoxCollider2D>();
+        mouth.Size = new Vector2(1.3f, 1.0f);
+        mouth.Offset = new Vector2(0f, 1.3f);
+        mouth.IsTrigger = true;
+        bin.SceneObject.AddComponent<TrashCollision>();
+        var front = Picture("BinFront", "BinFront", bin.Transform, 0f, 0f, BinFrontOrder);
+        return (Empty(TrashCollision.InsideName, bin.Transform, 0f, 0f), front);
+    }
+
+    /// <summary>A piece of rubbish lying loose: the bin swallows it.</summary>
+    public Interactable Trash(string name, string sprite, Transform parent, float x, float y, AudioClip? tap)
+    {
+        var item = Item(name, sprite, parent, x, y, [], tap, Assets.Clip("PlaceSoft"));
+        item.SceneObject.Tag = TrashCollision.TrashTag;
+        item.isAlreadyOnGround = true;
+        return item;
     }
 
     /// <summary>

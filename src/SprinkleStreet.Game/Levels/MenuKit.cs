@@ -242,15 +242,38 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     /// panel, the interaction lock listing the settings button, the rating popup, the store-page
     /// gate and the transition overlay. The lock's other lists are the scene's to fill.
     /// </summary>
-    public EnableDisableItems Panels(Transform canvas)
+    /// <param name="startAfresh">Whether the settings panel offers a grown-up to start the scene afresh (a scene that is saved).</param>
+    public EnableDisableItems Panels(Transform canvas, bool startAfresh = false)
     {
         var settings = Settings(canvas);
+        if (startAfresh)
+        {
+            StartAfresh(settings);
+        }
+
         var interactionLock = Empty("InteractionLock", null, 0f, 0f).AddComponent<EnableDisableItems>();
         interactionLock.buttons.Add(settings.SettingOpenButton!.SceneObject);
         RatePopup();
         Gate();
         Overlay();
         return interactionLock;
+    }
+
+    /// <summary>
+    /// The settings panel's "start afresh" button (bottom left of the panel) and its confirmation
+    /// for grown-ups, over the settings panel and under the parental gate.
+    /// </summary>
+    public StartAfresh StartAfresh(SettingPopup settings)
+    {
+        var reset = Empty("StartAfresh", null, 0f, 0f).AddComponent<StartAfresh>();
+        reset.startButton = Button("StartAfreshButton", "ButtonYellow", settings.SettingPanelPopup!.Transform, -280f, 205f, 130f, null, "IconStartAfresh");
+        var panel = Dialog("StartAfreshCanvas", PanelCanvasOrder + 8, "StartAfreshPanel", 1000f, 560f);
+        Picture("Picture", "IconStartAfresh", panel.Transform, 0f, -165f, 110f, 110f).Color = Ink;
+        Label("Question", panel.Transform, 0f, -20f, 880f, Scenes.StartAfresh.Question, 30f);
+        reset.yesButton = Button("YesButton", "ButtonGreen", panel.Transform, -130f, 150f, 140f, null, "IconTick");
+        reset.noButton = Button("NoButton", "ButtonRed", panel.Transform, 130f, 150f, 140f, null, "IconCross");
+        reset.confirmPanel = panel;
+        return reset;
     }
 
     /// <summary>

@@ -68,7 +68,7 @@ public static partial class PizzaShopLevel
         var room = shop.Room;
         var body = kit.Picture("Fridge", "FridgeBody", room, FridgeX, FloorLine, BodyOrder);
         shop.Parts.Standing.Add(body);
-        kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, 0.15f);
+        kit.Ground("FridgeTop", body.Transform, 0f, 3.86f, 2.0f, LevelKit.TopDepth);
         // Kept clear of the opened door's leaf at the hinge side.
         var shelves = StockedShelves(kit, "FridgeShelf", body.Transform, body, x: 0.25f, firstY: 0.42f, step: 1.08f, width: 1.45f, tap, placed,
         [
@@ -100,7 +100,7 @@ public static partial class PizzaShopLevel
             [("CupboardCereal", "CerealBox"), ("CupboardTea", "TeaBox")],
         ]);
 
-        kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, 0.15f);
+        kit.Ground("CupboardTop", cupboard.Transform, 0f, 2.56f, 2.1f, LevelKit.TopDepth);
         var closed = kit.Picture("CupboardClosed", "CupboardClosed", cupboard.Transform, 0f, 0f, BodyOrder);
         shop.Parts.Standing.Add(closed); // open or closed, it stands on the same foot
 
@@ -238,7 +238,7 @@ public static partial class PizzaShopLevel
         var room = shop.Room;
         var cart = kit.Picture("ToppingCart", "ToppingCart", room, CartX, FloorLine, BodyOrder);
         shop.Parts.Standing.Add(cart);
-        kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, 0.15f);
+        kit.Ground("ToppingCartTop", cart.Transform, 0f, 1.86f, 2.8f, LevelKit.TopDepth);
         Vector2[] spots = [new(-1.05f, 1.86f), new(-0.35f, 1.86f), new(0.35f, 1.86f), new(1.05f, 1.86f), new(-0.7f, 0.93f), new(0f, 0.93f), new(0.7f, 0.93f)];
         for (var b = 0; b < ToppingSprites.Length; b++)
         {

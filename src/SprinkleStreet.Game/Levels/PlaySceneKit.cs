@@ -66,8 +66,10 @@ public static class PlaySceneKit
     private static void People(LevelKit kit, PlayScene parts)
     {
         var scene = kit.Scene;
-        CharacterBarBuilder.Build(scene, kit.Characters, parts.InTheBar, out var inBar);
-        List<CharacterManager> everyone = [.. inBar, .. scene.FindComponents<CharacterManager>(includeInactive: true).Except(inBar)];
+        // Room in the bar for the people who start in the room as well: anyone can be put away there.
+        var inTheRoom = scene.FindComponents<CharacterManager>(includeInactive: true);
+        CharacterBarBuilder.Build(scene, kit.Characters, parts.InTheBar, out var inBar, emptyPoints: inTheRoom.Count);
+        List<CharacterManager> everyone = [.. inBar, .. inTheRoom];
         var seats = LevelKit.Accepting([.. parts.Seats]);
         foreach (var character in everyone)
         {
@@ -118,6 +120,12 @@ public static class PlaySceneKit
             }
         }
 
+        // The bar's standing points, the empty ones too: a person put there is found there again.
+        foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
+        {
+            places.UnionWith(bar.Transform.Children);
+        }
+
         var generators = scene.FindComponents<ObjectGenerator>(includeInactive: true);
         places.UnionWith(generators.Select(g => g.Transform));
         if (parts.Bin is { } bin)
@@ -165,7 +173,7 @@ public static class PlaySceneKit
         door.openingSound = kit.Assets.Clip("DoorOpen");
         door.closingSound = kit.Assets.Clip("DoorClose");
 
-        var interactionLock = menus.Panels(canvas);
+        var interactionLock = menus.Panels(canvas, startAfresh: true);
         var things = scene.FindComponents<Interactable>(includeInactive: true);
         interactionLock.dragObject.AddRange(things.Where(item => item is not CharacterManager).Select(item => item.SceneObject));
         interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));

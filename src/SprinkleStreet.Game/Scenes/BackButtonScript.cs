@@ -40,8 +40,8 @@ public sealed class BackButtonScript : Behaviour
     }
 
     /// <summary>
-    /// What the back key does first in any scene: closes the topmost of the parental gate, an open
-    /// settings panel, the rating prompt, the "quit?" prompt (as its "no") and the grown-ups'
+    /// What the back key does first in any scene: closes the topmost of the parental gate, the
+    /// "start afresh?" question (as its "no"), an open settings panel, the rating prompt, the "quit?" prompt (as its "no") and the grown-ups'
     /// notice; false when none was open.
     /// </summary>
     internal static bool CloseWhatIsOpen(Scene scene, Runtime runtime)
@@ -49,6 +49,12 @@ public sealed class BackButtonScript : Behaviour
         if (ParentalGate.instance is { IsDestroyed: false, IsOpen: true } gate)
         {
             gate.Cancel();
+            return true;
+        }
+
+        if (scene.FindComponent<StartAfresh>() is { IsAsking: true } reset)
+        {
+            reset.Cancel();
             return true;
         }
 

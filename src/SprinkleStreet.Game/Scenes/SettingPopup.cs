@@ -151,16 +151,20 @@ public sealed class SettingPopup : Behaviour
         Invoke(nameof(waitingforSound), HomeDelaySeconds);
     }
 
+    /// <summary>Leaves for the title screen; a play scene is saved as its door saves it.</summary>
     public void waitingforSound()
     {
         GameManager.Instance.ForUI = false;
+        SceneLeaving.SaveScene(Scene);
         Runtime.Scenes.LoadScene(0);
     }
 
+    /// <summary>Leaves for the street; a play scene is saved as its door saves it.</summary>
     public void BackBtnPress()
     {
         MenuFlow.Click();
         GameManager.Instance.ForUI = false;
+        SceneLeaving.SaveScene(Scene);
         Runtime.Scenes.LoadScene(1);
     }
 

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game.World;
@@ -15,7 +16,7 @@ namespace SprinkleStreet.Game.World;
 /// it; while it is open its button shows, and pressing that saves the scene, closes the
 /// transition overlay and loads the next scene two seconds later, once per visit.
 /// </summary>
-public sealed class DoorScripts : Behaviour
+public sealed class DoorScripts : Behaviour, ITapArea
 {
     public const float DepartureSeconds = 2f;
 
@@ -39,25 +40,30 @@ public sealed class DoorScripts : Behaviour
 
     public void OnTouchBegin(Vector3 mousePosition)
     {
-        if (Runtime.MainCamera is not { } camera)
+        // A press that took a thing (a person standing in front of the door) is that thing's.
+        if (ItemMover.selectedItem is not null || Runtime.MainCamera is not { } camera)
         {
             return;
         }
 
         var p = camera.ScreenToWorldPoint(mousePosition);
-        var point = new Vector2(p.X, p.Y);
+        if (!HoldsTap(new Vector2(p.X, p.Y), out _))
+        {
+            return;
+        }
+
         if (closeDoor is { ActiveSelf: true })
         {
-            if (Contains(closeDoor, point))
-            {
-                openTheDoor();
-            }
+            openTheDoor();
         }
-        else if (openDoor is not null && Contains(openDoor, point))
+        else
         {
             lockTheDoor();
         }
     }
+
+    /// <summary>The tap area: the picture shown, the closed door while it is shown, else the open one.</summary>
+    bool ITapArea.HoldsTap(Vector2 world, out SpriteRenderer? picture) => HoldsTap(world, out picture);
 
     public void lockTheDoor()
     {
@@ -99,6 +105,9 @@ public sealed class DoorScripts : Behaviour
     {
     }
 
-    private static bool Contains(SceneObject picture, Vector2 point) =>
-        picture.GetComponent<SpriteRenderer>() is { } renderer && renderer.Bounds.Contains(point);
+    private bool HoldsTap(Vector2 world, out SpriteRenderer? picture)
+    {
+        picture = (closeDoor is { ActiveSelf: true } ? closeDoor : openDoor)?.GetComponent<SpriteRenderer>();
+        return picture is not null && picture.Bounds.Contains(world);
+    }
 }

@@ -16,7 +16,7 @@ namespace SprinkleStreet.Game.World;
 /// closed the items on its storage areas cannot be dragged and nothing can be dropped in. The
 /// door either swings about Y (angle-based) or swaps a closed picture for an open one.
 /// </summary>
-public sealed class LockerObject : Behaviour
+public sealed class LockerObject : Behaviour, ITapArea
 {
     private const float TurnSeconds = 0.5f;
     private const float ImageUnlockDelay = 0.1f;
@@ -123,34 +123,42 @@ public sealed class LockerObject : Behaviour
             return;
         }
 
+        if (!HoldsTap(p, out _))
+        {
+            return;
+        }
+
+        CameraController.stop = true;
         if (isAngleBased)
         {
-            var box = GetComponent<BoxCollider2D>();
-            if (box is null || !box.Bounds.Contains(p))
-            {
-                return;
-            }
-
-            CameraController.stop = true;
             if (stop)
             {
                 return;
             }
 
             stop = true;
-            CurrentState = currentState == lockerState.close ? lockerState.open : lockerState.close;
-            return;
+        }
+
+        CurrentState = currentState == lockerState.close ? lockerState.open : lockerState.close;
+    }
+
+    /// <summary>
+    /// The tap area: an angle-based door's own box, else the bounds of the picture shown (the
+    /// closed one while closed); what is drawn there is the door's picture, or the one shown.
+    /// </summary>
+    bool ITapArea.HoldsTap(Vector2 world, out SpriteRenderer? picture) => HoldsTap(world, out picture);
+
+    private bool HoldsTap(Vector2 world, out SpriteRenderer? picture)
+    {
+        if (isAngleBased)
+        {
+            picture = GetComponent<SpriteRenderer>();
+            return GetComponent<BoxCollider2D>() is { } box && box.Bounds.Contains(world);
         }
 
         var closed = currentState == lockerState.close;
-        var tapArea = closed ? closeStateBound : openStateBound;
-        if (!tapArea.Contains(p))
-        {
-            return;
-        }
-
-        CameraController.stop = true;
-        CurrentState = closed ? lockerState.open : lockerState.close;
+        picture = (closed ? CloseStateImage : OpenStateImage)?.GetComponent<SpriteRenderer>();
+        return (closed ? closeStateBound : openStateBound).Contains(world);
     }
 
     public void OnTouchEnded() => CameraController.stop = false;

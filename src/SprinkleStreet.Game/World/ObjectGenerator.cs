@@ -27,6 +27,9 @@ public sealed class ObjectGenerator : Behaviour
     public bool isObjectPickWhenClick;
     public AudioClip? tappingSound;
 
+    /// <summary>Where each listed item waits in its stock before it is handed out.</summary>
+    private readonly Dictionary<Interactable, (Transform? Parent, Vector3 LocalPosition)> stock = [];
+
     protected override void Start()
     {
         foreach (var obj in arrayOfObjectsHolding)
@@ -34,12 +37,53 @@ public sealed class ObjectGenerator : Behaviour
             if (obj.GetComponent<Interactable>() is { } item)
             {
                 item.isAllowToDrag = false;
+                stock[item] = (obj.Transform.Parent, obj.Transform.LocalPosition);
+                item.backToDispenser = TakeBack;
             }
 
             if (isObjectToHideAutoAtStart)
             {
                 obj.SetActive(false);
             }
+        }
+
+        for (var i = 1; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).SceneObject.GetComponent<Interactable>() is { } spare)
+            {
+                spare.backToDispenser = TakeBack;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A handed-out thing that goes home comes back in here, hidden and locked, ready to be handed
+    /// out again: into its stock, whose turn comes round again, or, once a list that does not
+    /// repeat may be used up, among the spares after the others.
+    /// </summary>
+    private void TakeBack(Interactable item)
+    {
+        var t = item.Transform;
+        Runtime.Tweens.Kill(t);
+        var asSpare = !isGenerateInfinite && Transform.ChildCount > 0;
+        if (asSpare || !stock.TryGetValue(item, out var home))
+        {
+            t.SetParent(Transform, worldPositionStays: false);
+            t.LocalPosition = Vector3.Zero;
+        }
+        else
+        {
+            t.SetParent(home.Parent, worldPositionStays: false);
+            t.LocalPosition = home.LocalPosition;
+        }
+
+        t.LocalScale = item.originalScale;
+        t.LocalRotation = item.originalRotation;
+        item.isAllowToDrag = false;
+        item.ChildOfPAO = false;
+        if (asSpare || isObjectToHideAutoAtStart || !stock.ContainsKey(item))
+        {
+            item.SceneObject.SetActive(false);
         }
     }
 

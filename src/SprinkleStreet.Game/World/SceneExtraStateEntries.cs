@@ -1,4 +1,5 @@
 using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Kitchen;
 
 namespace SprinkleStreet.Game.World;
 
@@ -12,6 +13,10 @@ public static class SceneExtraStateEntries
     [
         SceneExtraStateEntry.ForItems<CharacterManager, Worn>("people.worn", Worn.Of, Worn.PutOn),
         SceneExtraStateEntry.ForItems<ClothAttacherObjects, Garment>("clothes.garment", Garment.Of, Garment.Show),
+        SceneExtraStateEntry.ForItems<BowlReset, KitchenState.Batter>("kitchen.batter", KitchenState.Batter.Of, KitchenState.Batter.Fill),
+        SceneExtraStateEntry.ForItems<BakedCakeContorller, KitchenState.Cake>("kitchen.cake", KitchenState.Cake.Of, KitchenState.Cake.Show),
+        SceneExtraStateEntry.ForScene<KitchenState.Ovens>("kitchen.ovens", KitchenState.Ovens.Of, KitchenState.Ovens.Restore),
+        SceneExtraStateEntry.ForScene<KitchenState.Binned>("bin.swallowed", KitchenState.Binned.Of, KitchenState.Binned.Restore),
     ];
 
     /// <summary>The dress and the shoes a person wears, as indices of its lists (−1: none).</summary>

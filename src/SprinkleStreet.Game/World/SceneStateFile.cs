@@ -116,6 +116,72 @@ public static partial class SceneStateFile
         }
     }
 
+    /// <summary>
+    /// Forgets the scene's saved state: its record goes first, then its extra state file, so the
+    /// scene either restores as it was or starts as first built (an extra file left alone belongs
+    /// to no record and is never read). False (logged) when the record could not be removed; the
+    /// extra file is then kept with it.
+    /// </summary>
+    public static bool Delete(string dataDirectory, string sceneName, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        if (!TryGetPath(dataDirectory, sceneName, out var path, out var reason)
+            || !DataFilePath.TryCombine(dataDirectory, sceneName, SceneExtraStateFile.Extension, out var extraPath, out reason))
+        {
+            LogNameRefused(logger, sceneName, reason);
+            return false;
+        }
+
+        if (!TryDelete(path, logger))
+        {
+            return false;
+        }
+
+        TryDelete(extraPath, logger);
+        return true;
+    }
+
+    // One file gone (a missing one counts as gone); a folder or a file that cannot be removed is logged.
+    private static bool TryDelete(string path, ILogger logger)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            LogDeleteFailed(logger, path, exception.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Suffix of a save the scene refused, kept beside the new one instead of being saved over.</summary>
+    public const string RefusedSuffix = ".refused";
+
+    /// <summary>
+    /// Moves a save the scene cannot use out of the way (to its name + <see cref="RefusedSuffix"/>,
+    /// replacing an earlier one), so that it is kept for a look but never restored or saved back.
+    /// </summary>
+    public static void SetAside(string dataDirectory, string sceneName, ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        if (!TryGetPath(dataDirectory, sceneName, out var path, out _))
+        {
+            return;
+        }
+
+        try
+        {
+            File.Move(path, path + RefusedSuffix, overwrite: true);
+            LogSetAside(logger, path, path + RefusedSuffix);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            LogSaveFailed(logger, path + RefusedSuffix, exception.Message);
+        }
+    }
+
     private static SceneExtraState? LoadExtra(string dataDirectory, string sceneName, string recordHash, ILogger logger)
     {
         if (!DataFilePath.TryCombine(dataDirectory, sceneName, SceneExtraStateFile.Extension, out var path, out _) || !File.Exists(path))
@@ -173,6 +239,12 @@ public static partial class SceneStateFile
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The extra state in {Path} is not restored (the rest is): {Reason}")]
     private static partial void LogExtraRefused(ILogger logger, string path, string? reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Scene state in {Path} not removed: {Reason}")]
+    private static partial void LogDeleteFailed(ILogger logger, string path, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "The unusable save {Path} is kept as {Kept}; the scene opens as on a first visit.")]
+    private static partial void LogSetAside(ILogger logger, string path, string kept);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene state not saved to {Path}: {Reason}")]
     private static partial void LogSaveFailed(ILogger logger, string path, string reason);

@@ -14,7 +14,7 @@ namespace SprinkleStreet.Game.World;
 /// Remembers a play scene: when the player leaves, the listed items' places, sizes, sorting and
 /// flags, who is whose parent, the generators', switches' and changers' steps and the camera's X
 /// go to the scene's file; one second after the scene next opens they are put back. On a first
-/// visit (no file) the listed objects are sorted by height instead.
+/// visit (no file, or one the scene cannot take whole) the listed objects are sorted by height instead.
 /// </summary>
 public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 {
@@ -34,6 +34,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     public Camera? myCamera;
 
     private ILogger? logger;
+
+    // The file read when the scene started, put back a second later.
+    private (MyLevelData Data, SceneExtraState? Extra)? saved;
 
     /// <summary>
     /// False until the saved state has been put back (or the first visit set up): a save before
@@ -68,10 +71,31 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         Log("Saving Path Name = " + pathName);
         if (File.Exists(pathName))
         {
-            StartSequence(LoadTheState());
-            return;
+            // Read now, so that a file the scene cannot take gives exactly a first visit; put back
+            // a second later.
+            var data = SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra);
+            var misfit = "";
+            if (data is not null && LinksFit(data, out misfit))
+            {
+                saved = (data, extra);
+                StartSequence(LoadTheState());
+                return;
+            }
+
+            if (data is not null)
+            {
+                Logger.LogWarning("The save of scene '{Scene}' does not fit the scene ({Reason}); nothing of it is restored.", savingFileName, misfit);
+            }
+
+            // Set aside, not saved over: the scene opens as on a first visit and its next save is a new file.
+            SceneStateFile.SetAside(Runtime.Services.DataDirectoryPath, savingFileName, Logger);
         }
 
+        SetUpFirstVisit();
+    }
+
+    private void SetUpFirstVisit()
+    {
         foreach (var item in arrayOfInteractableForInitStoringOrder)
         {
             ChangeMySortingOrder(item);
@@ -102,13 +126,6 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
         Log("State is Saving,...");
 
-        // A pour, a mixing run or a bake still under way ends now, as it would have ended: saved
-        // half way, its locks would hold its things for good on every later visit.
-        foreach (var activity in Scene.FindComponents<IRunningActivity>(includeInactive: true))
-        {
-            activity.FinishNow();
-        }
-
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,
@@ -116,31 +133,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             arrayOfSwitcherObjects.Length,
             arrayOfStateChangerObjects.Length);
 
-        // The bar's panel closes first, so its characters are saved as the closed bar holds them.
-        foreach (var bar in Scene.FindComponents<CharacterBarController>())
-        {
-            if (bar.isCharacterPanelOpen)
-            {
-                bar.ClosePanel();
-            }
-        }
-
-        // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
-        // home instead, as a thing let go where nothing holds it does. That comes before the
-        // lockers lock, since its home may be inside one.
-        ItemMover.TakeHeld(held => held.GoHome());
-
-        // A thing still sliding onto its place or falling to the floor would be saved part way
-        // and come back hanging there for good: its motion ends now, where it was going.
-        foreach (var item in arrayOfObjectStateToSave)
-        {
-            Runtime.Tweens.Kill(item.Transform, complete: true);
-        }
-
-        foreach (var locker in Scene.FindComponents<LockerObject>())
-        {
-            locker.LockObjects();
-        }
+        // Whoever calls, the scene is saved at rest: the bar closed, the finger empty, the motions
+        // ended, the lock released, the lockers locked. Every way out has already done it.
+        SceneLeaving.BringToRest(Scene);
 
         // Each place by its first index in the list, looked up once instead of searched for twice a place.
         var indexOf = new Dictionary<Transform, int>(arrayOfAllObjects.Count, ReferenceEqualityComparer.Instance);
@@ -191,13 +186,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger);
     }
 
-    /// <summary>The restore: one second after the scene starts, the saved state is put back.</summary>
+    /// <summary>The restore: one second after the scene starts, the state read at its start is put back.</summary>
     public IEnumerator LoadTheState()
     {
         Log("State is Loading,...");
         yield return new WaitSeconds(RestoreDelay);
-        if (File.Exists(pathName) && SceneStateFile.Load(Runtime.Services.DataDirectoryPath, savingFileName, Logger, out var extra) is { } data)
+        if (saved is var (data, extra))
         {
+            saved = null;
             if (!Restore(data, extra, out var stoppedAt))
             {
                 Logger.LogWarning("The save of scene '{Scene}' does not match the scene ({Where}); the rest is not restored.", savingFileName, stoppedAt);
@@ -210,12 +206,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.
     internal bool Restore(MyLevelData data, SceneExtraState? extra, out string stoppedAt)
     {
+        if (!LinksFit(data, out stoppedAt))
+        {
+            return false;
+        }
+
         foreach (var link in data.arrayOfStructure)
         {
-            if (!RestoreParent(link, out stoppedAt))
-            {
-                return false;
-            }
+            arrayOfAllObjects[link.childIndex].SetParent(link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex], worldPositionStays: true);
         }
 
         if (myCamera is not null && float.IsFinite(data.CameraX))
@@ -296,7 +294,14 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             Logger.LogWarning("The extra state of scene '{Scene}' is not restored (the rest is): {Reason}", savingFileName, refused);
         }
 
-        SettleCharacters();
+        // Whether an item sits on a point is not saved: it follows from where the item is now.
+        var areaOfPoint = AreasOfPoints();
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            item.ChildOfPAO = item.Transform.Parent is { } parent && areaOfPoint.ContainsKey(parent);
+        }
+
+        SettleCharacters(areaOfPoint);
         RefreshAreas();
         stoppedAt = "";
         return true;
@@ -304,9 +309,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
     /// <summary>
     /// The bar's first close took the hands of every character standing in it; one the save put
-    /// elsewhere gets both back and is dropped where it stands, one on a standing point is in the bar.
+    /// elsewhere gets both back and takes the pose of where it is, one on a standing point is in the bar.
     /// </summary>
-    private void SettleCharacters()
+    private void SettleCharacters(Dictionary<Transform, PlacingObjectData> areaOfPoint)
     {
         var points = Scene.FindComponents<CharacterBarController>(includeInactive: true).SelectMany(bar => bar.arrayOfStandingPoints).ToHashSet();
         foreach (var character in arrayOfObjectStateToSave.OfType<CharacterManager>())
@@ -314,6 +319,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (character.Transform.Parent is { } parent && points.Contains(parent))
             {
                 character.isInCharacterBar = true;
+                CharacterBarController.TakeNothing(character);
                 continue;
             }
 
@@ -326,31 +332,74 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
                 }
             }
 
-            character.isInCharacterBar = false;
-            if (character.SceneObject.ActiveInHierarchy)
-            {
-                character.InteractedWith();
-            }
+            var seat = character.Transform.Parent is { } p && areaOfPoint.TryGetValue(p, out var area) ? area : null;
+            character.SettleWhereRestored(seat);
         }
     }
 
-    private bool RestoreParent(serializationInfo link, out string stoppedAt)
+    /// <summary>Every point of the scene's placing areas, with its area.</summary>
+    private Dictionary<Transform, PlacingObjectData> AreasOfPoints()
+    {
+        var areaOfPoint = new Dictionary<Transform, PlacingObjectData>(ReferenceEqualityComparer.Instance);
+        foreach (var area in Scene.FindComponents<PlacingObjectData>(includeInactive: true))
+        {
+            foreach (var point in area.arrayOfPoints)
+            {
+                if (point is not null)
+                {
+                    areaOfPoint.TryAdd(point, area);
+                }
+            }
+        }
+
+        return areaOfPoint;
+    }
+
+    /// <summary>
+    /// Whether the saved parent links can be taken as a whole: every index names a listed object,
+    /// only things change parents (a place, the room or the camera keeps the one it has), and no
+    /// object ends up inside itself. Links that break one of these would leave a tree the scene was
+    /// never built as (the camera inside a hidden thing), so the file is then not used at all.
+    /// </summary>
+    internal bool LinksFit(MyLevelData data, out string misfit)
     {
         var count = arrayOfAllObjects.Count;
-        stoppedAt = $"parent link {link.childIndex} → {link.parentIndex}";
-        if (link.childIndex < 0 || link.childIndex >= count || link.parentIndex < -1 || link.parentIndex >= count)
+        var listed = new HashSet<Transform>(arrayOfAllObjects, ReferenceEqualityComparer.Instance);
+        var parentOf = new Dictionary<Transform, Transform?>(ReferenceEqualityComparer.Instance);
+        foreach (var link in data.arrayOfStructure)
         {
-            return false;
+            misfit = $"parent link {link.childIndex} → {link.parentIndex}";
+            if (link.childIndex < 0 || link.childIndex >= count || link.parentIndex < -1 || link.parentIndex >= count)
+            {
+                return false;
+            }
+
+            var child = arrayOfAllObjects[link.childIndex];
+            var parent = link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex];
+            var parentNow = child.Parent is { } p && listed.Contains(p) ? p : null;
+            if (parent != parentNow && child.SceneObject.GetComponent<Interactable>() is null)
+            {
+                misfit += $": '{child.Name}' is not a thing that moves";
+                return false;
+            }
+
+            parentOf[child] = parent;
         }
 
-        var child = arrayOfAllObjects[link.childIndex];
-        var parent = link.parentIndex < 0 ? null : arrayOfAllObjects[link.parentIndex];
-        if (parent is not null && (parent == child || parent.IsChildOf(child)))
+        foreach (var child in parentOf.Keys)
         {
-            return false;
+            var steps = 0;
+            for (var up = parentOf[child]; up is not null; up = parentOf.TryGetValue(up, out var next) ? next : up.Parent)
+            {
+                if (up == child || ++steps > parentOf.Count + 64)
+                {
+                    misfit = $"'{child.Name}' would be inside itself";
+                    return false;
+                }
+            }
         }
 
-        child.SetParent(parent, worldPositionStays: true);
+        misfit = "";
         return true;
     }
 

@@ -23,6 +23,7 @@ public sealed class GameSession : IScriptHost
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     private IInputDevice? userInput;
     private bool scriptEndLogged;
+    private string? endRequest;
 
     /// <param name="componentAssemblies">Where the game's component classes are, for the statics of a dump.</param>
     /// <param name="flags">The game's flags object, dumped with the statics; null for none.</param>
@@ -60,12 +61,17 @@ public sealed class GameSession : IScriptHost
     }
 
     /// <summary>
-    /// Prepares the next frame; false when the run is over (the game asked to quit, the frame limit
-    /// was reached, or a headless script ended). Scripted frames must then be stepped by
+    /// Prepares the next frame; false when the run is over (an end was requested, the game asked to
+    /// quit, the frame limit was reached, or a headless script ended). Scripted frames must then be stepped by
     /// <see cref="ScriptFrameSeconds"/>.
     /// </summary>
     public bool BeginFrame(bool stopWhenScriptEnds)
     {
+        if (EndRequested)
+        {
+            return false;
+        }
+
         if (Runtime.Services.QuitRequested)
         {
             logger.LogInformation("The game asked to quit after {Frames} frames.", FramesRun);
@@ -106,10 +112,30 @@ public sealed class GameSession : IScriptHost
     }
 
     /// <summary>
-    /// The player closed the window: on a desktop that is how a play scene is left, so the scene's
-    /// state is saved as a door or the back key would save it.
+    /// True once an orderly end was asked for (<see cref="RequestEnd"/>); the run then stops at the
+    /// next frame and its host saves through <see cref="SaveOnEnding"/>.
     /// </summary>
-    public void LeaveByClosingWindow() => RunGameCode(() => StateSaverAndLoader.instance?.SaveTheState());
+    public bool EndRequested => Volatile.Read(ref endRequest) is not null;
+
+    /// <summary>
+    /// Asks the run to end at the next frame, saving first; safe from any thread (a signal handler).
+    /// False when an end was already asked for.
+    /// </summary>
+    public bool RequestEnd(string why) => Interlocked.CompareExchange(ref endRequest, why, null) is null;
+
+    /// <summary>
+    /// The game ends (the window closed, or the program was asked to stop): on a desktop that is
+    /// how a play scene is left, so it is saved exactly as its door saves it.
+    /// </summary>
+    public void SaveOnEnding()
+    {
+        if (Volatile.Read(ref endRequest) is { } why)
+        {
+            logger.LogInformation("Ending ({Why}): the scene is saved first.", why);
+        }
+
+        RunGameCode(() => SceneLeaving.SaveScene(Runtime.Scenes.ActiveScene));
+    }
 
     public void Step(float seconds)
     {

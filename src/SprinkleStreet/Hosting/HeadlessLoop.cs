@@ -12,6 +12,11 @@ public static class HeadlessLoop
             session.Step(GameSession.ScriptFrameSeconds);
         }
 
+        if (session.EndRequested)
+        {
+            session.SaveOnEnding();
+        }
+
         return 0;
     }
 }

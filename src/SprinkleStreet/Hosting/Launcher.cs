@@ -72,7 +72,8 @@ public static class Launcher
             var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Start(runtime, assets);
             script?.Validate(runtime.Scenes.IsRegistered);
-            session = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
+            var made = new GameSession(runtime, logger, options.Frames, script, [typeof(GameSetup).Assembly], () => GameManager.Instance);
+            Volatile.Write(ref session, made); // read by the end signals' handler, on another thread
 
             // The sound output is there before the scene loads, so sounds that start on load are heard.
             audio = options.Headless ? null : RaylibAudioDevice.Open(options.Mute, loggerFactory.CreateLogger("Audio"));
@@ -86,14 +87,15 @@ public static class Launcher
             if (!runtime.Scenes.LoadScene(scene))
             {
                 logger.LogError("Scene {Scene} could not be loaded.", scene);
-                return new PreparedGame(session, sprites, false, audio);
+                return new PreparedGame(made, sprites, false, audio);
             }
 
             logger.LogInformation("Scene {Scene} loaded.", scene);
-            return new PreparedGame(session, sprites, true, audio);
+            return new PreparedGame(made, sprites, true, audio);
         }
 
         int code;
+        using var endSignals = EndSignals.Listen(() => Volatile.Read(ref session));
         try
         {
             code = options.Headless

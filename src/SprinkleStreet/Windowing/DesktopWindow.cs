@@ -123,7 +123,8 @@ public static class DesktopWindow
 
             while (true)
             {
-                closedByPlayer = Raylib.WindowShouldClose();
+                // A signal to end the program ends it as closing the window does.
+                closedByPlayer = Raylib.WindowShouldClose() || session.EndRequested;
                 var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
@@ -242,7 +243,7 @@ public static class DesktopWindow
 
             if (closedByPlayer)
             {
-                session.LeaveByClosingWindow();
+                session.SaveOnEnding();
             }
 
             if (frameTimes is not null && !frameTimes.Write(Path.GetFullPath(options.FrameTimes!), logger))

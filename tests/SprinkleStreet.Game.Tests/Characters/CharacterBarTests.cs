@@ -96,6 +96,28 @@ public sealed class CharacterBarTests
         Assert.Equal(1, bar.FindTheNearestChild_WithoutParent(between));
     }
 
+    [Fact]
+    public void A_character_let_go_over_a_full_bar_goes_back_to_where_it_was_picked_up()
+    {
+        CharacterBarController bar = null!;
+        CharacterManager ann = null!;
+        var game = People.Room(f =>
+        {
+            bar = f.Bar(2, out _);
+            ann = f.Person("Ann", 0f, Fixture.FloorY);
+        });
+        game.Host.Wait(1f);
+        bar.PanelButtonFunction();
+        game.Host.Wait(1f);
+        var start = ann.Transform.Position;
+
+        game.DragItemTo("Ann", bar.arrayOfStandingPoints[1].Position.AsVector2() + new Vector2(0.5f, 0f));
+
+        Assert.False(ann.isInCharacterBar);
+        Assert.Equal(start.AsVector2(), ann.Transform.Position.AsVector2());
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+    }
+
     public static TheoryData<float, bool, bool> ArrowCases => new()
     {
         // bar local X as a fraction from its minimum (0) to its maximum (1), left arrow, right arrow

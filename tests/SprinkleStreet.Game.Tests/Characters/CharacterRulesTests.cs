@@ -161,6 +161,7 @@ public sealed class CharacterRulesTests
         Assert.Equal(toBar ? new Vector3(0.9f, 0.9f, 1f) : Vector3.One, ann.Transform.LocalScale);
         if (toBar)
         {
+            Assert.All(ann.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Engine.Physics.Collider2D>()!.Enabled)); // in the bar they take nothing
             Assert.All(ann.GetComponentsInChildren<SpriteMeshRenderer>(true), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
             Assert.Equal(ann.initSortingOrder, ann.GetLowesetSortingOrder());
         }

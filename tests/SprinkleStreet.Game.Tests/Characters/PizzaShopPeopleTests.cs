@@ -97,6 +97,24 @@ public sealed class PizzaShopPeopleTests
     }
 
     [Fact]
+    public void A_guest_let_go_with_the_feet_just_under_the_work_table_top_stands_on_its_surface()
+    {
+        var game = Shop();
+        OpenBar(game);
+        var top = game.Find("TableTop").Transform.Position.Y;
+        var ben = Person(game, "CharSam");
+
+        game.CarryItem("CharSam", new Vector2(1.5f, top - 0.14f));
+        game.Host.Step(3); // the drop
+        Assert.Equal("WorkTable", ben.Transform.Parent?.Name);
+        game.Host.Step(14);
+        Assert.True(ben.Transform.Position.Y < top - 1e-4f, "on the surface before the settling snap ends");
+        game.Host.Step(1);
+        Assert.Equal(top, ben.Transform.Position.Y, 4);
+        Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
     public void A_guest_taken_from_the_drawer_and_let_go_over_nothing_goes_back_in_and_the_next_thing_can_be_taken_at_once()
     {
         var game = Shop();
@@ -278,7 +296,7 @@ public sealed class PizzaShopPeopleTests
         var sam = Person(game, "CharSam");
         var home = sam.Transform.Parent!;
 
-        game.DragItemTo("CharSam", new Vector2(-3f, -3.5f));
+        game.DragItemTo("CharSam", new Vector2(home.Position.X, -3.5f)); // straight up: passing over the others would make them step aside
         Assert.False(sam.isInCharacterBar);
         Assert.Equal(0, home.ChildCount);
         var apple = game.Item("Apple");
@@ -297,7 +315,8 @@ public sealed class PizzaShopPeopleTests
         Assert.All(sam.GetComponentsInChildren<SpriteMeshRenderer>(), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
         Assert.Equal(appleHome, (apple.Transform.Parent, apple.Transform.LocalPosition));
         Assert.False(hand.SceneObject.GetComponent<Collider2D>()!.Enabled);
-        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+        Assert.Equal(PizzaShopPeople.InTheBar.Length, bar.arrayOfStandingPoints.Count(p => p.ChildCount == 1)); // the eight, and room for three more
+        Assert.All(bar.arrayOfStandingPoints, p => Assert.True(p.ChildCount <= 1));
     }
 
     [Fact]
@@ -317,19 +336,42 @@ public sealed class PizzaShopPeopleTests
     }
 
     [Fact]
-    public void A_guest_let_go_over_a_full_bar_goes_back_to_where_it_was_picked_up()
+    public void A_guest_from_the_room_let_go_over_the_drawer_goes_in_and_what_it_started_with_in_its_hand_falls_where_it_stood()
     {
         var game = Shop();
         OpenBar(game);
+        game.LookAt(12.1f);
         var bar = CharacterBarController.instance!;
-        var ben = Person(game, Ben);
-        var start = Flat(ben.Transform.Position);
+        var iris = Person(game, Iris);
+        var stood = Flat(iris.Transform.Position);
+        var mug = game.Find("MugInHand").Transform;
+        var free = bar.arrayOfStandingPoints.Where(p => p.ChildCount == 0).ToList();
+        Assert.NotEmpty(free);
 
-        game.DragItemTo(Ben, Flat(bar.arrayOfStandingPoints[2].Position) + new Vector2(0.5f, 0f));
+        game.CarryItem(Iris, Flat(free[0].Position) + new Vector2(0.3f, 0f));
 
-        Assert.False(ben.isInCharacterBar);
-        Assert.Equal(start, Flat(ben.Transform.Position));
-        Assert.All(bar.arrayOfStandingPoints, p => Assert.Equal(1, p.ChildCount));
+        // The drawer takes her in the frame the finger lifts; the mug falls at once from where she stood.
+        Assert.True(iris.isInCharacterBar);
+        Assert.Contains(iris.Transform.Parent!, free);
+        Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        Assert.False(mug.IsChildOf(iris.Transform));
+        game.Host.Wait(1f);
+        Assert.Equal("Room", mug.Parent?.Name);
+        Assert.Equal(stood.X, mug.Position.X, 3);
+        Assert.InRange(mug.Position.Y, -5f, -2.2f);
+        Assert.False(ItemMover.stop);
+
+        // In the drawer her hands take nothing, and she is found there next visit.
+        var apple = game.Item("Apple");
+        game.DragItemTo("Apple", Flat(iris.arrayOfHands[0]!.Position));
+        Assert.False(apple.Transform.IsChildOf(iris.Transform));
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f);
+        iris = Person(game, Iris);
+        Assert.True(iris.isInCharacterBar);
+        Assert.Contains(iris.Transform.Parent!, CharacterBarController.instance!.arrayOfStandingPoints);
+        Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
     }
 
     [Fact]
@@ -351,6 +393,28 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal((2, 1), (ben.currentDressNumber, dress.currentIndexHolding));
     }
 
+    [Theory]
+    [InlineData(0.25f, 0f)]   // above the oven's ledge
+    [InlineData(-0.12f, 0f)]  // just under it
+    [InlineData(0.05f, 0.2f)] // beside its end
+    public void A_garment_let_go_near_a_top_lands_on_it_by_the_end_of_a_snap(float aboveTop, float pastEnd)
+    {
+        var game = Shop();
+        game.LookAt(-17.78f);
+        var ledge = game.Find("OvenLedge").GetComponent<Collider2D>()!;
+        var dress = (ClothAttacherObjects)game.Item(Wardrobe.Dresses[3]);
+        var to = new Vector2(ledge.Bounds.Max.X + pastEnd, ledge.Transform.Position.Y + aboveTop);
+
+        game.CarryItem(Wardrobe.Dresses[3], to);
+        game.Host.Step(3); // the drop
+        Assert.True(Vector2.Distance(to, Flat(dress.Transform.Position)) < 1e-4f, "it moves only after the drop");
+        game.Host.Step(15); // a snap's time
+        var on = new Vector2(ledge.Bounds.Max.X, ledge.Transform.Position.Y);
+        Assert.True(Vector2.Distance(on, Flat(dress.Transform.Position)) < 1e-4f, $"at {dress.Transform.Position}, not on the ledge's end {on}");
+        Assert.Same(dress.arrayOfFoldedTextures[3], dress.mySpriteRenderer!.Sprite);
+        Assert.False(ItemMover.stop);
+    }
+
     [Fact]
     public void Shoes_from_the_shelf_change_only_the_guest_s_shoes()
     {
@@ -362,5 +426,36 @@ public sealed class PizzaShopPeopleTests
 
         Assert.Equal((1, 2), (ben.currentShoesNumber, ben.currentDressNumber));
         Assert.Equal(0, ((ClothAttacherObjects)game.Item(Wardrobe.ShoePairs[1])).currentIndexHolding);
+    }
+    /// <summary>Where a guest is and how: its parent, place, pose, whether on a point, whether its hands take things, what they hold.</summary>
+    private static string Pose(GameHost game, string name)
+    {
+        var c = Person(game, name);
+        var held = string.Join(",", c.arrayOfHands.Select(h => CharacterManager.HeldIn(h)?.Name ?? "-"));
+        var takes = string.Join(",", c.arrayOfHands.Select(h => h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+        return FormattableString.Invariant(
+            $"{c.Transform.Parent?.Name} at {c.Transform.Position.X:0.000},{c.Transform.Position.Y:0.000} {c.GetComponent<Animator>()!.CurrentState} on point {c.ChildOfPAO} hands take {takes} hold {held}");
+    }
+
+    [Theory]
+    [InlineData("CharBen", -0.8f, 1f)]  // let go high beside the stool: falls to the floor and stands there
+    [InlineData("CharBen", 0.8f, 1f)]
+    [InlineData("CharBen", 0f, -1f)]    // seated on the stool
+    [InlineData("CharIris", 3f, -3.2f)] // standing with the mug in her hand
+    public void A_guest_comes_back_where_and_as_it_was_left_without_being_dropped_again(string name, float dx, float y)
+    {
+        var game = Shop();
+        game.LookAt(17f);
+        var stool = game.Area("StoolSeat");
+        game.DragItemTo(name, new Vector2(stool.arrayOfPoints[0].Position.X + dx, y));
+        var left = Pose(game, name);
+        var others = Pose(game, PizzaShopPeople.Seated.Name);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f); // the restore has run
+
+        Assert.Equal(left, Pose(game, name));
+        Assert.Equal(others, Pose(game, PizzaShopPeople.Seated.Name));
     }
 }

@@ -59,6 +59,30 @@ public sealed class PizzaShopDragTests
         Assert.False(ItemMover.stop);
     }
 
+    [Theory]
+    [InlineData("Tomato", 0.2f)]
+    [InlineData("Mushroom", 0.2f)]
+    [InlineData("Cheese", 0.25f)]
+    public void A_thing_let_go_with_its_picture_on_the_work_table_top_stays_on_it(string name, float fingerAboveTop)
+    {
+        var game = GameHost.Start(SceneNames.PizzaShop);
+        var top = game.Find("TableTop").Transform.Position.Y;
+        var item = game.Item(name);
+        var grip = game.GripPoint(name);
+
+        // Beyond the table's placing area, where only the top holds it.
+        game.Host.DragWorld(grip, new Vector2(2.5f, top + fingerAboveTop), 0.3f);
+        var picture = item.SceneObject.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.True(picture.Min.Y < top && picture.Center.Y > top, $"{picture} is not seen on the top at {top}");
+        game.Host.Step(3); // the drop
+        Assert.Equal("WorkTable", item.Transform.Parent?.Name);
+        game.Host.Step(14);
+        Assert.True(item.Transform.Position.Y < top - 1e-4f, "on the surface before the settling snap ends");
+        game.Host.Step(1);
+        Assert.Equal(top, item.Transform.Position.Y, 4);
+        Assert.False(ItemMover.stop);
+    }
+
     [Fact]
     public void A_full_shelf_is_passed_over_and_the_item_falls_onto_the_table_below()
     {

@@ -101,6 +101,24 @@ public sealed class OvenTests
     }
 
     [Fact]
+    public void A_count_left_at_one_by_an_unfinished_cycle_does_not_bake_by_itself_when_the_button_lights()
+    {
+        var kitchen = BowlInOven(full: false);
+        var changer = kitchen.Find("OvemBtn1").GetComponent<StateChangerObject>()!;
+        var cooking = kitchen.Find("OvenPlacingArea").GetComponent<Cooking>()!;
+        changer.touchCount = 1; // a bake saved before the button's second tap, replayed by the restore
+
+        kitchen.Batter.Color = Color.White;
+        kitchen.Game.Host.Step(5);
+        Assert.True(Pulsing(kitchen));
+        Assert.False(cooking.ProcessStop);
+        Assert.Equal(1f, kitchen.Batter.Color.A);
+
+        TapButton(kitchen);
+        Assert.True(cooking.ProcessStop);
+    }
+
+    [Fact]
     public void Emptying_the_bowl_in_the_sink_makes_both_layers_transparent_and_rearms_the_oven_once_per_shrink()
     {
         var kitchen = BowlInOven();

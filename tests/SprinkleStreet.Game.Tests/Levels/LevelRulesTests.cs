@@ -1,10 +1,12 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Tests.Levels;
 
@@ -214,6 +216,137 @@ public sealed class LevelRulesTests
         }
 
         None(moved);
+    }
+
+    /// <summary>The thin grounds things rest on (furniture tops), as against the deep floor.</summary>
+    private static List<Collider2D> Tops(GameHost game) =>
+        [.. game.Scene.FindAllWithTag(Interactable.GroundTag)
+            .Select(g => g.GetComponent<Collider2D>()!)
+            .Where(c => c.Enabled && c.Bounds.Size.Y < 0.5f)];
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_thing_let_go_with_its_picture_on_a_top_stays_on_that_top(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var mover = ItemMover.instance!;
+        var faults = new List<string>();
+        foreach (var top in Tops(game))
+        {
+            var surface = top.Transform.Position.Y;
+            foreach (var item in game.Scene.FindComponents<Interactable>().Where(i => i is not CharacterManager))
+            {
+                foreach (var x in new[] { top.Bounds.Min.X + 0.05f, top.Bounds.Center.X, top.Bounds.Max.X - 0.05f })
+                {
+                    var t = item.Transform;
+                    var (parent, local, scale, onPoint) = (t.Parent, t.LocalPosition, t.LocalScale, item.ChildOfPAO);
+                    t.DetachToRoot();
+                    var s = mover.LandingScale(surface) ?? 1f;
+                    t.LocalScale = new Vector3(s, s, s);
+                    (item as ClothAttacherObjects)?.ShowUnfolded();
+                    var picture = item.SceneObject.GetComponent<SpriteRenderer>()!;
+                    t.Position = new Vector3(x, surface, 0f);
+                    var b = picture.Bounds;
+                    // Seen standing on the top: its bottom a little below the surface (a small thing
+                    // by less than half its height), as a finger just above the top lets it go.
+                    t.Position = new Vector3(x, surface - Math.Min(0.2f, 0.4f * b.Size.Y) + (t.Position.Y - b.Min.Y), 0f);
+
+                    item.InteractedWith();
+                    game.Runtime.Tweens.Kill(t, complete: true);
+
+                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f)
+                    {
+                        faults.Add($"{item.Name} let go on {top.Name} at x {x:0.00} went down to {t.Position.Y:0.00} under {t.Parent?.Name ?? "the root"}");
+                    }
+
+                    t.SetParent(parent, worldPositionStays: false);
+                    (t.LocalPosition, t.LocalScale, item.ChildOfPAO) = (local, scale, onPoint);
+                    ItemMover.stop = false;
+                }
+            }
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_person_let_go_with_the_feet_just_under_a_top_stands_on_its_surface(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        var person = game.Scene.FindComponents<CharacterManager>().FirstOrDefault(c => !c.isInCharacterBar && c.isAllowToDrag);
+        if (person is null)
+        {
+            return;
+        }
+
+        foreach (var top in Tops(game))
+        {
+            var surface = top.Transform.Position.Y;
+            var t = person.Transform;
+            t.DetachToRoot();
+            person.ChildOfPAO = false; // as a pick-up leaves it
+            t.Position = new Vector3(top.Bounds.Center.X, surface - 0.14f, 0f);
+
+            person.InteractedWith();
+            game.Runtime.Tweens.Kill(t, complete: true);
+
+            if (Math.Abs(t.Position.Y - surface) > 1e-3f && !person.ChildOfPAO)
+            {
+                faults.Add($"{person.Name} let go under {top.Name} stands at {t.Position.Y:0.000}, its surface is {surface:0.000}");
+            }
+
+            ItemMover.stop = false;
+        }
+
+        None(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void The_character_bar_has_a_standing_point_for_every_person_of_the_scene(string scene)
+    {
+        var game = GameHost.Start(scene);
+        if (CharacterBarController.instance is not { } bar)
+        {
+            return;
+        }
+
+        var people = game.Scene.FindComponents<CharacterManager>(includeInactive: true).Count;
+        Assert.True(bar.arrayOfStandingPoints.Length >= people, $"{bar.arrayOfStandingPoints.Length} standing points for {people} people");
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void A_handed_out_thing_that_goes_home_goes_back_into_its_dispenser(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        foreach (var dispenser in game.Scene.FindComponents<ObjectGenerator>())
+        {
+            foreach (var obj in dispenser.arrayOfObjectsHolding)
+            {
+                var stock = obj.Transform.Parent;
+                // Handed out as a tap does, then sent home.
+                obj.Transform.DetachToRoot();
+                obj.SetActive(true);
+                var item = obj.GetComponent<Interactable>()!;
+                item.isAllowToDrag = true;
+                item.ResetMe();
+
+                // Into its stock, or among the spares of a dispenser that does not repeat; hidden
+                // as it was there, and locked.
+                var back = obj.Transform.Parent;
+                var hidden = back != stock || dispenser.isObjectToHideAutoAtStart;
+                if ((back != stock && back != dispenser.Transform) || item.isAllowToDrag || obj.ActiveSelf == hidden)
+                {
+                    faults.Add($"{obj.Name} of {dispenser.Name} went home to {back?.Name ?? "the root"} at {obj.Transform.Position}, active {obj.ActiveSelf}, draggable {item.isAllowToDrag}");
+                }
+            }
+        }
+
+        None(faults);
     }
 
     /// <summary>Fails with every fault listed, one a line.</summary>

@@ -205,6 +205,36 @@ public sealed class PizzaShopWorldTests
     }
 
     [Fact]
+    public void A_topping_let_go_over_the_drawer_goes_back_into_its_bowl_and_is_saved_there()
+    {
+        var game = Shop();
+        game.LookAt(-6.3f);
+        game.Host.Tap(CharacterBarController.instance!.characterPanelButton!.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center);
+        game.Host.Wait(1f);
+        var bowl = Get<Collider2D>(game, "CocumberBowl").Bounds.Center;
+        var topping = game.Item("CocumberTopping1");
+
+        game.Host.PressWorld(bowl.X, bowl.Y);
+        Assert.Same(topping.SceneObject, ItemMover.selectedItem);
+        game.Host.MoveWorld(-6.3f, -6.8f); // over the drawer, below the floor
+        game.Host.Release();
+        game.Host.Step(3); // the drop: nothing takes it
+
+        Assert.Equal("CocumberStock", topping.Transform.Parent?.Name);
+        Assert.Equal(Vector3.Zero, topping.Transform.LocalPosition);
+        Assert.False(topping.SceneObject.ActiveSelf);
+        Assert.False(topping.isAllowToDrag);
+        Assert.False(ItemMover.stop);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Host.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.3f);
+        topping = game.Item("CocumberTopping1");
+        Assert.Equal("CocumberStock", topping.Transform.Parent?.Name);
+        Assert.False(topping.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_rearranged_shop_is_back_a_second_after_the_next_visit_opens()
     {
         var game = Rearranged();

@@ -282,26 +282,20 @@ public sealed class MenuFlowTests
         Assert.Equal(allowed, MainMenu.ExitIsOk);
     }
 
-    [Theory]
-    [InlineData(false, "Knock", SceneNames.Entrance)]
-    [InlineData(true, "DoorOpen", SceneNames.Loading)]
-    public void TheBakeryFrontKnocksWhileItsShopIsShutAndOpensOnceItIsBuilt(bool built, string sound, string scene)
+    [Fact]
+    public void TheBakeryFrontOpensWithTheDoorsSoundThroughTheLoadingScreen()
     {
-        if (built)
-        {
-            game.Runtime.Scenes.RegisterExtra(SceneNames.CakeBakery, _ => { });
-        }
-
         var device = new RecordingAudioDevice();
         game.Runtime.Audio.Device = device;
         game.Load(SceneNames.Entrance);
         game.Host.Wait(1.5f);
-        Assert.Equal(built ? 1f : 0.5f, game.Find("CakeBakeryButton").GetComponent<Engine.UI.Image>()!.DrawColor.A);
+        Assert.Equal(1f, game.Find("CakeBakeryButton").GetComponent<Engine.UI.Image>()!.DrawColor.A);
 
         game.TapUi("CakeBakeryButton");
 
-        Assert.Contains(sound, device.Started);
-        Assert.Equal(scene, Active);
+        Assert.Contains("DoorOpen", device.Started);
+        Assert.Equal(SceneNames.Loading, Active);
+        Assert.Equal(SceneNames.CakeBakery, LoadingScene.SceneName);
     }
 
     [Fact]

@@ -79,6 +79,34 @@ public sealed class GeneratorTests
         Assert.Equal(["Dough0", "Dough1", "Dough0", "Dough1"], handedOut);
     }
 
+    [Theory]
+    [InlineData(true, "Stock", new[] { "Dough1", "Dough0", "Dough1" })]
+    [InlineData(false, "Box", new[] { "Dough1", "Spare0", "Dough0" })] // among the spares, after the one already there
+    public void A_handed_out_item_that_goes_home_goes_back_into_its_box_hidden_and_locked_and_is_handed_out_again(bool infinite, string backIn, string[] next)
+    {
+        var game = Dispenser(listed: 2, infinite: infinite, spares: 1);
+        TapBox(game);
+        var dough = game.Item("Dough0");
+
+        dough.Transform.DetachToRoot();
+        dough.Transform.Position = new Vector3(30f, 0f, 0f); // past the floor's end: nothing takes it
+        dough.InteractedWith();
+
+        Assert.Equal(backIn, dough.Transform.Parent?.Name);
+        Assert.False(dough.SceneObject.ActiveSelf);
+        Assert.False(dough.isAllowToDrag);
+        Assert.Equal(dough.originalScale, dough.Transform.LocalScale);
+        var handedOut = new List<string?>();
+        for (var i = 0; i < next.Length; i++)
+        {
+            TapBox(game);
+            handedOut.Add(OnOutput(game));
+            game.DragItemTo(handedOut[^1]!, Away + new Vector2(i, 0f));
+        }
+
+        Assert.Equal(next, handedOut);
+    }
+
     [Fact]
     public void A_box_that_does_not_repeat_hands_out_its_spares_one_per_tap_after_its_list_without_moving_its_index_then_only_sounds()
     {

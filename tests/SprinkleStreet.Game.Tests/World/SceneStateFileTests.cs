@@ -126,6 +126,46 @@ public sealed class SceneStateFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Starting_afresh_removes_the_record_and_its_extra_file_and_leaves_other_scenes(bool record, bool extra)
+    {
+        var extraPath = Path.Combine(_dataDirectory, "PizzaShop.extra.json");
+        if (record)
+        {
+            SceneStateFile.Save(_dataDirectory, "PizzaShop", Full(), _logger);
+        }
+
+        if (extra)
+        {
+            File.WriteAllText(extraPath, "{}");
+        }
+
+        SceneStateFile.Save(_dataDirectory, "CakeShop", Full(), _logger);
+
+        Assert.True(SceneStateFile.Delete(_dataDirectory, "PizzaShop", _logger));
+
+        Assert.Equal([SavePath("CakeShop")], Directory.GetFiles(_dataDirectory));
+        Assert.Null(SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_removed_keeps_its_extra_file_with_it()
+    {
+        Directory.CreateDirectory(SavePath("PizzaShop"));
+        var extraPath = Path.Combine(_dataDirectory, "PizzaShop.extra.json");
+        File.WriteAllText(extraPath, "{}");
+
+        Assert.False(SceneStateFile.Delete(_dataDirectory, "PizzaShop", _logger));
+
+        Assert.True(File.Exists(extraPath));
+        Assert.Contains("not removed", Assert.Single(_log.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("..")]
     [InlineData("../escaped")]
@@ -137,8 +177,9 @@ public sealed class SceneStateFileTests : IDisposable
         Assert.False(SceneStateFile.Save(_dataDirectory, scene, Full(), _logger));
         Assert.Null(SceneStateFile.Load(_dataDirectory, scene, _logger));
         Assert.False(SceneStateFile.Exists(_dataDirectory, scene));
+        Assert.False(SceneStateFile.Delete(_dataDirectory, scene, _logger));
 
-        Assert.Equal(2, _log.Lines.Count);
+        Assert.Equal(3, _log.Lines.Count);
         Assert.Empty(Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).Except([_dataDirectory]));
     }
 }

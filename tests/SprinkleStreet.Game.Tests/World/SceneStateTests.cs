@@ -153,6 +153,25 @@ public sealed class SceneStateTests
     }
 
     [Fact]
+    public void After_a_restore_a_thing_is_on_a_point_exactly_when_it_came_back_onto_one()
+    {
+        var game = Shop();
+        game.Host.Wait(0.6f);
+        game.DragItemTo("Cup", new Vector2(3f, Fixture.FloorY + 0.1f)); // shelf → floor
+        game.DragItemTo("Jar", new Vector2(0.1f, 0.2f));                  // floor → the shelf's middle point
+        Saver(game).SaveTheState();
+
+        Revisit(game);
+        game.Host.Wait(1.1f);
+
+        // On the floor the cup joins the piles again (one on a point is never re-sorted by them).
+        Assert.Equal("Room", ParentName(game, "Cup"));
+        Assert.False(game.Item("Cup").ChildOfPAO);
+        Assert.Equal("Point1", ParentName(game, "Jar"));
+        Assert.True(game.Item("Jar").ChildOfPAO);
+    }
+
+    [Fact]
     public void Visit_after_visit_an_items_sorting_stays_where_it_was_saved()
     {
         var game = Shop();
@@ -279,29 +298,54 @@ public sealed class SceneStateTests
         Assert.Equal("Room", ParentName(game, "Cup"));
     }
 
-    public static TheoryData<string, byte[]> UnusableFiles => new()
+    // Indices of the fixture's listed objects: 0 the room, 1–3 the shelf's points, 6 the cup, 8 the jar.
+    public static TheoryData<string, Func<byte[], byte[]>> UnusableFiles => new()
     {
-        { "not a save at all", "hello, this is not a save"u8.ToArray() },
-        { "cut short", SaveSamples.Encode(SaveSamples.Full())[..40] },
+        { "not a save at all", _ => "hello, this is not a save"u8.ToArray() },
+        { "cut short", save => save[..40] },
+        { "the room inside the cup", save => Relinked(save, (0, 6)) },
+        { "the cup and the jar inside each other", save => Relinked(save, (6, 8), (8, 6)) },
+        { "a parent past the end of the list", save => Relinked(save, (6, 99)) },
+        { "a shelf's point moved onto another", save => Relinked(save, (2, 1)) },
     };
+
+    private static byte[] Relinked(byte[] save, params (int Child, int Parent)[] links)
+    {
+        Assert.True(MyLevelDataFormat.TryRead(new MemoryStream(save), out var data, out _));
+        foreach (var (child, parent) in links)
+        {
+            data.arrayOfStructure[child] = new serializationInfo(child, parent);
+        }
+
+        return SaveSamples.Encode(data);
+    }
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_damaged_or_foreign_file_restores_nothing_and_says_so_in_one_line(string what, byte[] content)
+    public void A_file_the_shop_cannot_take_whole_is_set_aside_in_one_line_and_the_shop_opens_exactly_as_on_a_first_visit(string what, Func<byte[], byte[]> spoil)
     {
         var game = Shop();
+        game.DragItemTo("Cup", new Vector2(3f, Fixture.FloorY + 0.1f));
+        Saver(game).SaveTheState();
         var path = Saver(game).pathName;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, content);
+        var unusable = spoil(File.ReadAllBytes(path));
+        File.WriteAllBytes(path, unusable);
 
-        Revisit(game);
-        var authored = Snapshot(game); // a later visit does not sort by height: that is the first visit's
         game.Host.Logs.Clear();
+        Revisit(game);
         game.Host.Wait(1.1f);
 
-        Assert.Equal(authored, Snapshot(game));
+        var firstVisit = Shop();
+        firstVisit.Host.Wait(1.1f);
+        Assert.Equal(Snapshot(firstVisit), Snapshot(game)); // nothing of the file, and the sorting by height
         Assert.Single(game.Host.Logs.Lines, line => line.Level == LogLevel.Warning);
         Assert.True(Saver(game).IsStateSettled, what);
+
+        // Kept beside, never restored nor saved back: the next save is a new, good file.
+        Assert.Equal(unusable, File.ReadAllBytes(path + SceneStateFile.RefusedSuffix));
+        Saver(game).SaveTheState();
+        Assert.NotNull(SceneStateFile.Load(game.Runtime.Services.DataDirectory, HeadlessGame.FixtureScene, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance));
+        Assert.Equal(unusable, File.ReadAllBytes(path + SceneStateFile.RefusedSuffix));
     }
 
     [Fact]

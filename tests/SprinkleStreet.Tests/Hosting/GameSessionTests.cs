@@ -111,7 +111,7 @@ public sealed class GameSessionTests : IDisposable
         game.Host.Wait(0.2f);
         var session = new GameSession(game.Host.Runtime, NullLogger.Instance, null, null, []);
 
-        session.LeaveByClosingWindow();
+        session.SaveOnEnding();
 
         var file = Path.Combine(game.Host.Runtime.Services.DataDirectoryPath, scene + ".dat");
         Assert.Equal(saved, File.Exists(file));

@@ -23,7 +23,8 @@ public static class CharacterBarBuilder
     private const float ButtonBottomGap = 110f;
     private const float ButtonSize = 170f;
 
-    public static CharacterBarController Build(Scene scene, CharacterBuilder characters, IReadOnlyList<CharacterLook> looks, out List<CharacterManager> standing)
+    /// <param name="emptyPoints">Standing points left free after the characters', so that the people who start in the room can go into the bar too.</param>
+    public static CharacterBarController Build(Scene scene, CharacterBuilder characters, IReadOnlyList<CharacterLook> looks, out List<CharacterManager> standing, int emptyPoints = 0)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(characters);
@@ -39,7 +40,8 @@ public static class CharacterBarBuilder
         var picture = barObject.AddComponent<SpriteRenderer>();
         picture.Sprite = assets.Sprite("CharacterBar");
         picture.DrawMode = SpriteDrawMode.Sliced;
-        var width = (looks.Count + 1) * PointSpacing;
+        var points = looks.Count + emptyPoints;
+        var width = (points + 1) * PointSpacing;
         picture.Size = new Vector2(width, BarHeight);
 
         var bar = barObject.AddComponent<CharacterBarController>();
@@ -48,10 +50,15 @@ public static class CharacterBarBuilder
         bar.isAutoGetStandingPoints = true;
 
         standing = [];
-        for (var i = 0; i < looks.Count; i++)
+        for (var i = 0; i < points; i++)
         {
             var point = scene.CreateObject($"StandingPoint{i}", barObject.Transform);
-            point.Transform.LocalPosition = new Vector3((i - ((looks.Count - 1) / 2f)) * PointSpacing, PointY, 0f);
+            point.Transform.LocalPosition = new Vector3((i - ((points - 1) / 2f)) * PointSpacing, PointY, 0f);
+            if (i >= looks.Count)
+            {
+                continue;
+            }
+
             var character = characters.Build(looks[i], point.Transform, 0f, 0f, baseOrder: 10);
             character.Transform.LocalScale = new Vector3(CharacterScale, CharacterScale, 1f);
             standing.Add(character);
