@@ -157,9 +157,8 @@ public sealed class ItemMover : Behaviour
             return;
         }
 
-        var at = new Vector2(location.X, location.Y);
-        var item = PickTopmost(at);
-        if (item is null || MainScript.PictureOver(item, at))
+        var item = ThingOnTop(new Vector2(location.X, location.Y));
+        if (item is null)
         {
             return;
         }
@@ -265,6 +264,14 @@ public sealed class ItemMover : Behaviour
         var t = BottomYLimit == 0f ? 1f : Math.Clamp(y / BottomYLimit, 0f, 1f);
         return minScaling + ((maxScaling - minScaling) * t);
     }
+
+    /// <summary>
+    /// The thing a press at <paramref name="point"/> is for, whether or not it can be taken right
+    /// now: the topmost draggable item there, unless the picture of a locker or a door is drawn
+    /// over it; null when there is none.
+    /// </summary>
+    internal Interactable? ThingOnTop(Vector2 point) =>
+        PickTopmost(point) is { } item && !MainScript.PictureOver(item, point) ? item : null;
 
     /// <summary>
     /// The item a finger at <paramref name="point"/> takes: among the draggable items under it,

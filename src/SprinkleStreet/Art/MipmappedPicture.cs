@@ -29,6 +29,16 @@ public sealed unsafe class MipmappedPicture : IDisposable
 
     public int Levels { get; }
 
+    /// <summary>
+    /// The runs of rows, first included and end excluded, whose every pixel is fully opaque, at least
+    /// <see cref="OpaqueRunRows"/> rows long, each a row short of its neighbours (so that filtering
+    /// at its edge never reaches into them): those parts can be drawn without blending.
+    /// </summary>
+    public IReadOnlyList<(int Start, int End)> OpaqueRows { get; private set; } = [];
+
+    /// <summary>Shorter runs of opaque rows are not worth a quad of their own.</summary>
+    public const int OpaqueRunRows = 32;
+
     /// <summary>Bytes of every level together.</summary>
     public long Length { get; }
 
@@ -45,7 +55,9 @@ public sealed unsafe class MipmappedPicture : IDisposable
         var picture = new MipmappedPicture(width, height);
         try
         {
-            fill(new Span<byte>(picture.bytes, checked((int)picture.BaseLength)));
+            var first = new Span<byte>(picture.bytes, checked((int)picture.BaseLength));
+            fill(first);
+            picture.OpaqueRows = OpaqueRuns(first, width, height);
             picture.AverageLevels();
             return picture;
         }
@@ -102,6 +114,47 @@ public sealed unsafe class MipmappedPicture : IDisposable
         }
 
         return new ReadOnlySpan<byte>(Data + offset, width * height * 4);
+    }
+
+    private static List<(int Start, int End)> OpaqueRuns(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var runs = new List<(int Start, int End)>();
+        var start = -1;
+        for (var row = 0; row <= height; row++)
+        {
+            if (row < height && Opaque(rgba.Slice(row * width * 4, width * 4)))
+            {
+                start = start < 0 ? row : start;
+                continue;
+            }
+
+            if (start >= 0)
+            {
+                var (first, end) = (start == 0 ? 0 : start + 1, row == height ? height : row - 1);
+                if (end - first >= OpaqueRunRows)
+                {
+                    runs.Add((first, end));
+                }
+
+                start = -1;
+            }
+        }
+
+        return runs;
+    }
+
+    /// <summary>True when every pixel's alpha (each fourth byte) is 255.</summary>
+    private static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Art;
@@ -378,7 +379,8 @@ public sealed class SpriteTextures : IDisposable
             Mipmaps = picture.Levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         });
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Most pictures are drawn at the scale they were drawn for, where their full-size level alone is as sharp and cheaper to sample.
+        TextureLevels.Use(texture, smallerLevels: false);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
         return texture;
     }
@@ -413,7 +415,10 @@ public sealed class SpriteTextures : IDisposable
         }
 
         /// <summary>Every level is uploaded as it is; the bytes can go right after.</summary>
-        public TextureTile[] Upload() => [.. parts.Select(p => new TextureTile(UploadOne(p.Picture), p.Uv))];
+        public TextureTile[] Upload() => [.. parts.Select(p => new TextureTile(
+            UploadOne(p.Picture),
+            p.Uv,
+            [.. p.Picture.OpaqueRows.Select(r => ((float)r.Start / p.Picture.Height, (float)r.End / p.Picture.Height))]))];
 
         public void Dispose()
         {
@@ -425,5 +430,20 @@ public sealed class SpriteTextures : IDisposable
     }
 }
 
-/// <summary>One texture of a sprite and the part of the whole picture it shows (u0, v0, u1, v1).</summary>
-public readonly record struct TextureTile(Texture2D Texture, Vector4 Uv);
+/// <summary>
+/// One texture of a sprite, the part of the whole picture it shows (u0, v0, u1, v1), the bands of
+/// it that are wholly opaque (they can be drawn without blending) and whether it is filtered
+/// across its smaller levels now (only when drawn smaller than it was drawn for).
+/// </summary>
+public sealed class TextureTile(Texture2D texture, Vector4 uv, IReadOnlyList<(float V0, float V1)> opaqueBands)
+{
+    public Texture2D Texture { get; } = texture;
+
+    public Vector4 Uv { get; } = uv;
+
+    /// <summary>Opaque bands of this texture, top to bottom, as v from 0 (top) to 1 (bottom).</summary>
+    public IReadOnlyList<(float V0, float V1)> OpaqueBands { get; } = opaqueBands;
+
+    /// <summary>True while the texture is filtered across its levels (trilinear), false for its full-size level alone (bilinear, as uploaded).</summary>
+    public bool Trilinear { get; set; }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SprinkleStreet.Art;
 using EngineColor = SprinkleStreet.Engine.Mathematics.Color;
 
 namespace SprinkleStreet.Drawing;
@@ -7,28 +8,42 @@ namespace SprinkleStreet.Drawing;
 /// <summary>
 /// Textured or plain quads with any affine (or projected) corners, through raylib's batch:
 /// consecutive quads of one texture go to the GPU together. Textures hold premultiplied alpha, so
-/// tints are premultiplied too and blending adds the source as it is.
+/// tints are premultiplied too and blending adds the source as it is. What a frame costs is mostly
+/// filling pixels, so a quad wholly outside the view is not sent, a fully opaque picture is drawn
+/// without blending, and a picture is filtered across its smaller levels only while it is drawn
+/// clearly smaller than it was drawn for.
 /// </summary>
 public sealed class QuadBatch
 {
+    /// <summary>Below this scale a picture's full-size level alone would shimmer: its smaller levels are used.</summary>
+    public const float SmallerLevelsBelow = 0.9f;
+
     private uint lastTexture = uint.MaxValue;
+    private bool blending = true;
 
     /// <summary>Quads drawn since <see cref="Begin"/>.</summary>
     public int Quads { get; private set; }
 
+    /// <summary>Quads left out since <see cref="Begin"/> because they lie outside <see cref="View"/>.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>Texture changes since <see cref="Begin"/>, each a separate draw call.</summary>
     public int TextureSwitches { get; private set; }
+
+    /// <summary>The window pixels that can be seen this frame (min x, min y, max x, max y); quads outside it are left out.</summary>
+    public Vector4 View { get; set; } = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
 
     public void Begin()
     {
         Quads = 0;
+        Culled = 0;
         TextureSwitches = 0;
         lastTexture = uint.MaxValue;
         Resume();
     }
 
     /// <summary>Back to premultiplied blending after something else (text) was drawn in between.</summary>
-    public static void Resume()
+    public void Resume()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -38,22 +53,92 @@ public sealed class QuadBatch
         Rlgl.DisableBackfaceCulling();
     }
 
-    public static void End()
+    /// <summary>Ends the batch's quads: straight-alpha blending, switched on, for whatever is drawn next.</summary>
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Blend(true);
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>
-    /// One quad: corners top-left, bottom-left, bottom-right, top-right in window pixels, with the
-    /// texture's sub-rectangle (u0, v0) top-left to (u1, v1) bottom-right.
+    /// One quad of a picture's texture: corners top-left, bottom-left, bottom-right, top-right in
+    /// window pixels, with the texture's sub-rectangle (u0, v0) top-left to (u1, v1) bottom-right;
+    /// <paramref name="opaque"/> when every texel of that part is fully opaque.
     /// </summary>
-    public void Draw(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor tint) =>
+    public void Draw(TextureTile tile, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor tint, bool opaque)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        if (!Visible(corners))
+        {
+            return;
+        }
+
+        var texture = tile.Texture;
+        var trilinear = texture.Mipmaps > 1 && Scale(texture, corners, uv) < SmallerLevelsBelow;
+        if (trilinear != tile.Trilinear)
+        {
+            // The filter is the texture's: quads of it still waiting in the batch must go first.
+            Rlgl.DrawRenderBatchActive();
+            TextureLevels.Use(texture, trilinear);
+            tile.Trilinear = trilinear;
+        }
+
+        Blend(!(opaque && tint.A >= 1f));
         Quad(texture.Id, corners, uv, tint, tint, tint, tint);
+    }
 
     /// <summary>A plain quad, corners as in <see cref="Draw"/>, each with its own colour.</summary>
-    public void DrawPlain(ReadOnlySpan<Vector2> corners, EngineColor topLeft, EngineColor bottomLeft, EngineColor bottomRight, EngineColor topRight) =>
-        Quad(Rlgl.GetTextureIdDefault(), corners, Vector4.Zero, topLeft, bottomLeft, bottomRight, topRight);
+    public void DrawPlain(ReadOnlySpan<Vector2> corners, EngineColor topLeft, EngineColor bottomLeft, EngineColor bottomRight, EngineColor topRight)
+    {
+        if (Visible(corners))
+        {
+            Blend(true);
+            Quad(Rlgl.GetTextureIdDefault(), corners, Vector4.Zero, topLeft, bottomLeft, bottomRight, topRight);
+        }
+    }
+
+    /// <summary>Window pixels per texel of the quad, along its shorter way.</summary>
+    private static float Scale(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv)
+    {
+        var across = Vector2.Distance(corners[0], corners[3]) / MathF.Max(1e-6f, texture.Width * MathF.Abs(uv.Z - uv.X));
+        var down = Vector2.Distance(corners[0], corners[1]) / MathF.Max(1e-6f, texture.Height * MathF.Abs(uv.W - uv.Y));
+        return MathF.Min(across, down);
+    }
+
+    private bool Visible(ReadOnlySpan<Vector2> corners)
+    {
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        if (max.X <= View.X || max.Y <= View.Y || min.X >= View.Z || min.Y >= View.W)
+        {
+            Culled++;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Blending on or off for the quads that follow (those before go first).</summary>
+    private void Blend(bool on)
+    {
+        if (on == blending)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        blending = on;
+    }
 
     private void Quad(uint texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor c0, EngineColor c1, EngineColor c2, EngineColor c3)
     {

@@ -36,6 +36,8 @@ public sealed class SceneDrawer : IRenderBackend
         // UI rectangles are y down; drawing them as y-up rectangles mirrored once keeps one quad path.
         var uiToWindow = Matrix3x2.CreateScale(1f, -1f) * screenToWindow;
         var commands = drawList.Commands;
+        var (x, y, w, h) = Letterbox.Viewport;
+        batch.View = new Vector4(x, y, x + w, y + h);
         batch.Begin();
         var inText = false;
         for (var i = 0; i < commands.Length; i++)
@@ -47,11 +49,11 @@ public sealed class SceneDrawer : IRenderBackend
                 inText = !inText;
                 if (inText)
                 {
-                    QuadBatch.End();
+                    batch.End();
                 }
                 else
                 {
-                    QuadBatch.Resume();
+                    batch.Resume();
                 }
             }
 
@@ -75,7 +77,7 @@ public sealed class SceneDrawer : IRenderBackend
             }
         }
 
-        QuadBatch.End();
+        batch.End();
     }
 
     private void DrawImage(in DrawCommand c, Matrix3x2 uiToWindow)

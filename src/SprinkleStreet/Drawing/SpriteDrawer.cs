@@ -64,7 +64,8 @@ public sealed class SpriteDrawer
 
     /// <summary>
     /// The part <paramref name="uv"/> of the picture over the local rectangle: from each tile, the
-    /// piece of that part it holds, over the matching piece of the rectangle.
+    /// piece of that part it holds, over the matching piece of the rectangle; the tile's opaque
+    /// bands as quads of their own, drawn without blending.
     /// </summary>
     private void DrawRect(TextureTile[] tiles, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color)
     {
@@ -77,15 +78,42 @@ public sealed class SpriteDrawer
                 continue;
             }
 
-            // u runs left to right over x; v runs top to bottom, against y.
+            // u runs left to right over x; v runs top to bottom, against y; both from the whole picture's to the tile's own.
             float X(float u) => min.X + ((u - uv.X) / (uv.Z - uv.X) * (max.X - min.X));
             float Y(float v) => max.Y - ((v - uv.Y) / (uv.W - uv.Y) * (max.Y - min.Y));
-            var local = new Vector4((u0 - t.X) / (t.Z - t.X), (v0 - t.Y) / (t.W - t.Y), (u1 - t.X) / (t.Z - t.X), (v1 - t.Y) / (t.W - t.Y));
-            DrawQuad(tile.Texture, new Vector2(X(u0), Y(v1)), new Vector2(X(u1), Y(v0)), local, toWindow, color);
+            float TileU(float u) => (u - t.X) / (t.Z - t.X);
+            float TileV(float v) => (v - t.Y) / (t.W - t.Y);
+            float WholeV(float tileV) => t.Y + (tileV * (t.W - t.Y));
+
+            // Top to bottom: the blended stretch before each opaque band, the band, and what is left after the last.
+            var top = v0;
+            foreach (var (b0, b1) in tile.OpaqueBands)
+            {
+                var (o0, o1) = (MathF.Max(top, WholeV(b0)), MathF.Min(v1, WholeV(b1)));
+                if (o0 >= o1)
+                {
+                    continue;
+                }
+
+                Piece(top, o0, opaque: false);
+                Piece(o0, o1, opaque: true);
+                top = o1;
+            }
+
+            Piece(top, v1, opaque: false);
+
+            void Piece(float from, float to, bool opaque)
+            {
+                if (from < to)
+                {
+                    var local = new Vector4(TileU(u0), TileV(from), TileU(u1), TileV(to));
+                    DrawQuad(tile, new Vector2(X(u0), Y(to)), new Vector2(X(u1), Y(from)), local, toWindow, color, opaque);
+                }
+            }
         }
     }
 
-    private void DrawQuad(Raylib_cs.Texture2D texture, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color)
+    private void DrawQuad(TextureTile tile, Vector2 min, Vector2 max, Vector4 uv, Matrix3x2 toWindow, EngineColor color, bool opaque)
     {
         Span<Vector2> corners =
         [
@@ -94,6 +122,6 @@ public sealed class SpriteDrawer
             Vector2.Transform(new Vector2(max.X, min.Y), toWindow),
             Vector2.Transform(max, toWindow),
         ];
-        batch.Draw(texture, corners, uv, color);
+        batch.Draw(tile, corners, uv, color, opaque);
     }
 }

@@ -182,10 +182,17 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Bars);
                 var (x, y, w, h) = letterbox.Viewport;
+
+                // Each clear is a pass over the window's pixels: the bars only where there are bars, the
+                // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
+                if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
+                {
+                    Raylib.ClearBackground(Bars);
+                }
+
                 Raylib.BeginScissorMode(x, y, w, h);
-                Raylib.DrawRectangle(x, y, w, h, Stage);
+                Raylib.ClearBackground(Stage);
                 if (showScene)
                 {
                     drawer.Letterbox = letterbox;

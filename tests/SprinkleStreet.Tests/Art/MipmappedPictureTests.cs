@@ -47,4 +47,31 @@ public sealed class MipmappedPictureTests
         Assert.Equal(new byte[] { 1, 25, 64, 128 }, level.ToArray());
         Assert.Equal(pixels, picture.BaseLevel.ToArray());
     }
+
+    /// <summary>Pictures 8 pixels wide, 100 rows high: which rows are not wholly opaque, and the opaque runs expected.</summary>
+    public static TheoryData<string, int[], (int, int)[]> Opacity => new()
+    {
+        { "all opaque", [], [(0, 100)] },
+        { "one seam between two shapes", [60], [(0, 59), (62, 100)] },
+        { "soft edges at top and bottom", [0, 1, 98, 99], [(3, 97)] },
+        { "a run too short for a quad of its own", [20, 45], [(47, 100)] },
+        { "nothing opaque", [.. Enumerable.Range(0, 100)], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Opacity))]
+    public void The_opaque_runs_of_rows_stop_a_row_short_of_any_row_that_is_not_wholly_opaque(string what, int[] seeThroughRows, (int, int)[] runs)
+    {
+        const int width = 8;
+        using var picture = MipmappedPicture.Create(width, 100, level =>
+        {
+            level.Fill(255);
+            foreach (var row in seeThroughRows)
+            {
+                level[(((row * width) + (row % width)) * 4) + 3] = 254; // one pixel of the row, anywhere in it
+            }
+        });
+
+        Assert.True(runs.SequenceEqual(picture.OpaqueRows), $"{what}: [{string.Join(", ", picture.OpaqueRows)}]");
+    }
 }

@@ -1,0 +1,353 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
+
+namespace SprinkleStreet.Game.Tests.Levels;
+
+/// <summary>The cake bakery played as a child plays it: pour, mix, pour the batter, bake, serve, empty, bin.</summary>
+public sealed class CakeBakeryTests
+{
+    private static readonly Vector2 MixerColumn = new(-5.55f, 1.2f);
+    private static readonly Vector2 OvenDoorShut = new(4.8f, -1.2f);
+    private static readonly Vector2 OvenDoorOpenLeaf = new(2.35f, -0.4f);
+    private static readonly Vector2 OvenButton = new(4.55f, 1.22f);
+
+    private sealed class Bakery(GameHost game, RecordingAudioDevice sounds)
+    {
+        public GameHost Game { get; } = game;
+
+        public RecordingAudioDevice Sounds { get; } = sounds;
+
+        public Interactable Item(string name) => Game.Item(name);
+
+        public SpriteRenderer Picture(string name) => Game.Find(name).GetComponent<SpriteRenderer>()!;
+
+        public Transform Point(string area, int index = 0) => Game.Area(area).arrayOfPoints[index];
+
+        public Cooking Oven => Game.Find("OvenPlacingArea").GetComponent<Cooking>()!;
+
+        public LockerObject Door => Game.Find("OvenDoor").GetComponent<LockerObject>()!;
+
+        public void Tap(Vector2 at, float settle = 0.1f)
+        {
+            Game.Host.TapWorld(at.X, at.Y);
+            Game.Host.Wait(settle);
+        }
+
+        /// <summary>Carries a thing so its pivot lets go at <paramref name="to"/>; returns on the frame its place's event is raised.</summary>
+        public int CarryOnto(string name, Transform point)
+        {
+            var area = point.Parent!.SceneObject.GetComponent<PlacingObjectData>()!;
+            var placedAt = -1;
+            var frames = 0;
+            void Placed(Transform p) => placedAt = frames;
+            area.OnObjectPlaced += Placed;
+            Game.CarryItem(name, point.Position.AsVector2());
+            while (placedAt < 0 && frames < 120)
+            {
+                Game.Host.Step();
+                frames++;
+            }
+
+            area.OnObjectPlaced -= Placed;
+            Assert.True(placedAt >= 0, $"{name} was not placed on {area.Name}");
+            return frames;
+        }
+    }
+
+    private static Bakery Open()
+    {
+        var game = GameHost.Start(SceneNames.CakeBakery);
+        var sounds = new RecordingAudioDevice { VoicesLast = true };
+        game.Runtime.Audio.Device = sounds;
+        game.Host.Wait(0.6f); // the lockers' first, silent close
+        return new Bakery(game, sounds);
+    }
+
+    private static void Pour(Bakery bakery, string container)
+    {
+        bakery.Game.LookAt(-10f);
+        bakery.CarryOnto(container, bakery.Point("IngredientArea"));
+        bakery.Game.Host.Wait(2.7f);
+    }
+
+    [Theory]
+    [InlineData("Floor", 0, 1.797f, 0.589f, 80f, "FlourPouring")]
+    [InlineData("TeaPot", 1, 1.664f, 0.745f, 80f, "waterSound")]
+    [InlineData("Milk", 2, 2.001f, 0.569f, 97f, "waterSound")]
+    [InlineData("Jug", 3, 2.11f, 0.81f, 80f, "waterSound")]
+    [InlineData("OitBottle", 4, 2.077f, 0.567f, 97f, "waterSound")]
+    [InlineData("Soda", 5, 1.797f, 0.589f, 80f, "FlourPouring")]
+    public void Every_container_taken_from_the_shelf_to_the_bowl_pours_at_its_spot_and_tilt_with_its_sound_and_is_back_home_at_two_point_six_seconds(
+        string name, int home, float x, float y, float tilt, string sound)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(-10f);
+        var container = bakery.Item(name);
+        bakery.CarryOnto(name, bakery.Point("IngredientArea"));
+        Assert.Equal(new Vector3(x, y, 0f), container.Transform.LocalPosition);
+        Assert.False(container.isAllowToDrag);
+        Assert.False(bakery.Item("MixingBowl").isAllowToDrag);
+
+        bakery.Game.Host.Step(18);
+        Assert.Equal(tilt, container.Transform.EulerAngles.Z, 2);
+        Assert.Equal(sound, bakery.Sounds.Started[^1]);
+
+        // Home at 2.6 s (the frame clock reaches the 2 s pour a frame late: frame 157).
+        bakery.Game.Host.Step(138);
+        Assert.Same(bakery.Point("IngredientArea"), container.Transform.Parent);
+        bakery.Game.Host.Step(1);
+        Assert.Same(bakery.Point($"IngredientHome{home}"), container.Transform.Parent);
+        Assert.True(container.isAllowToDrag);
+        Assert.True(bakery.Item("MixingBowl").isAllowToDrag);
+    }
+
+    [Fact]
+    public void A_whole_cake_from_the_first_pour_to_the_cake_on_a_plate_and_the_tin_emptied_for_the_next()
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        var mixer = game.Find("MixerMachine");
+        var changer = mixer.GetComponent<StateChangerObject>()!;
+        var batter = bakery.Picture("BatterLayer");
+        var cake = bakery.Item("BakedCake");
+
+        // Flour and milk into the bowl; the mixer is ready once nothing pours.
+        Pour(bakery, "Floor");
+        Pour(bakery, "Milk");
+        Assert.True(mixer.GetComponent<BoxCollider2D>()!.Enabled);
+
+        // Mix: two seconds of the running picture and the mixer's sound, then the idle picture.
+        bakery.Tap(MixerColumn, settle: 0f);
+        Assert.Equal("mixer1", bakery.Picture("MixerMachine").Sprite!.Name);
+        Assert.Contains("MixerSound", bakery.Sounds.Started);
+        game.Host.Wait(2.1f);
+        Assert.Equal("MixerIdle", bakery.Picture("MixerMachine").Sprite!.Name);
+        Assert.Equal(0, changer.touchCount);
+
+        // The batter: the mixing bowl onto the tin; 2.8 s later the tin is full and the bowl back in the mixer.
+        game.LookAt(0f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+        game.Host.Wait(2.9f);
+        Assert.Equal(new Vector3(0.045f, 0.302f, 0f), batter.Transform.LocalPosition);
+        Assert.Equal(1f, batter.Color.A);
+        Assert.Same(bakery.Point("MixerBowlPlace"), bakery.Item("MixingBowl").Transform.Parent);
+        Assert.False(game.Find("BowlPouringArea").ActiveSelf);
+
+        // Into the oven: open the door, put the tin in, close it; the button lights and a tap bakes.
+        game.LookAt(3f);
+        Assert.False(game.Find("OvemBtn1").GetComponent<BoxCollider2D>()!.Enabled);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        Assert.Equal(lockerState.open, bakery.Door.CurrentState);
+        bakery.CarryOnto("BakingBowl", bakery.Point("OvenPlacingArea"));
+        game.Host.Wait(0.3f);
+        Assert.False(game.Find("OvemBtn1").GetComponent<BoxCollider2D>()!.Enabled);
+        bakery.Tap(OvenDoorOpenLeaf, settle: 0.6f);
+        Assert.Equal(lockerState.close, bakery.Door.CurrentState);
+        Assert.True(OvenButtonEffect.IsLit(game.Find("OvemBtn1")));
+        bakery.Tap(OvenButton, settle: 0f);
+        Assert.True(bakery.Oven.ProcessStop);
+        Assert.Contains("OvenSound", bakery.Sounds.Started);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        Assert.Equal(lockerState.close, bakery.Door.CurrentState);
+        game.Host.Wait(2.5f);
+        Assert.Equal(1f, bakery.Picture("BakedCake").Color.A);
+        Assert.Equal(0f, batter.Color.A);
+        Assert.Contains("OvenFinishSound", bakery.Sounds.Started);
+
+        // The button's second tap frees the door; the cake comes out onto a plate.
+        bakery.Tap(OvenButton);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        Assert.Equal(lockerState.open, bakery.Door.CurrentState);
+        Assert.True(cake.isAllowToDrag);
+        game.LookAt(8.5f);
+        bakery.CarryOnto("BakedCake", bakery.Point("TablePlates"));
+        game.Host.Wait(0.5f);
+        Assert.Same(bakery.Point("TablePlates"), cake.Transform.Parent);
+        Assert.True(cake.isAllowToDrag);
+        var cakeBox = cake.SceneObject.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new Vector2(0f, 0.595f), new Vector2(2f, 1.19f)), (cakeBox.Offset, cakeBox.Size));
+
+        // The empty tin into the sink: it comes back home empty, and the oven waits for a new batter.
+        game.LookAt(6f);
+        bakery.CarryOnto("BakingBowl", bakery.Point("ResetPlacingObject"));
+        game.Host.Wait(1f);
+        Assert.False(bakery.Oven.ProcessStop);
+        Assert.Equal(new Vector3(0.045f, 0.078f, 0f), batter.Transform.LocalPosition);
+        Assert.Equal(0f, batter.Color.A);
+        Assert.Same(bakery.Point("TinSpot"), bakery.Item("BakingBowl").Transform.Parent);
+        Assert.True(game.Find("BowlPouringArea").ActiveSelf);
+    }
+
+    /// <summary>Leaves the bakery the way every exit does and enters it again, after the restore.</summary>
+    private static Bakery LeaveAndComeBack(Bakery bakery)
+    {
+        SceneLeaving.SaveScene(bakery.Game.Scene);
+        bakery.Game.Load(SceneNames.Entrance);
+        bakery.Game.Host.Step();
+        bakery.Game.Load(SceneNames.CakeBakery);
+        bakery.Game.Host.Wait(1.3f); // the opening and the restore
+        bakery.Game.Runtime.Audio.Device = bakery.Sounds;
+        return bakery;
+    }
+
+    [Fact]
+    public void Rubbish_held_over_the_bin_is_swallowed_other_things_are_not_and_it_stays_in_the_bin_after_a_visit_away()
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        game.LookAt(17f);
+        var wrapper = bakery.Item("Wrapper");
+        var whisk = bakery.Item("Whisk");
+
+        // The whisk passes over the bin and is let go beside it.
+        game.LookAt(6f);
+        var grip = game.GripPoint("Whisk");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.LookAt(12f);
+        game.Host.MoveWorld(17.6f, -1.0f);
+        game.Host.Step(5);
+        Assert.Same(whisk.SceneObject, ItemMover.selectedItem);
+        game.Host.Release();
+        game.Host.Wait(1f);
+        Assert.NotEqual("Dustbin", whisk.Transform.Parent?.Name);
+
+        // The wrapper, held over the bin's mouth, is swallowed at once: the drag ends while the finger is still down.
+        game.LookAt(17f);
+        grip = game.GripPoint("Wrapper");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(17.6f, -1.0f);
+        var frames = 0;
+        while (wrapper.Transform.Parent?.Name != "Dustbin" && frames++ < 10)
+        {
+            game.Host.Step();
+        }
+
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(wrapper.isAllowToDrag);
+        var before = bakery.Sounds.Started.Count;
+        game.Host.Step(21);
+        Assert.Equal(before, bakery.Sounds.Started.Count);
+        game.Host.Step(1);
+        Assert.Equal(Vector3.Zero, wrapper.Transform.LocalScale);
+        Assert.Equal("BinSound", bakery.Sounds.Started[^1]);
+        game.Host.Release();
+        Assert.DoesNotContain(wrapper.SceneObject, EnableDisableItems.instance!.dragObject);
+
+        LeaveAndComeBack(bakery);
+        wrapper = bakery.Item("Wrapper");
+        Assert.Equal("Dustbin", wrapper.Transform.Parent!.Name);
+        Assert.Equal(Vector3.Zero, wrapper.Transform.LocalScale);
+        Assert.False(wrapper.isAllowToDrag);
+        Assert.DoesNotContain(wrapper.SceneObject, EnableDisableItems.instance!.dragObject);
+        Assert.Null(wrapper.SceneObject.GetComponent<BoxCollider2D>());
+
+        // Leaving again saves it as swallowed again: nothing of it is lost or brought back.
+        LeaveAndComeBack(bakery);
+        Assert.Equal("Dustbin", bakery.Item("Wrapper").Transform.Parent!.Name);
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // still tipping over the bowl
+    [InlineData(1.5f)] // pouring
+    [InlineData(2.45f)] // tipping back
+    public void Leaving_mid_pour_saves_the_container_home_and_free_and_the_mixer_works_on_the_next_visit(float secondsIn)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(-10f);
+        bakery.CarryOnto("TeaPot", bakery.Point("IngredientArea"));
+        bakery.Game.Host.Wait(secondsIn);
+
+        LeaveAndComeBack(bakery);
+        var teapot = bakery.Item("TeaPot");
+        Assert.Same(bakery.Point("IngredientHome1"), teapot.Transform.Parent);
+        Assert.True(teapot.isAllowToDrag);
+        Assert.Equal(0f, teapot.Transform.EulerAngles.Z, 2);
+        Assert.True(bakery.Item("MixingBowl").isAllowToDrag);
+        Assert.Equal(0, bakery.Point("IngredientArea").ChildCount);
+        Assert.True(bakery.Game.Find("MixerMachine").GetComponent<BoxCollider2D>()!.Enabled);
+
+        // It pours again as on a first visit.
+        Pour(bakery, "TeaPot");
+        Assert.Same(bakery.Point("IngredientHome1"), teapot.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // tipping over the tin
+    [InlineData(1.2f)] // the batter rising
+    public void Leaving_mid_batter_pour_saves_the_tin_full_and_both_bowls_free(float secondsIn)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(0f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+        bakery.Game.Host.Wait(secondsIn);
+
+        LeaveAndComeBack(bakery);
+        var batter = bakery.Picture("BatterLayer");
+        Assert.Equal(new Vector3(0.045f, 0.302f, 0f), batter.Transform.LocalPosition);
+        Assert.Equal(1f, batter.Color.A);
+        var mixingBowl = bakery.Item("MixingBowl");
+        Assert.Same(bakery.Point("MixerBowlPlace"), mixingBowl.Transform.Parent);
+        Assert.True(mixingBowl.isAllowToDrag);
+        Assert.Equal(0f, mixingBowl.Transform.EulerAngles.Z, 2);
+        Assert.True(bakery.Game.Find("IngredientArea").GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.True(bakery.Item("BakingBowl").isAllowToDrag);
+        Assert.False(bakery.Game.Find("BowlPouringArea").ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_mid_bake_brings_back_the_baked_cake_that_can_be_carried_and_the_oven_bakes_again_only_after_emptying_and_a_new_pour()
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        game.LookAt(0f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+        game.Host.Wait(2.9f);
+        game.LookAt(3f);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        bakery.CarryOnto("BakingBowl", bakery.Point("OvenPlacingArea"));
+        game.Host.Wait(0.3f);
+        bakery.Tap(OvenDoorOpenLeaf, settle: 0.6f);
+        bakery.Tap(OvenButton, settle: 1.5f);
+        Assert.True(bakery.Oven.ProcessStop);
+
+        LeaveAndComeBack(bakery);
+        var cake = bakery.Item("BakedCake");
+        Assert.Equal(1f, bakery.Picture("BakedCake").Color.A);
+        Assert.Equal(0f, bakery.Picture("BatterLayer").Color.A);
+        Assert.True(bakery.Oven.ProcessStop);
+        Assert.Same(bakery.Point("OvenPlacingArea"), bakery.Item("BakingBowl").Transform.Parent);
+
+        // The door opens (it is not kept shut for a bake that ended with the last visit); the cake comes out.
+        game.LookAt(3f);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        Assert.Equal(lockerState.open, bakery.Door.CurrentState);
+        game.Host.Step();
+        Assert.True(cake.isAllowToDrag);
+        Assert.False(OvenButtonEffect.IsLit(game.Find("OvemBtn1")));
+
+        // Emptied in the sink and filled again, the oven asks for a tap before it bakes.
+        game.LookAt(6f);
+        bakery.CarryOnto("BakingBowl", bakery.Point("ResetPlacingObject"));
+        game.Host.Wait(1f);
+        Assert.False(bakery.Oven.ProcessStop);
+        game.LookAt(0f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+        game.Host.Wait(2.9f);
+        game.LookAt(3f);
+        bakery.CarryOnto("BakingBowl", bakery.Point("OvenPlacingArea"));
+        game.Host.Wait(0.3f);
+        bakery.Tap(OvenDoorOpenLeaf, settle: 0.6f);
+        game.Host.Wait(0.5f);
+        Assert.True(OvenButtonEffect.IsLit(game.Find("OvemBtn1")));
+        Assert.False(bakery.Oven.ProcessStop);
+        bakery.Tap(OvenButton, settle: 0f);
+        Assert.True(bakery.Oven.ProcessStop);
+    }
+}
