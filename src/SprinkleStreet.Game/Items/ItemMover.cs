@@ -352,7 +352,16 @@ public sealed class ItemMover : Behaviour
             if (item is not null)
             {
                 item.RaiseTouchEnded();
-                item.InteractedWith();
+                var p = held.Transform.Position - offset;
+                item.letGoAt = new Vector2(p.X, p.Y);
+                try
+                {
+                    item.InteractedWith();
+                }
+                finally
+                {
+                    item.letGoAt = null;
+                }
             }
         }
 
