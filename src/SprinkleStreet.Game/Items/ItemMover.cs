@@ -5,6 +5,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 
@@ -80,13 +81,25 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     internal static void Settle(DropResult drop)
     {
-        var mine = ++turn;
-        var holds = drop.Motion is not null && drop.HoldsUntilLanded;
-        stop = holds;
-        drop.Motion?.OnComplete(() =>
+        turn++;
+        if (drop.Motion is { } motion)
+        {
+            SettleWhenLanded(motion, drop);
+        }
+        else
+        {
+            stop = false;
+        }
+    }
+
+    private static void SettleWhenLanded(Tween motion, DropResult drop)
+    {
+        var mine = turn;
+        stop = drop.HoldsUntilLanded;
+        motion.OnComplete(() =>
         {
             drop.Landed?.Invoke();
-            if (holds && mine == turn)
+            if (drop.HoldsUntilLanded && mine == turn)
             {
                 stop = false;
             }
