@@ -17,6 +17,12 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
+    /// <summary>How far in front of a person's feet (lower on the floor) the garment they took off lands.</summary>
+    private const float InFrontOfFeet = 0.1f;
+
+    /// <summary>How long a garment takes to grow back at home after vanishing into a reset area.</summary>
+    private const float RegrowSeconds = 1f;
+
     /// <summary>Colliders of the areas in which the item lies folded.</summary>
     public Collider2D[] myFoldedArea = [];
     public Sprite[] arrayOfFoldedTextures = [];
@@ -54,16 +60,35 @@ public sealed class ClothAttacherObjects : Interactable
     private protected override bool LooksBelow => true;
 
     /// <summary>
-    /// In the order touched: a person who can change dresses it, an area that takes it holds it,
-    /// and the first floor it touches keeps it where it was let go, folded.
+    /// A person it is let go on who can change is dressed, wherever on the person and whatever
+    /// else lies there too (the floor behind their legs, a shelf behind their head); otherwise the
+    /// item's stages.
+    /// </summary>
+    private protected override DropResult DropHere()
+    {
+        var p = Transform.Position;
+        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius))
+        {
+            if (c.SceneObject.CompareTag(targetObjectTag)
+                && c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character
+                && Wears(character))
+            {
+                return Dress(character);
+            }
+        }
+
+        return base.DropHere();
+    }
+
+    /// <summary>
+    /// In the order touched (people were asked first): an area that takes it holds it, and the
+    /// first ground it touches takes it, folded.
     /// </summary>
     private protected override DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
     {
         if (c.SceneObject.CompareTag(targetObjectTag))
         {
-            return c.SceneObject.GetComponent<CharacterManager>() is { willChangeDress: true, isInCharacterBar: false } character && Wears(character)
-                ? Dress(character)
-                : null;
+            return null;
         }
 
         if (area is not null || !c.SceneObject.CompareTag(GroundTag))
@@ -118,7 +143,7 @@ public sealed class ClothAttacherObjects : Interactable
 
     private protected override DropResult PullDownIntoArea(PlacingObjectData area, Collider2D c) => LayInArea(area, c, fromBelow: true);
 
-    private protected override DropResult NoPlaceFound() => FoldAndGoHome();
+    private protected override DropResult NoPlaceFound() => GoHomeAsItLiesThere();
 
     private protected override DropResult SettleOnGround(bool onGround)
     {
@@ -132,7 +157,7 @@ public sealed class ClothAttacherObjects : Interactable
         var chosen = NearestGroundBelow();
         if (chosen is null)
         {
-            return FoldAndGoHome();
+            return GoHomeAsItLiesThere();
         }
 
         Fold();
@@ -193,7 +218,25 @@ public sealed class ClothAttacherObjects : Interactable
 
         Fold();
         HideFirstChild();
-        return SettleOnGround(false);
+        return FallInFrontOf(character);
+    }
+
+    /// <summary>
+    /// The garment just taken off falls to the ground below; on the floor the person stands on it
+    /// lands just in front of their feet, where it is drawn in front of them and can be seen,
+    /// not on the floor's back line behind them.
+    /// </summary>
+    private DropResult FallInFrontOf(CharacterManager character)
+    {
+        if (NearestGroundBelow()?.SceneObject.GetComponent<Collider2D>() is not { } ground)
+        {
+            return SettleOnGround(false);
+        }
+
+        var box = ground.Bounds;
+        var feet = character.SceneObject.GetComponent<Collider2D>()?.Bounds.Min.Y ?? character.Transform.Position.Y;
+        var y = feet >= box.Min.Y && feet <= box.Max.Y ? MathF.Max(feet - InFrontOfFeet, box.Min.Y) : ground.Transform.Position.Y;
+        return DropResult.When(Runtime.Tweens.MoveY(Transform, y, FallSeconds), landed: ChangeMySortingOrderAccordingToWorld);
     }
 
     private DropResult PlaceOnPoint(PlacingObjectData area, Transform point, bool fromBelow)
@@ -216,7 +259,7 @@ public sealed class ClothAttacherObjects : Interactable
         if (!fromBelow && area.isTouchedObjectReset)
         {
             // It vanishes into the area and comes home the way every item does from a reset area.
-            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(() => ItemMover.Settle(FoldAndGoHome()));
+            tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(() => ItemMover.Settle(ReappearAtHome()));
         }
 
         if (area.clipToPlay is not null)
@@ -255,11 +298,32 @@ public sealed class ClothAttacherObjects : Interactable
         return DropResult.When(Runtime.Tweens.Move(Transform, target, FallSeconds));
     }
 
-    /// <summary>Home again, folded as it lies in its cupboard.</summary>
-    private DropResult FoldAndGoHome()
+    /// <summary>
+    /// Home again, as it lies there: folded in its cupboard (or on the floor), unfolded on a
+    /// hanger or any other place that is not one of its folded areas.
+    /// </summary>
+    private DropResult GoHomeAsItLiesThere()
     {
-        Fold();
+        var home = initParent?.SceneObject.GetComponent<PlacingObjectData>() ?? initParent?.Parent?.SceneObject.GetComponent<PlacingObjectData>();
+        if (home is not null && !IsFoldedArea(home))
+        {
+            ShowUnfolded();
+        }
+        else
+        {
+            Fold();
+        }
+
         return GoHome();
+    }
+
+    /// <summary>Vanished into a reset area: it comes home and grows back to its size there over a second.</summary>
+    private DropResult ReappearAtHome()
+    {
+        var home = GoHomeAsItLiesThere();
+        Transform.LocalScale = Vector3.Zero;
+        Runtime.Tweens.Scale(Transform, originalScale, RegrowSeconds);
+        return home;
     }
 
     private bool IsFoldedArea(PlacingObjectData area) => area.AreaCollider is { } c && Array.IndexOf(myFoldedArea, c) >= 0;

@@ -19,10 +19,10 @@ namespace SprinkleStreet.Game.Core;
 /// <item>The touch dispatcher's begin listeners (<see cref="MainScript.OnMouseDown"/>), in the
 /// ranks below: first the drag controller, which takes the thing under the finger unless the
 /// picture of a locker or a door whose tap area holds the finger is drawn over that thing; then
-/// the character bar, which starts a swipe in its band; then lockers, then doors, which work only
-/// when the press took nothing. So a press on a thing inside an open cupboard, or on a person in
-/// front of a door, takes that thing and leaves the door as it is, and a press on a door leaf
-/// drawn over a thing works the door.</item>
+/// the character bar, which starts a swipe in its band; then lockers, then doors, which leave a
+/// press on such a thing to it, taken or not (while a drop settles nothing is taken). So a press
+/// on a thing inside an open cupboard, or on a person in front of a door, takes that thing and
+/// leaves the door as it is, and a press on a door leaf drawn over a thing works the door.</item>
 /// <item>The camera, which reads the pointer itself: it pans with a press that nothing above holds
 /// (<see cref="CameraController.stop"/>), never while a thing is held.</item>
 /// </list>

@@ -217,18 +217,29 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         renderer.Sprite = Assets.Sprite(sprite);
         // Going home restores this order, so a loose item is authored in front of the furniture.
         renderer.SortingOrder = ItemOrder;
-        // The box is the picture's, grown to a finger's size where the picture is smaller; it
-        // grows upwards, so it never reaches below what the thing stands on.
-        var rect = renderer.Sprite.LocalRect;
-        var size = Vector2.Max(rect.Size, new Vector2(FingerSize));
-        var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.Offset = new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f));
+        PickBox(obj, renderer.Sprite, worldScale: 1f);
         var item = obj.AddComponent<Interactable>();
         item.arrayOfAreasToCollideWith = accepts;
         item.tappingSound = tap;
         item.arrayOfObjectPlacedSounds = placed;
         return item;
+    }
+
+    /// <summary>
+    /// The pick box of a thing drawn with <paramref name="sprite"/> at <paramref name="worldScale"/>:
+    /// the picture's, grown to a finger's size in the world where the picture is smaller. It grows
+    /// upwards, so it never reaches below what the thing stands on.
+    /// </summary>
+    public static BoxCollider2D PickBox(SceneObject obj, Sprite sprite, float worldScale)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(sprite);
+        var rect = sprite.LocalRect;
+        var size = Vector2.Max(rect.Size, new Vector2(FingerSize / worldScale));
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.Offset = new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f));
+        return box;
     }
 
     /// <summary>An item that starts on a point of an area (the point must be free).</summary>

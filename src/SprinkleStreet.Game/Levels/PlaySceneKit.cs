@@ -49,13 +49,20 @@ public static class PlaySceneKit
         kit.Floor(parts.Room, parts.Floor.SurfaceY, parts.Floor.Left, parts.Floor.Right, parts.Floor.Depth, [.. parts.Standing]);
     }
 
-    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list.</summary>
+    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list; clothes go into the sink too.</summary>
     private static void TakeEverything(Scene scene, PlayScene parts)
     {
         Collider2D[] anyThing = [.. LevelKit.Accepting(parts.Sink), .. parts.Storage];
-        foreach (var item in Things(scene))
+        // A thing on a thread stays within its thread's reach: not in the sink, not put away.
+        foreach (var item in Things(scene).Where(item => item is not AttacherObjects))
         {
             item.arrayOfAreasToCollideWith = [.. item.arrayOfAreasToCollideWith.Union(anyThing)];
+        }
+
+        // Clothes keep to their rails and shelves, but the sink sends them home as well.
+        foreach (var garment in scene.FindComponents<ClothAttacherObjects>(includeInactive: true))
+        {
+            garment.arrayOfAreasToCollideWith = [.. garment.arrayOfAreasToCollideWith.Union(LevelKit.Accepting(parts.Sink))];
         }
     }
 
@@ -179,10 +186,11 @@ public static class PlaySceneKit
         interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));
         interactionLock.lockers.AddRange(scene.FindComponents<LockerObject>(includeInactive: true).Select(locker => locker.SceneObject));
 
-        // Whatever answers a tap on its own collider: switches, state changers, dispensers.
+        // Whatever answers a press on its own collider: switches, state changers, dispensers, drink machines, hinge handles.
         interactionLock.tapObject.AddRange(scene.AllObjects()
             .Where(o => o.GetComponent<Collider2D>() is not null
-                && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null)));
+                && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null
+                    || o.GetComponent<Kitchen.DrinkMachineButton>() is not null || o.GetComponent<HingeMachinesObjects>() is not null)));
         interactionLock.buttons.Add(door.nextButton.SceneObject);
         foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
         {

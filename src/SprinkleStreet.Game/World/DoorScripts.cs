@@ -40,14 +40,15 @@ public sealed class DoorScripts : Behaviour, ITapArea
 
     public void OnTouchBegin(Vector3 mousePosition)
     {
-        // A press that took a thing (a person standing in front of the door) is that thing's.
+        // A press on a thing (a person standing in front of the door) is that thing's, taken or not.
         if (ItemMover.selectedItem is not null || Runtime.MainCamera is not { } camera)
         {
             return;
         }
 
         var p = camera.ScreenToWorldPoint(mousePosition);
-        if (!HoldsTap(new Vector2(p.X, p.Y), out _))
+        var point = new Vector2(p.X, p.Y);
+        if (!HoldsTap(point, out _) || ItemMover.instance?.ThingOnTop(point) is not null)
         {
             return;
         }

@@ -123,7 +123,8 @@ public sealed class LockerObject : Behaviour, ITapArea
             return;
         }
 
-        if (!HoldsTap(p, out _))
+        // A press on a thing drawn over the door is the thing's, even while it cannot be taken.
+        if (!HoldsTap(p, out _) || ItemMover.instance?.ThingOnTop(p) is not null)
         {
             return;
         }

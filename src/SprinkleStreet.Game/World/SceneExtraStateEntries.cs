@@ -17,6 +17,8 @@ public static class SceneExtraStateEntries
         SceneExtraStateEntry.ForItems<BakedCakeContorller, KitchenState.Cake>("kitchen.cake", KitchenState.Cake.Of, KitchenState.Cake.Show),
         SceneExtraStateEntry.ForScene<KitchenState.Ovens>("kitchen.ovens", KitchenState.Ovens.Of, KitchenState.Ovens.Restore),
         SceneExtraStateEntry.ForScene<KitchenState.Binned>("bin.swallowed", KitchenState.Binned.Of, KitchenState.Binned.Restore),
+        SceneExtraStateEntry.ForItems<PizzaDoughChilds, PizzaAndDrinksState.Pizza>("kitchen.pizza", PizzaAndDrinksState.Pizza.Of, PizzaAndDrinksState.Pizza.Put),
+        SceneExtraStateEntry.ForItems<GlassDrinkLook, PizzaAndDrinksState.Drink>("kitchen.glass", PizzaAndDrinksState.Drink.Of, PizzaAndDrinksState.Drink.Pour),
     ];
 
     /// <summary>The dress and the shoes a person wears, as indices of its lists (−1: none).</summary>

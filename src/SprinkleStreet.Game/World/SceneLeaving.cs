@@ -45,7 +45,7 @@ public static class SceneLeaving
         // inside one.
         ItemMover.TakeHeld(held => held.GoHome());
 
-        // A pour, a mixing run or a bake still under way ends now, as it would have ended: saved
+        // A pour, a mixing run, a bake or a glass filling still under way ends now, as it would have ended: saved
         // half way, its locks would hold its things for good on every later visit.
         foreach (var activity in scene.FindComponents<IRunningActivity>(includeInactive: true))
         {

@@ -142,12 +142,38 @@ public sealed class ClothesTests
         w.Game.Host.Step(1);
         Assert.Same(w.Shelf.arrayOfPoints[0], w.Dress.Transform.Parent);
         Assert.Equal(Vector3.Zero, w.Dress.Transform.LocalPosition);
-        Assert.Equal(w.Dress.originalScale, w.Dress.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, w.Dress.Transform.LocalScale); // it grows back from nothing at home
         Assert.Same(w.Dress.arrayOfFoldedTextures[3], w.Dress.mySpriteRenderer!.Sprite);
         Assert.True(w.Dress.ChildOfPAO);
-        w.Game.Host.Wait(1.2f);
+        w.Game.Host.Step(59);
+        Assert.True(w.Dress.Transform.LocalScale.X < w.Dress.originalScale.X, "still growing before a second has passed");
+        w.Game.Host.Step(1); // one second after it came home
         Assert.Same(w.Shelf.arrayOfPoints[0], w.Dress.Transform.Parent);
         Assert.Equal(w.Dress.originalScale, w.Dress.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Released_over_nothing_a_garment_goes_home_as_it_lies_there_folded_on_a_folded_shelf_and_unfolded_on_a_rail(bool homeOnTheShelf)
+    {
+        ClothAttacherObjects dress = null!;
+        var game = People.Room(f =>
+        {
+            var plank = f.Pieces.Picture("Plank", "Plank", f.Room, 5f, 1f, 2);
+            var shelf = f.Pieces.Rack("Shelf", plank.Transform, 0f, 0f, 3f, 0.2f, 1f, 1, plank, null);
+            var bar = f.Pieces.Picture("RailBar", "RailBar", f.Room, -5f, 1f, 2);
+            var rail = f.Pieces.Rack("Rail", bar.Transform, 0f, 0f, 3f, 0.5f, 1f, 1, bar, null);
+            var home = homeOnTheShelf ? shelf.arrayOfPoints[0] : rail.arrayOfPoints[0];
+            dress = f.Pieces.Clothes("Dress", true, 3, home, folded: homeOnTheShelf, [shelf.Collider()], [shelf.Collider(), rail.Collider()], null, null, 5);
+        });
+        game.Host.Wait(0.2f);
+        var home = dress.Transform.Parent;
+
+        DropAt(dress, new Vector3(30f, 0f, 0f));
+
+        Assert.Same(home, dress.Transform.Parent);
+        Assert.Same((homeOnTheShelf ? dress.arrayOfFoldedTextures : dress.arrayofUnFoldedTexture)[3], dress.mySpriteRenderer!.Sprite);
     }
 
     [Fact]
@@ -177,9 +203,9 @@ public sealed class ClothesTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 3)]
-    public void In_the_close_search_the_first_collider_found_decides_between_a_character_and_a_ground(bool characterFirst, int worn)
+    [InlineData(true)]
+    [InlineData(false)] // the ground behind her is met first
+    public void A_garment_let_go_on_a_character_dresses_her_whatever_else_the_close_search_meets_first(bool characterFirst)
     {
         CharacterManager ann = null!;
         ClothAttacherObjects dress = null!;
@@ -207,8 +233,8 @@ public sealed class ClothesTests
         DropAt(dress, new Vector3(0f, -0.1f, 0f));
         game.Host.Wait(0.6f);
 
-        Assert.Equal(characterFirst ? 3 : 1, ann.currentDressNumber);
-        Assert.Equal(worn, dress.currentIndexHolding);
-        Assert.Equal(characterFirst ? 0f : -0.1f, dress.Transform.Position.Y, 4); // dressed: it falls onto the rug below
+        Assert.Equal(3, ann.currentDressNumber);
+        Assert.Equal(1, dress.currentIndexHolding);
+        Assert.Equal(0f, dress.Transform.Position.Y, 4); // it falls onto the rug below
     }
 }

@@ -388,7 +388,7 @@ public sealed class PizzaShopPeopleTests
         Assert.Same(dress.arrayOfFoldedTextures[2], dress.mySpriteRenderer!.Sprite);
         Assert.InRange(dress.Transform.Position.Y, -5f, -2.2f);
 
-        game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // the dress fell behind Ben: step aside first
+        game.DragItemTo(Ben, new Vector2(-4.5f, -3.2f)); // Ben steps aside, away from the dress at his feet
         game.DragItemTo(Wardrobe.Dresses[1], Chest(ben));
         Assert.Equal((2, 1), (ben.currentDressNumber, dress.currentIndexHolding));
     }
@@ -412,6 +412,30 @@ public sealed class PizzaShopPeopleTests
         var on = new Vector2(ledge.Bounds.Max.X, ledge.Transform.Position.Y);
         Assert.True(Vector2.Distance(on, Flat(dress.Transform.Position)) < 1e-4f, $"at {dress.Transform.Position}, not on the ledge's end {on}");
         Assert.Same(dress.arrayOfFoldedTextures[3], dress.mySpriteRenderer!.Sprite);
+        Assert.False(ItemMover.stop);
+    }
+
+    [Theory]
+    [InlineData(0.3f)] // on the shins, over the floor behind him
+    [InlineData(1.4f)]
+    [InlineData(3.2f)] // on the head
+    public void Shoes_dropped_anywhere_on_a_guest_go_on_and_the_pair_taken_off_lands_in_front_of_his_feet(float aboveFeet)
+    {
+        var game = Shop();
+        game.LookAt(17.7f);
+        game.DragItemTo(Ben, new Vector2(17.5f, -4.2f)); // moved once, as a child does first
+        var ben = Person(game, Ben);
+        var shoes = game.Item(Wardrobe.ShoePairs[1]);
+        game.LookAt(-6f);
+
+        game.CarryItem(Wardrobe.ShoePairs[1], Flat(ben.Transform.Position) + new Vector2(0f, aboveFeet), seconds: 0.3f);
+        game.Host.Step(3); // the drop
+        Assert.Equal(1, ben.currentShoesNumber);
+        game.Host.Step(30); // the fall
+
+        Assert.True(shoes.Transform.Position.Y < ben.Transform.Position.Y, $"the shoes lie at {shoes.Transform.Position.Y}, behind his feet at {ben.Transform.Position.Y}");
+        Assert.InRange(shoes.Transform.Position.Y, -5f, -2.2f);
+        Assert.True(shoes.GetLowesetSortingOrder() > ben.GetHighestSortingOrder(), "drawn in front of him");
         Assert.False(ItemMover.stop);
     }
 

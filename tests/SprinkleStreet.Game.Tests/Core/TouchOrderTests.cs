@@ -26,6 +26,7 @@ public sealed class TouchOrderTests
             {
                 // case, doors built first, what the finger then holds, whether that door is open afterwards
                 cases.Add("a thing inside the open cupboard", doorsFirst, "Cereal", true);
+                cases.Add("a thing inside the open cupboard while a drop settles", doorsFirst, null, true);
                 cases.Add("a thing standing in front of the closed way out", doorsFirst, "Broom", false);
                 cases.Add("an open door drawn over a thing", doorsFirst, null, false);
             }
@@ -48,16 +49,17 @@ public sealed class TouchOrderTests
 
         var at = @case switch
         {
-            "a thing inside the open cupboard" => game.GripPoint("Cereal"),
+            "a thing inside the open cupboard" or "a thing inside the open cupboard while a drop settles" => game.GripPoint("Cereal"),
             "a thing standing in front of the closed way out" => game.GripPoint("Broom"),
             _ => game.WorldPosition("Jar") + new Vector2(0f, 0.3f), // under the open leaf
         };
+        ItemMover.stop = @case.EndsWith("while a drop settles", StringComparison.Ordinal);
         game.Host.PressWorld(at.X, at.Y);
 
         Assert.Equal(taken, ItemMover.selectedItem?.Name);
         var open = @case switch
         {
-            "a thing inside the open cupboard" => cupboard.CurrentState == lockerState.open,
+            "a thing inside the open cupboard" or "a thing inside the open cupboard while a drop settles" => cupboard.CurrentState == lockerState.open,
             "a thing standing in front of the closed way out" => wayOut.openDoor!.ActiveSelf,
             _ => leaf.CurrentState == lockerState.open,
         };

@@ -251,10 +251,12 @@ public sealed class LevelRulesTests
                     // by less than half its height), as a finger just above the top lets it go.
                     t.Position = new Vector3(x, surface - Math.Min(0.2f, 0.4f * b.Size.Y) + (t.Position.Y - b.Min.Y), 0f);
 
+                    var dressed = game.Host.Logs.Count("Changing Clothes");
                     item.InteractedWith();
                     game.Runtime.Tweens.Kill(t, complete: true);
 
-                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f)
+                    // A garment let go on a person standing before the top dresses them instead.
+                    if (t.Position.Y < top.Bounds.Min.Y - 1e-3f && game.Host.Logs.Count("Changing Clothes") == dressed)
                     {
                         faults.Add($"{item.Name} let go on {top.Name} at x {x:0.00} went down to {t.Position.Y:0.00} under {t.Parent?.Name ?? "the root"}");
                     }

@@ -90,7 +90,7 @@ public sealed class PlaySceneKitTests
         var areas = game.Scene.FindComponents<PlacingObjectData>(includeInactive: true);
         Collider2D[] anyThing =
         [
-            Box(areas.Single(a => a.isTouchedObjectReset)),
+            Box(areas.Single(a => a.isTouchedObjectReset && a.Name == "ResetPlacingObject")), // the sink (a dough's topping places also send what they take home)
             .. game.Scene.FindComponents<LockerObject>(includeInactive: true).SelectMany(l => l.arrayOfAreaUnderConsidration),
             .. CharacterBuilder.HandColliders(characters),
         ];

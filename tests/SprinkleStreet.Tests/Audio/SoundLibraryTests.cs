@@ -29,7 +29,7 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
 
     private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound", "FairyTwinkle"];
 
-    private static readonly string[] Music = ["MenuMusic", "ShopMusic"];
+    private static readonly string[] Music = ["MenuMusic", "ShopMusic", "MusicStrum", "MusicHarp", "MusicPiano", "MusicMarch"];
 
     public static TheoryData<string> EffectNames => [.. Effects];
 

@@ -8,7 +8,7 @@ namespace SprinkleStreet.Game.Levels.Characters;
 /// blinking), sit, walk and clap (the arms come in front of the body, with the arm-sorting
 /// events). Arms are bent by their IK chains, so clips move the hand targets.
 /// </summary>
-public static class CharacterClips
+public static partial class CharacterClips
 {
     public const string Idle = "Idle";
     public const string Sit = "Sit";
@@ -34,6 +34,7 @@ public static class CharacterClips
         controller.Clips.Add(SitClip(bodyScale));
         controller.Clips.Add(WalkClip());
         controller.Clips.Add(ClapClip());
+        controller.Clips.AddRange(MusicClips());
         return controller;
     }
 
@@ -63,6 +64,7 @@ public static class CharacterClips
         foreach (var t in new[] { 0f, 3f })
         {
             clip.Position(Body, t, 0f, seatDrop)
+                .Rotation(Torso, t, 0f)
                 .Scale(LeftThigh, t, 1.05f, 0.32f).Scale(RightThigh, t, 1.05f, 0.32f)
                 .Rotation(LeftThigh, t, 0f).Rotation(RightThigh, t, 0f)
                 .Scale(LeftShin, t, 1f, 3.1f).Scale(RightShin, t, 1f, 3.1f)
@@ -93,6 +95,7 @@ public static class CharacterClips
         {
             var t = times[i];
             clip.Position(Body, t, 0f, bob[i])
+                .Rotation(Torso, t, 0f)
                 .Rotation(LeftThigh, t, swing[i]).Rotation(RightThigh, t, -swing[i])
                 .Rotation(LeftShin, t, Math.Max(0f, -swing[i]) * 0.8f).Rotation(RightShin, t, Math.Max(0f, swing[i]) * 0.8f)
                 .Scale(LeftThigh, t, 1f, 1f).Scale(RightThigh, t, 1f, 1f).Scale(LeftShin, t, 1f, 1f).Scale(RightShin, t, 1f, 1f)
@@ -129,6 +132,7 @@ public static class CharacterClips
     private static void Standing(AnimationClip clip)
     {
         clip.Position(Body, 0f, 0f, 0f)
+            .Rotation(Torso, 0f, 0f)
             .Scale(LeftThigh, 0f, 1f, 1f).Scale(RightThigh, 0f, 1f, 1f)
             .Rotation(LeftThigh, 0f, 0f).Rotation(RightThigh, 0f, 0f)
             .Scale(LeftShin, 0f, 1f, 1f).Scale(RightShin, 0f, 1f, 1f)

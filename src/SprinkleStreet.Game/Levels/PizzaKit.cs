@@ -1,0 +1,78 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Audio;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
+
+namespace SprinkleStreet.Game.Levels;
+
+/// <summary>
+/// Pizza making for any shop: topping places on a dough (each takes one topping and shows it on
+/// the dough) and an oven that bakes what is put in it. Each piece is one call.
+/// </summary>
+public static class PizzaKit
+{
+    // The toppings lie on the dough's top in two staggered rows, far enough apart in height that a
+    // topping let go on one place's point does not touch the other row's catch boxes.
+    private const float BackRowY = 0.36f;
+    private const float FrontRowY = 0.17f;
+    private const float CatchWidth = 0.36f;
+    private const float CatchHeight = 0.09f;
+    private const float RowHalfWidth = 0.6f;
+
+    /// <summary>
+    /// Gives <paramref name="dough"/> <paramref name="count"/> topping places (5 to 7 on a dough of
+    /// the shop), which take toppings while the dough lies raw on the work table; returns their
+    /// catch boxes, for the toppings' lists of places.
+    /// </summary>
+    public static Collider2D[] ToppingPlaces(LevelKit kit, Interactable dough, int count, AudioClip placed)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(dough);
+        dough.SceneObject.AddComponent<PizzaDoughChilds>();
+        var picture = dough.SceneObject.GetComponent<SpriteRenderer>();
+        var back = (count + 1) / 2;
+        var boxes = new Collider2D[count];
+        for (var i = 0; i < count; i++)
+        {
+            var inBack = i < back;
+            var (n, k) = inBack ? (back, i) : (count - back, i - back);
+            var spread = inBack ? RowHalfWidth : RowHalfWidth * 0.75f;
+            var x = n == 1 ? 0f : -spread + (2f * spread * k / (n - 1));
+            var areaObject = kit.Empty($"ToppingPlace{i}", dough.Transform, x, inBack ? BackRowY : FrontRowY);
+            var box = areaObject.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(CatchWidth, CatchHeight);
+            box.IsTrigger = true;
+            box.Enabled = false; // opened by the dough while it lies on the work table
+            var area = areaObject.AddComponent<PlacingObjectData>();
+            area.objectForReference_SP = picture;
+            area.isTouchedObjectReset = true; // the topping piece goes into the dough and back to its bowl
+            area.arrayOfObjectPlacedSounds = [placed];
+            var point = kit.Empty("Point", areaObject.Transform, 0f, 0f);
+            area.arrayOfPoints = [point.Transform];
+            var topping = point.AddComponent<PizzaTopping>();
+            topping.MainParent = dough.SceneObject;
+            topping.Cocumber = kit.Assets.Sprite("PizzaCocumber");
+            topping.Cutl = kit.Assets.Sprite("PizzaCutl");
+            topping.Mashrom = kit.Assets.Sprite("PizzaMashrom");
+            topping.Olive = kit.Assets.Sprite("PizzaOlive");
+            topping.Onion = kit.Assets.Sprite("PizzaOnion");
+            topping.Tomato = kit.Assets.Sprite("PizzaTomato");
+            topping.Veg = kit.Assets.Sprite("PizzaVeg");
+            boxes[i] = box;
+        }
+
+        return boxes;
+    }
+
+    /// <summary>An oven's mouth: a place with one point on <paramref name="surfaceY"/> that bakes the dough put there.</summary>
+    public static PlacingObjectData Oven(LevelKit kit, string name, Transform parent, float x, float surfaceY, float width, float catchHeight, SpriteRenderer reference, AudioClip placed)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var area = kit.Area(name, parent, x, surfaceY, width, catchHeight, 1, reference, placed);
+        area.SceneObject.AddComponent<PizzaCooking>();
+        return area;
+    }
+}
