@@ -190,7 +190,7 @@ public static partial class PizzaShopLevel
             new("CuttingBoard", Spot.Lying(room, x: 5.1f, y: -3.6f), pizzaWork, soft),
             new("PizzaBox", Spot.Lying(room, x: 8.6f, y: -2.7f), pizzaWork, soft),
             new("Apple", Spot.Lying(room, x: 6.3f, y: -4.1f), everywhere, soft),
-            new("Whisk", Spot.Lying(room, x: -14.5f, y: -3.4f), onlyShelves, soft));
+            new("Whisk", Spot.Lying(room, x: -14.5f, y: -3.4f), onlyShelves, soft, Sprite: "WhiskLying")); // it only ever lies on shelves and floors
 
         // Rubbish for the bin: a sweet wrapper by the door, an apple core in front of the sink, a napkin under the table.
         var tap = assets.Clip("Tap");
