@@ -37,7 +37,7 @@ fi
 walk() { # $1: the walk's folder
   mkdir -p "$1/data"
   cp "$root/.ci/walkthrough.txt" "$1/"
-  XDG_CACHE_HOME="$work/cache" "$game" --window 1920x1080 --mute --data-dir "$1/data" --frames 1700 \
+  XDG_CACHE_HOME="$work/cache" "$game" --window 1920x1080 --mute --data-dir "$1/data" --frames 2100 \
     --script "$1/walkthrough.txt" --frame-times "$1/frames.csv" >"$1/log" 2>&1 || { cat "$1/log" >&2; exit 1; }
 }
 

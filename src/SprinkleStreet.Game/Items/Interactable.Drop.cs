@@ -35,6 +35,11 @@ public partial class Interactable
     /// </summary>
     private protected virtual DropResult DropHere()
     {
+        if (TakeResetAreaUnderFinger() is { } washed)
+        {
+            return washed;
+        }
+
         if (TakeWhatItTouches(out var touchedGround) is { } placed)
         {
             return placed;
@@ -52,6 +57,34 @@ public partial class Interactable
         }
 
         return TakeWhatLiesBelow(out var groundBelow) ?? (groundBelow is null ? NoPlaceFound() : FallOnto(groundBelow));
+    }
+
+    /// <summary>
+    /// Where the finger let the item go, while the drag controller's drop of it runs; null for
+    /// every other drop (a reset, a dispenser, a restore).
+    /// </summary>
+    internal Vector2? letGoAt;
+
+    /// <summary>
+    /// A reset area (the sink) the finger lets go over takes the item whatever its length: a long
+    /// thing held by its end would otherwise be dropped where its middle is, beside the basin.
+    /// </summary>
+    private DropResult? TakeResetAreaUnderFinger()
+    {
+        if (letGoAt is not { } finger)
+        {
+            return null;
+        }
+
+        foreach (var c in Runtime.Physics.OverlapCircleAll(finger, TouchRadius))
+        {
+            if (AreaOn(c) is { isTouchedObjectReset: true } area && TakeTouched(c, area) is { } washed)
+            {
+                return washed;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

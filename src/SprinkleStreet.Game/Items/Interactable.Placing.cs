@@ -55,7 +55,7 @@ public partial class Interactable
     /// What every placement on a point begins with: the area's placed sound, the point as the
     /// parent, the item's own scale and rotation, the area's order and its carried areas working.
     /// </summary>
-    private void SettleOnPoint(PlacingObjectData area, Transform point)
+    internal void SettleOnPoint(PlacingObjectData area, Transform point)
     {
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
         Transform.SetParent(point, worldPositionStays: true);

@@ -5,6 +5,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
+using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 
@@ -63,6 +64,9 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     private static int turn;
 
+    /// <summary>The motion the drag controller waits for, while it holds for one.</summary>
+    private static Tween? awaited;
+
     /// <summary>Clears the drag state; for a fresh process state between test runs.</summary>
     internal static void ResetDragState()
     {
@@ -70,6 +74,7 @@ public sealed class ItemMover : Behaviour
         previousPosition = Vector3.Zero;
         stop = false;
         turn = 0;
+        awaited = null;
     }
 
     /// <summary>
@@ -80,13 +85,30 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     internal static void Settle(DropResult drop)
     {
-        var mine = ++turn;
-        var holds = drop.Motion is not null && drop.HoldsUntilLanded;
-        stop = holds;
-        drop.Motion?.OnComplete(() =>
+        turn++;
+        awaited = null;
+        if (drop.Motion is { } motion)
+        {
+            SettleWhenLanded(motion, drop);
+        }
+        else
+        {
+            stop = false;
+        }
+    }
+
+    private static void SettleWhenLanded(Tween motion, DropResult drop)
+    {
+        var mine = turn;
+        stop = drop.HoldsUntilLanded;
+        if (stop)
+        {
+            awaited = motion;
+        }
+        motion.OnComplete(() =>
         {
             drop.Landed?.Invoke();
-            if (holds && mine == turn)
+            if (drop.HoldsUntilLanded && mine == turn)
             {
                 stop = false;
             }
@@ -120,6 +142,7 @@ public sealed class ItemMover : Behaviour
         // nothing of the new scene is held yet.
         selectedItem = null;
         stop = false;
+        awaited = null;
     }
 
     protected override void OnEnable()
@@ -140,6 +163,17 @@ public sealed class ItemMover : Behaviour
     {
         myCamera = Runtime.MainCamera;
         screenMaxHeight = MainScript.maxHeightFromCenter;
+    }
+
+    // A motion cut off before it ended (killed, or its thing destroyed) never lands: the drop it
+    // settles is over all the same, and the drag controller is not left held for good.
+    protected override void Update()
+    {
+        if (awaited is { IsActive: false })
+        {
+            awaited = null;
+            stop = false;
+        }
     }
 
     /// <summary>Picks up the topmost draggable item under the screen position <paramref name="mosPos"/>.</summary>
@@ -167,6 +201,7 @@ public sealed class ItemMover : Behaviour
         CameraController.stop = true;
         stop = true;
         turn++;
+        awaited = null;
 
         var t = item.Transform;
 
@@ -317,7 +352,16 @@ public sealed class ItemMover : Behaviour
             if (item is not null)
             {
                 item.RaiseTouchEnded();
-                item.InteractedWith();
+                var p = held.Transform.Position - offset;
+                item.letGoAt = new Vector2(p.X, p.Y);
+                try
+                {
+                    item.InteractedWith();
+                }
+                finally
+                {
+                    item.letGoAt = null;
+                }
             }
         }
 

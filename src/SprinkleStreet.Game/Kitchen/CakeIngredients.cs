@@ -15,7 +15,7 @@ namespace SprinkleStreet.Game.Kitchen;
 /// over the bowl, pours with its sound for two seconds, tips back and goes home by itself. It sits
 /// on the bowl's ingredient area (the bowl is this object's parent).
 /// </summary>
-public sealed class CakeIngredients : Behaviour, IRunningActivity
+public sealed class CakeIngredients : PlacedListener, IRunningActivity
 {
     private const string MixerName = "MixerMachine";
     private const float TiltSeconds = 0.3f;
@@ -27,7 +27,6 @@ public sealed class CakeIngredients : Behaviour, IRunningActivity
     /// <summary>The tilt of the next pour; every known container sets its own.</summary>
     public Vector3 Rotation;
 
-    private PlacingObjectData? area;
     private readonly List<Pour> pours = [];
 
     private readonly record struct Pour(Interactable Container, Transform Point);
@@ -45,28 +44,10 @@ public sealed class CakeIngredients : Behaviour, IRunningActivity
 
     private Interactable? Bowl => Transform.Parent?.SceneObject.GetComponent<Interactable>();
 
-    protected override void OnEnable()
-    {
-        area = GetComponent<PlacingObjectData>();
-        if (area is not null)
-        {
-            area.OnObjectPlaced += StartEffect;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (area is not null)
-        {
-            area.OnObjectPlaced -= StartEffect;
-        }
-    }
-
     /// <summary>Starts the pour of the container that has just landed on <paramref name="parents"/> (the point).</summary>
-    public void StartEffect(Transform parents)
+    public override void StartEffect(Transform parents)
     {
-        ArgumentNullException.ThrowIfNull(parents);
-        if (parents.ChildCount == 0 || parents.GetChild(0).SceneObject.GetComponent<Interactable>() is not { } container)
+        if (PlacedOn(parents) is not { } container)
         {
             return;
         }

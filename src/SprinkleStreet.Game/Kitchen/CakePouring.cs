@@ -15,7 +15,7 @@ namespace SprinkleStreet.Game.Kitchen;
 /// The baking bowl's pouring place: the mixing bowl dropped there tips over it, pours its batter,
 /// the batter shows and rises to the brim, and the mixing bowl tips back and goes home by itself.
 /// </summary>
-public sealed class CakePouring : Behaviour, IRunningActivity
+public sealed class CakePouring : PlacedListener, IRunningActivity
 {
     /// <summary>The batter's height when the baking bowl is full; the bowl and the oven read it exactly.</summary>
     public const float FullBatterY = 0.302f;
@@ -33,33 +33,14 @@ public sealed class CakePouring : Behaviour, IRunningActivity
     /// <summary>The mixing bowl's home places; each one's first child is its home point.</summary>
     public SceneObject[] ParentObj = [];
 
-    private PlacingObjectData? area;
     private readonly List<Pour> pours = [];
 
     private readonly record struct Pour(Interactable MixingBowl, Interactable? BakingBowl);
 
-    protected override void OnEnable()
-    {
-        area = GetComponent<PlacingObjectData>();
-        if (area is not null)
-        {
-            area.OnObjectPlaced += StartEffect;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (area is not null)
-        {
-            area.OnObjectPlaced -= StartEffect;
-        }
-    }
-
     /// <summary>Starts the batter pour of the mixing bowl that has just landed on <paramref name="parents"/> (the point).</summary>
-    public void StartEffect(Transform parents)
+    public override void StartEffect(Transform parents)
     {
-        ArgumentNullException.ThrowIfNull(parents);
-        if (parents.ChildCount == 0 || parents.GetChild(0).SceneObject.GetComponent<Interactable>() is not { } mixingBowl)
+        if (PlacedOn(parents) is not { } mixingBowl)
         {
             return;
         }

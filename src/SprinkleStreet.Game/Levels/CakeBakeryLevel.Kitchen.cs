@@ -209,7 +209,10 @@ public static partial class CakeBakeryLevel
     private static void Cooking(LevelKit kit, PlacingObjectData ovenArea, TinParts tin)
     {
         var assets = kit.Assets;
-        var button = kit.Picture("OvemBtn1", "OvenButton", kit.Scene.Find("CakeOven")!.Transform, 0.95f, 3.62f, OvenDoorOrder + 1);
+        var panel = kit.Scene.Find("CakeOven")!.Transform;
+        var halo = kit.Picture("OvenButtonHalo", "OvenButtonHalo", panel, 0.95f, 3.62f, OvenDoorOrder);
+        var button = kit.Picture("OvemBtn1", "OvenButton", panel, 0.95f, 3.62f, OvenDoorOrder + 1);
+        halo.SceneObject.AddComponent<OvenButtonHalo>().button = button.SceneObject;
         button.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         var box = button.SceneObject.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1.0f, 1.0f);
@@ -232,6 +235,11 @@ public static partial class CakeBakeryLevel
         cooking.OvenButton = button.SceneObject;
         cooking.CakeLayer = tin.Batter.SceneObject;
         cooking.CakeBackedLayer = tin.Cake.SceneObject;
+
+        // The mouth glows warm while the cake bakes; drawn over the tin, under the door's window.
+        var heat = kit.Picture("OvenHeat", "OvenHeat", panel, 0f, 1.94f, OvenDoorOrder - 1);
+        heat.Enabled = false;
+        heat.SceneObject.AddComponent<OvenHeat>().oven = cooking;
 
         var reset = tin.Tin.SceneObject.AddComponent<BowlReset>();
         reset.CookingBool = cooking;

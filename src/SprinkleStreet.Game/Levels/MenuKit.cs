@@ -172,8 +172,9 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
     }
 
     /// <summary>
-    /// The transition overlay: two curtains that part when the scene starts and meet when a door
-    /// leaves it; they take presses only while they cover the screen.
+    /// The transition overlay: two curtains that part when the scene starts (once a play scene has
+    /// put back the last visit) and meet when a door leaves it; they take presses only while they
+    /// cover the screen.
     /// </summary>
     public SplashController Overlay()
     {
@@ -188,6 +189,12 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
         left.RaycastTarget = true;
         right.RaycastTarget = true;
 
+        // The default state keeps the curtains shut: a scene that puts back the last visit opens them
+        // only once it has (see TransitionOverlay).
+        var shut = new AnimationClip("SplashShut")
+            .Active("CurtainLeft", 0f, true).Active("CurtainRight", 0f, true)
+            .Position("CurtainLeft", 0f, Half / 2f, ScreenHeight / 2f)
+            .Position("CurtainRight", 0f, Half * 1.5f, ScreenHeight / 2f);
         var opening = new AnimationClip("SplashOpen")
             .Active("CurtainLeft", 0f, true).Active("CurtainRight", 0f, true)
             .Position("CurtainLeft", 0f, Half / 2f, ScreenHeight / 2f).Position("CurtainLeft", Open, -Half / 2f, ScreenHeight / 2f)
@@ -199,6 +206,7 @@ public sealed class MenuKit(Scene scene, GameAssets assets)
             .Position("CurtainRight", 0f, Half * 2.5f, ScreenHeight / 2f).Position("CurtainRight", Close, Half * 1.5f, ScreenHeight / 2f);
         var animator = overlay.AddComponent<Animator>();
         var controller = new AnimatorController();
+        controller.Clips.Add(shut);
         controller.Clips.Add(opening);
         controller.Clips.Add(closing);
         animator.Controller = controller;

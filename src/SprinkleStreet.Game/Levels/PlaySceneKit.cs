@@ -17,8 +17,9 @@ namespace SprinkleStreet.Game.Levels;
 /// <list type="number">
 /// <item>Its floor plan: a <see cref="LevelKit"/> on the scene, the room with its background,
 /// <see cref="LevelKit.PlayRig"/>, the furniture (<see cref="LevelKit.Furniture"/> with its painted
-/// surfaces), its placing areas and <see cref="LevelKit.Sink"/>; then the <see cref="PlayScene"/>
-/// record, with the standing furniture in <see cref="PlayScene.Standing"/>.</item>
+/// surfaces), its placing areas, <see cref="LevelKit.Sink"/> and <see cref="LevelKit.Bin"/>; then the
+/// <see cref="PlayScene"/> record, with the bin's inside and the standing furniture in
+/// <see cref="PlayScene.Standing"/>.</item>
 /// <item>Its stock: one <see cref="LevelKit.Stock"/> table of <see cref="Thing"/> rows.</item>
 /// <item>Its own pieces (lockers, switches, dispensers, seats, clothes, the people in the room),
 /// adding storage shelves, seats and standing pieces to the record's lists as they are made.</item>
@@ -49,13 +50,20 @@ public static class PlaySceneKit
         kit.Floor(parts.Room, parts.Floor.SurfaceY, parts.Floor.Left, parts.Floor.Right, parts.Floor.Depth, [.. parts.Standing]);
     }
 
-    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list.</summary>
+    /// <summary>Every thing may go into the sink and be put away in storage, besides the places of its own list; clothes go into the sink too.</summary>
     private static void TakeEverything(Scene scene, PlayScene parts)
     {
         Collider2D[] anyThing = [.. LevelKit.Accepting(parts.Sink), .. parts.Storage];
-        foreach (var item in Things(scene))
+        // A thing on a thread stays within its thread's reach: not in the sink, not put away.
+        foreach (var item in Things(scene).Where(item => item is not AttacherObjects))
         {
             item.arrayOfAreasToCollideWith = [.. item.arrayOfAreasToCollideWith.Union(anyThing)];
+        }
+
+        // Clothes keep to their rails and shelves, but the sink sends them home as well.
+        foreach (var garment in scene.FindComponents<ClothAttacherObjects>(includeInactive: true))
+        {
+            garment.arrayOfAreasToCollideWith = [.. garment.arrayOfAreasToCollideWith.Union(LevelKit.Accepting(parts.Sink))];
         }
     }
 
@@ -179,11 +187,11 @@ public static class PlaySceneKit
         interactionLock.characterObject.AddRange(things.OfType<CharacterManager>().Select(character => character.SceneObject));
         interactionLock.lockers.AddRange(scene.FindComponents<LockerObject>(includeInactive: true).Select(locker => locker.SceneObject));
 
-        // Whatever answers a tap on its own collider: switches, state changers, dispensers, drink machines.
+        // Whatever answers a press on its own collider: switches, state changers, dispensers, drink machines, hinge handles.
         interactionLock.tapObject.AddRange(scene.AllObjects()
             .Where(o => o.GetComponent<Collider2D>() is not null
                 && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null
-                    || o.GetComponent<Kitchen.DrinkMachineButton>() is not null)));
+                    || o.GetComponent<Kitchen.DrinkMachineButton>() is not null || o.GetComponent<HingeMachinesObjects>() is not null)));
         interactionLock.buttons.Add(door.nextButton.SceneObject);
         foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
         {

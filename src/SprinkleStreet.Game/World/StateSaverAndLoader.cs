@@ -44,6 +44,9 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     /// </summary>
     public bool IsStateSettled { get; private set; }
 
+    /// <inheritdoc/>
+    public bool IsRestorePending { get; private set; }
+
     private ILogger Logger => logger ??= Runtime.LoggerFactory.CreateLogger(nameof(StateSaverAndLoader));
 
     protected override void Awake() => instance = this;
@@ -69,6 +72,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
         pathName = path;
         Log("Saving Path Name = " + pathName);
+        NoteHomeOrders();
         if (File.Exists(pathName))
         {
             // Read now, so that a file the scene cannot take gives exactly a first visit; put back
@@ -78,6 +82,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (data is not null && LinksFit(data, out misfit))
             {
                 saved = (data, extra);
+                IsRestorePending = true;
                 StartSequence(LoadTheState());
                 return;
             }
@@ -109,11 +114,43 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     public void ChangeMySortingOrder(Transform item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        var height = (int)(MainScript.maxHeightFromCenter * 100f) - (int)(item.Position.Y * 100f);
-        var baseOrder = Math.Abs(height);
+        var baseOrder = HeightOrder(item);
         SortFrom(item.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), baseOrder);
         SortFrom(item.SceneObject.GetComponentsInChildren<SpriteMeshRenderer>(includeInactive: true), baseOrder);
     }
+
+    private static int HeightOrder(Transform item) =>
+        Math.Abs((int)(MainScript.maxHeightFromCenter * 100f) - (int)(item.Position.Y * 100f));
+
+    /// <summary>
+    /// A thing sorted by its height at home goes home to that order, not to the one it was built
+    /// with (which would draw it behind the furniture it lies in front of). The things stand at
+    /// home now, before a first visit's sort or a restore: the lowest order the sort gives there
+    /// is noted as the order to go home to.
+    /// </summary>
+    private void NoteHomeOrders()
+    {
+        foreach (var transform in arrayOfInteractableForInitStoringOrder)
+        {
+            if (transform.SceneObject.GetComponent<Interactable>() is not { } item)
+            {
+                continue;
+            }
+
+            var baseOrder = HeightOrder(transform);
+            var sprites = transform.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+            var meshes = transform.SceneObject.GetComponentsInChildren<SpriteMeshRenderer>(includeInactive: true);
+            var lowest = Math.Min(LowestFrom(sprites, baseOrder), LowestFrom(meshes, baseOrder));
+            if (lowest != int.MaxValue)
+            {
+                item.initSortingOrder = lowest;
+            }
+        }
+    }
+
+    private static int LowestFrom<T>(List<T> renderers, int baseOrder)
+        where T : SpriteRendererBase =>
+        renderers.Count == 0 ? int.MaxValue : baseOrder + renderers.Min(r => r.SortingOrder) - renderers[0].SortingOrder;
 
     /// <summary>Writes the scene's file now (atomically). Does nothing before the scene's state has settled.</summary>
     public void SaveTheState()
@@ -201,6 +238,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         }
 
         IsStateSettled = true;
+        IsRestorePending = false;
     }
 
     // Puts back as much as matches; false (with where it stopped) when the file and the scene's lists part ways.

@@ -119,6 +119,23 @@ public sealed class OvenTests
     }
 
     [Fact]
+    public void A_cake_carried_off_to_a_plate_comes_back_into_the_tin_unbaked_when_the_next_bake_starts()
+    {
+        var kitchen = BowlInOven();
+        var cake = kitchen.Item("BakedCake");
+        cake.Transform.SetParent(kitchen.Find("Room").Transform); // the last cake, served
+        cake.Transform.Position = new Vector3(-8f, -3f, 0f);
+        kitchen.Cake.Color = Color.White;
+
+        TapButton(kitchen);
+        Assert.Same(kitchen.Find("CakePlace").Transform.GetChild(0), cake.Transform.Parent);
+        Assert.Equal(Vector3.Zero, cake.Transform.LocalPosition);
+        Assert.True(kitchen.Cake.Color.A < 0.05f);
+        kitchen.Game.Host.Wait(3.1f);
+        Assert.Equal(1f, kitchen.Cake.Color.A);
+    }
+
+    [Fact]
     public void Emptying_the_bowl_in_the_sink_makes_both_layers_transparent_and_rearms_the_oven_once_per_shrink()
     {
         var kitchen = BowlInOven();

@@ -1,0 +1,72 @@
+using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Tests.Levels;
+using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
+
+namespace SprinkleStreet.Game.Tests.Scenes;
+
+/// <summary>
+/// Coming back into a shop, the child sees it only as it was left: the curtains stay shut until
+/// the last visit has been put back (a second after the shop starts), then part.
+/// </summary>
+public sealed class OpeningCurtainsTests
+{
+    // The restore runs one second after the shop starts: frame 60 of 1/60 s.
+    private const int RestoreFrame = 60;
+    private const float PartingSeconds = 0.55f;
+
+    [Theory]
+    [MemberData(nameof(LevelRulesTests.PlayScenes), MemberType = typeof(LevelRulesTests))]
+    public void The_curtains_stay_shut_until_the_last_visit_is_back_and_part_on_that_frame(string scene)
+    {
+        var game = GameHost.Start(scene);
+        // Something moved, so that the shop as left differs from the shop as built.
+        game.Runtime.MainCamera!.Transform.Position = game.Runtime.MainCamera.Transform.Position with { X = 2.5f };
+        StateSaverAndLoader.instance!.SaveTheState();
+
+        game.Load(scene);
+        var saver = StateSaverAndLoader.instance!;
+        var curtains = game.Find("Splash").GetComponent<Animator>()!;
+        var frame = 0;
+        while (!saver.IsStateSettled)
+        {
+            Assert.True(frame < RestoreFrame, $"the restore had not run by frame {frame}");
+            game.Host.Step();
+            frame++;
+            if (!saver.IsStateSettled)
+            {
+                Assert.Equal("SplashShut", curtains.CurrentState);
+                AssertCovered(game);
+            }
+        }
+
+        Assert.Equal(RestoreFrame, frame);
+        Assert.Equal(2.5f, game.Runtime.MainCamera!.Transform.Position.X);
+        Assert.Equal("SplashOpen", curtains.CurrentState);
+
+        game.Host.Wait(PartingSeconds + (1f / 60f));
+        Assert.False(game.Find("CurtainLeft").ActiveSelf);
+        Assert.False(game.Find("CurtainRight").ActiveSelf);
+    }
+
+    [Fact]
+    public void On_a_first_visit_the_curtains_part_as_the_shop_starts()
+    {
+        var game = GameHost.Create();
+        game.Load(Game.Scenes.SceneNames.PizzaShop);
+
+        Assert.Equal("SplashOpen", game.Find("Splash").GetComponent<Animator>()!.CurrentState);
+        game.Host.Wait(PartingSeconds + (1f / 60f));
+        Assert.False(game.Find("CurtainLeft").ActiveSelf);
+    }
+
+    private static void AssertCovered(GameHost game)
+    {
+        var left = game.Find("CurtainLeft").GetComponent<UIRect>()!.ScreenRect;
+        var right = game.Find("CurtainRight").GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(game.Find("CurtainLeft").ActiveInHierarchy && game.Find("CurtainRight").ActiveInHierarchy);
+        Assert.True(left.X <= 0f && right.X + right.Width >= MenuKit.ScreenWidth && left.X + left.Width >= right.X, $"the curtains leave a gap: {left} {right}");
+    }
+}
