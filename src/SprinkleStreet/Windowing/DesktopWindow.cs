@@ -8,6 +8,7 @@ using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
 
@@ -151,11 +152,19 @@ public static class DesktopWindow
 
                 if (runtime.Scenes.ActiveScene != scene)
                 {
+                    textures.Remember(scene.Name);
                     scene = runtime.Scenes.ActiveScene;
                     sceneClock.Restart();
                     sceneReadyLogged = false;
                     textures.Request(SceneSprites.Of(runtime), textures.Scale);
                     showScene = textures.Drawable;
+
+                    // A loading screen knows the scene that comes after it: its pictures and code are made ready meanwhile.
+                    if (scene.Name == SceneNames.Loading)
+                    {
+                        textures.ReadAhead(LoadingScene.SceneName);
+                        CodeWarmer.Start(typeof(LoadingScene).Assembly);
+                    }
                 }
 
                 letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
@@ -233,7 +242,7 @@ public static class DesktopWindow
                 if (showScene && textures.Complete && !sceneReadyLogged)
                 {
                     sceneReadyLogged = true;
-                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms.", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds);
+                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms ({Textures} MiB of textures, {Process} MiB in use by the process).", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds, textures.Bytes >> 20, Environment.WorkingSet >> 20);
                 }
 
                 if (showScene && textures.Complete && !fullQualityShown)
