@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.CommandLine;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Hosting;
 
 namespace SprinkleStreet;
@@ -17,7 +18,7 @@ internal static class Program
     {
         if (options.InspectSave is { } save)
         {
-            return Game.World.SavePrinter.Print(save, output, error);
+            return Game.Saving.SavePrinter.Print(save, output, error);
         }
 
         using var loggerFactory = logging(options);

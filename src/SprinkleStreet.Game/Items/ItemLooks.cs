@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Game.Items;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 

@@ -8,6 +8,7 @@ using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using SprinkleStreet.Art;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Windowing;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Scenes;

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
+using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Windowing;
 

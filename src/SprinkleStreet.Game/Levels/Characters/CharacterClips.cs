@@ -1,5 +1,6 @@
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels.Characters;
 

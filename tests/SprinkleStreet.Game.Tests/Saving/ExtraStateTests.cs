@@ -4,11 +4,10 @@ using Microsoft.Extensions.Logging;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
-
-namespace SprinkleStreet.Game.Tests.World;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 /// <summary>What the save record has no member for (clothes worn, garments folded) comes back from the extra state file.</summary>
 public sealed class ExtraStateTests

@@ -1,4 +1,4 @@
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>The parent link of one entry of the saver's object list, as saved in a scene's file.</summary>
 public struct serializationInfo

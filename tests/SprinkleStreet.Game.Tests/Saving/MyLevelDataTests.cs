@@ -1,6 +1,5 @@
-using SprinkleStreet.Game.World;
-
-namespace SprinkleStreet.Game.Tests.World;
+using SprinkleStreet.Game.Saving;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 public class MyLevelDataTests
 {

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using SprinkleStreet.Game.World;
-using static SprinkleStreet.Game.Tests.World.SaveSamples;
+using SprinkleStreet.Game.Saving;
+using static SprinkleStreet.Game.Tests.Saving.SaveSamples;
 
-namespace SprinkleStreet.Game.Tests.World;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 public sealed class SavePrinterTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using SprinkleStreet.Game.Levels;
-using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.UI;
 
-namespace SprinkleStreet.Game.Tests.Scenes;
+namespace SprinkleStreet.Game.Tests.UI;
 
 public sealed class PressBounceTests
 {

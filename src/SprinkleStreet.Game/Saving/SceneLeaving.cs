@@ -1,8 +1,9 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.World;
 
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// Saving a play scene as the player leaves it, whichever way: the door, the back key, the

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using SprinkleStreet.Engine.Serialization;
 
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// The scene save file: one MS-NRBF stream whose root is a <see cref="MyLevelData"/> class record,

@@ -4,7 +4,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 
-namespace SprinkleStreet.Game.Scenes;
+namespace SprinkleStreet.Game.UI;
 
 /// <summary>
 /// Makes a UI button feel like a toy: it sinks in while pressed and springs back with a little

@@ -1,6 +1,5 @@
-using SprinkleStreet.Game.World;
-
-namespace SprinkleStreet.Game.Tests.World;
+using SprinkleStreet.Game.Saving;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 /// <summary>Records and byte helpers shared by the save-file tests.</summary>
 internal static class SaveSamples

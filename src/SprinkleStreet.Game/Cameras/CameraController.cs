@@ -4,7 +4,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
-namespace SprinkleStreet.Game.Characters;
+namespace SprinkleStreet.Game.Cameras;
 
 /// <summary>
 /// Sideways panning of the main camera by dragging across the scenery, kept inside the scene's

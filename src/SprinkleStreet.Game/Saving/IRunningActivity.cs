@@ -1,4 +1,4 @@
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// Something under way in a scene (a pour, a mixing run, a bake) that holds things locked until

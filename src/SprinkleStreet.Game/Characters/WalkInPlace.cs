@@ -3,7 +3,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels.Characters;
 
-namespace SprinkleStreet.Game.Scenes;
+namespace SprinkleStreet.Game.Characters;
 
 /// <summary>
 /// The street's walker: while its motion pushes it forward it plays the walk, and when let go it

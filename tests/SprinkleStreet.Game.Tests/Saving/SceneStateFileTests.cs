@@ -1,10 +1,10 @@
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Storage;
-using SprinkleStreet.Game.World;
-using static SprinkleStreet.Game.Tests.World.SaveSamples;
+using SprinkleStreet.Game.Saving;
+using static SprinkleStreet.Game.Tests.Saving.SaveSamples;
 
-namespace SprinkleStreet.Game.Tests.World;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 public sealed class SceneStateFileTests : IDisposable
 {

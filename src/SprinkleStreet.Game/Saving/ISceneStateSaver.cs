@@ -1,4 +1,4 @@
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>The scene's state saver as the doors, the back key and the opening curtains see it.</summary>
 public interface ISceneStateSaver

@@ -4,14 +4,15 @@ using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 
-namespace SprinkleStreet.Game.Tests.World;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 /// <summary>A play scene that remembers what the child did in it, across visits.</summary>
 public sealed class SceneStateTests

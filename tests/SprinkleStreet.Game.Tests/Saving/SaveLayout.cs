@@ -1,7 +1,6 @@
 using SprinkleStreet.Engine.Serialization;
-using SprinkleStreet.Game.World;
-
-namespace SprinkleStreet.Game.Tests.World;
+using SprinkleStreet.Game.Saving;
+namespace SprinkleStreet.Game.Tests.Saving;
 
 /// <summary>How the elements of the parent-link array are laid out.</summary>
 public enum LinkElements

@@ -1,9 +1,10 @@
 using System.Numerics;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Tests.Core;
 using SprinkleStreet.Game.Tests.Support;
 
-namespace SprinkleStreet.Game.Tests.Characters;
+namespace SprinkleStreet.Game.Tests.Cameras;
 
 /// <summary>Panning limits and what suspends a pan.</summary>
 public sealed class CameraControllerTests

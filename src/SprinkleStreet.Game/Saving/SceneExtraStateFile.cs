@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text.Json;
 
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// The scene's extra state file, "&lt;Scene&gt;.extra.json" beside "&lt;Scene&gt;.dat": a JSON object

@@ -1,7 +1,7 @@
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Kitchen;
 
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// Every kind of extra state the play scenes keep (see <see cref="SceneExtraStateEntry"/>): one

@@ -1,7 +1,7 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 
-namespace SprinkleStreet.Game.Scenes;
+namespace SprinkleStreet.Game.Cameras;
 
 /// <summary>Moves the gallery's camera up and down: arrow keys, W/S, or dragging the page (not a press on the UI).</summary>
 public sealed class GalleryScroller : Behaviour

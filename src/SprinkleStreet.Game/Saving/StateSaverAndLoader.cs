@@ -7,8 +7,9 @@ using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.World;
 
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// Remembers a play scene: when the player leaves, the listed items' places, sizes, sorting and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 
-namespace SprinkleStreet.Game.Scenes;
+namespace SprinkleStreet.Game.UI;
 
 /// <summary>Keeps a UI object at the screen position of a world point, seen through the main camera, after the camera moved.</summary>
 public sealed class ScreenAnchor : Behaviour

@@ -1,4 +1,4 @@
-namespace SprinkleStreet.Game.World;
+namespace SprinkleStreet.Game.Saving;
 
 /// <summary>
 /// The saved state of one play scene. The fields, in this order and with these names, are the
