@@ -27,7 +27,11 @@ public class SaveFileBenchmarks : IDisposable
         _file = Encode(_level);
     }
 
-    public void Dispose() => _output.Dispose();
+    public void Dispose()
+    {
+        _output.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public long Write()

@@ -82,7 +82,7 @@ public sealed class ClothAttacherObjects : Interactable
 
     /// <summary>
     /// In the order touched (people were asked first): an area that takes it holds it, and the
-    /// first floor it touches keeps it, folded.
+    /// first ground it touches takes it, folded.
     /// </summary>
     private protected override DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
     {

@@ -65,6 +65,9 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     private static int turn;
 
+    /// <summary>The motion the drag controller waits for, while it holds for one.</summary>
+    private static Tween? awaited;
+
     /// <summary>Clears the drag state; for a fresh process state between test runs.</summary>
     internal static void ResetDragState()
     {
@@ -72,6 +75,7 @@ public sealed class ItemMover : Behaviour
         previousPosition = Vector3.Zero;
         stop = false;
         turn = 0;
+        awaited = null;
     }
 
     /// <summary>
@@ -83,6 +87,7 @@ public sealed class ItemMover : Behaviour
     internal static void Settle(DropResult drop)
     {
         turn++;
+        awaited = null;
         if (drop.Motion is { } motion)
         {
             SettleWhenLanded(motion, drop);
@@ -97,6 +102,10 @@ public sealed class ItemMover : Behaviour
     {
         var mine = turn;
         stop = drop.HoldsUntilLanded;
+        if (stop)
+        {
+            awaited = motion;
+        }
         motion.OnComplete(() =>
         {
             drop.Landed?.Invoke();
@@ -134,6 +143,7 @@ public sealed class ItemMover : Behaviour
         // nothing of the new scene is held yet.
         selectedItem = null;
         stop = false;
+        awaited = null;
     }
 
     protected override void OnEnable()
@@ -154,6 +164,17 @@ public sealed class ItemMover : Behaviour
     {
         myCamera = Runtime.MainCamera;
         screenMaxHeight = MainScript.maxHeightFromCenter;
+    }
+
+    // A motion cut off before it ended (killed, or its thing destroyed) never lands: the drop it
+    // settles is over all the same, and the drag controller is not left held for good.
+    protected override void Update()
+    {
+        if (awaited is { IsActive: false })
+        {
+            awaited = null;
+            stop = false;
+        }
     }
 
     /// <summary>Picks up the topmost draggable item under the screen position <paramref name="mosPos"/>.</summary>
@@ -181,6 +202,7 @@ public sealed class ItemMover : Behaviour
         CameraController.stop = true;
         stop = true;
         turn++;
+        awaited = null;
 
         var t = item.Transform;
 

@@ -18,8 +18,9 @@ namespace SprinkleStreet.Game.Levels;
 /// <list type="number">
 /// <item>Its floor plan: a <see cref="LevelKit"/> on the scene, the room with its background,
 /// <see cref="LevelKit.PlayRig"/>, the furniture (<see cref="LevelKit.Furniture"/> with its painted
-/// surfaces), its placing areas and <see cref="LevelKit.Sink"/>; then the <see cref="PlayScene"/>
-/// record, with the standing furniture in <see cref="PlayScene.Standing"/>.</item>
+/// surfaces), its placing areas, <see cref="LevelKit.Sink"/> and <see cref="LevelKit.Bin"/>; then the
+/// <see cref="PlayScene"/> record, with the bin's inside and the standing furniture in
+/// <see cref="PlayScene.Standing"/>.</item>
 /// <item>Its stock: one <see cref="LevelKit.Stock"/> table of <see cref="Thing"/> rows.</item>
 /// <item>Its own pieces (lockers, switches, dispensers, seats, clothes, the people in the room),
 /// adding storage shelves, seats and standing pieces to the record's lists as they are made.</item>

@@ -241,7 +241,14 @@ internal static class RecipeParser
             return null;
         int? semitone = char.ToUpperInvariant(pitch[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => null,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => null,
         };
         var rest = pitch.AsSpan(1);
         if (rest[0] is '#' or 'b')

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
-using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Engine.Tests.Animation;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
@@ -28,11 +29,11 @@ public sealed class ParticleDrawingTests
             {
                 effect = Effect(runtime, f[0]);
                 effect.SortingLayerName = f[1];
-                effect.SortingOrder = int.Parse(f[2]);
+                effect.SortingOrder = int.Parse(f[2], CultureInfo.InvariantCulture);
             }
             else
             {
-                runtime.Sprite(f[0], f[1], int.Parse(f[2]));
+                runtime.Sprite(f[0], f[1], int.Parse(f[2], CultureInfo.InvariantCulture));
             }
         }
 

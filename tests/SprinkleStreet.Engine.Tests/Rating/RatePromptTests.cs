@@ -56,7 +56,7 @@ public sealed class RatePromptTests
         prompt.ShowIfConditionsMet();
         prompt.Close(outcome);
 
-        var restarted = new RatePrompt(preferences, () => Day0.AddYears(1)) ;
+        var restarted = new RatePrompt(preferences, () => Day0.AddYears(1));
         restarted.Displayed += () => { };
         restarted.CountAppStart();
 

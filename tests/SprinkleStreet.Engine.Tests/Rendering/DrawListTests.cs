@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
@@ -25,7 +26,7 @@ public sealed class DrawListTests
         {
             var f = entry.Split(' ');
             var parent = f.Length > 3 ? runtime.ActiveScene.Find(f[3])!.Transform : null;
-            runtime.Sprite(f[0], f[1], int.Parse(f[2]), parent);
+            runtime.Sprite(f[0], f[1], int.Parse(f[2], CultureInfo.InvariantCulture), parent);
         }
 
         var list = runtime.Rendering.BuildDrawList();

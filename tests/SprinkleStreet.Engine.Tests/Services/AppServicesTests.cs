@@ -1,7 +1,7 @@
-using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Engine.Services;
 using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Hosting;
+using SprinkleStreet.Engine.Services;
 
 namespace SprinkleStreet.Engine.Tests.Services;
 

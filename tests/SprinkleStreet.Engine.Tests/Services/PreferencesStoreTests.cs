@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Services;
 using SprinkleStreet.Engine.Storage;
-using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Engine.Tests.Services;
 

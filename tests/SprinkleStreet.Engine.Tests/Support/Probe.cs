@@ -12,7 +12,7 @@ internal static class Journal
 }
 
 /// <summary>Writes each lifecycle step it gets into the runtime's journal.</summary>
-internal class Probe : Behaviour
+internal sealed class Probe : Behaviour
 {
     public int Updates { get; private set; }
 
@@ -34,5 +34,5 @@ internal class Probe : Behaviour
 
     protected internal override void OnDestroy() => Write("OnDestroy");
 
-    protected void Write(string step) => Journal.Of(Runtime).Add($"{Name}.{step}");
+    private void Write(string step) => Journal.Of(Runtime).Add($"{Name}.{step}");
 }

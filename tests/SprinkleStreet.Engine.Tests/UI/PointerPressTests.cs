@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
@@ -93,14 +94,14 @@ public sealed class PointerPressTests
         var f = drawing.Split(' ');
         if (f[0] == "child")
         {
-            runtime.Sprite(name + " picture", f[1], int.Parse(f[2]), obj.Transform);
+            runtime.Sprite(name + " picture", f[1], int.Parse(f[2], CultureInfo.InvariantCulture), obj.Transform);
         }
         else if (f[0] != "none")
         {
             var renderer = obj.AddComponent<SpriteRenderer>();
             renderer.Sprite = TestScene.Square;
             renderer.SortingLayerName = f[0];
-            renderer.SortingOrder = int.Parse(f[1]);
+            renderer.SortingOrder = int.Parse(f[1], CultureInfo.InvariantCulture);
         }
     }
 }

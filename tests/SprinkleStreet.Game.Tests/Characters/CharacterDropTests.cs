@@ -82,6 +82,7 @@ public sealed class CharacterDropTests
         game.Host.Logs.Clear();
         ItemMover.previousPosition = new Vector3(pickX, 0f, 0f);
         ann.Transform.Position = new Vector3(releaseX, 0f, 0f);
+        ItemMover.stop = true; // held since the pick-up
 
         ann.InteractedWith();
         game.Host.Wait(0.6f);

@@ -119,6 +119,20 @@ public sealed class DropTimingTests
         Assert.False(ItemMover.stop);
     }
 
+    [Fact]
+    public void A_snap_cut_off_before_it_lands_frees_the_drag_controller_on_the_next_frame()
+    {
+        var game = Room();
+        LetGo(game, "Cup", new Vector2(-5f, 0.5f)); // onto the shelf's point: held for the snap's 15 frames
+        game.Host.Step(5);
+        Assert.True(ItemMover.stop);
+
+        game.Runtime.Tweens.Kill(game.Find("Cup").Transform); // cut off, as when a thing is taken out of play
+        game.Host.Step();
+
+        Assert.False(ItemMover.stop);
+    }
+
     /// <summary>
     /// A shelf with one point on the left, a counter with a bench top in the middle, a tray
     /// without points on the right, over the floor; a cup that the shelf and the tray take.
