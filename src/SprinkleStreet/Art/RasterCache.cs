@@ -18,8 +18,10 @@ public sealed class RasterCache
     private const uint Magic = 0x31525353; // "SSR1"
     private const int HeaderSize = 12;
     private const string Extension = ".rgba";
+    private const string SceneExtension = ".sprites";
     private const int HashLength = 32;
     private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+    private static readonly System.Buffers.SearchValues<char> Word = System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-");
 
     private readonly string? directory;
     private readonly ILogger logger;
@@ -169,6 +171,45 @@ public sealed class RasterCache
         }
     }
 
+    /// <summary>The sprites <paramref name="scene"/> showed when last seen, as <see cref="RememberSceneSprites"/> wrote them; none when unknown or unreadable.</summary>
+    public IReadOnlyList<string> SceneSprites(string scene)
+    {
+        if (directory is null || !IsSceneName(scene))
+        {
+            return [];
+        }
+
+        try
+        {
+            var path = Path.Combine(directory, scene + SceneExtension);
+            return File.Exists(path) ? [.. File.ReadAllLines(path).Where(IsSpriteName)] : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Keeps the sprites a scene shows, one name a line, for <see cref="SceneSprites"/> in a later run; a cache that cannot be written is left alone.</summary>
+    public void RememberSceneSprites(string scene, IReadOnlyList<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (directory is null || !IsSceneName(scene) || Volatile.Read(ref writeFailures) > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(directory);
+            AtomicFile.Write(Path.Combine(directory, scene + SceneExtension), stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names.Where(IsSpriteName)))));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogDebug("The sprites of {Scene} were not kept in the picture cache ({Reason}).", scene, e.Message);
+        }
+    }
+
     /// <summary>Fills <paramref name="target"/> from the pixels after the header; false when the file ended early (it shrank meanwhile).</summary>
     private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> target)
     {
@@ -187,6 +228,11 @@ public sealed class RasterCache
 
         return true;
     }
+
+    /// <summary>Scene and sprite names are plain words (letters, digits, '_', '-'); anything else never becomes a path or is read back.</summary>
+    private static bool IsSceneName(string name) => name.Length is > 0 and <= 100 && !name.AsSpan().ContainsAnyExcept(Word);
+
+    private static bool IsSpriteName(string name) => IsSceneName(name);
 
     /// <summary>True for names <see cref="Key"/> makes: lower-case hex digits, '_', a plain number.</summary>
     private static bool IsKey(string name) =>

@@ -34,10 +34,15 @@ public sealed class SpriteTextures : IDisposable
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly HashSet<string> reported = [];
     private readonly Stopwatch pumpClock = new();
+    private readonly Dictionary<string, IReadOnlyList<string>> sceneSprites = new(StringComparer.Ordinal);
     private HashSet<string> wanted = new(StringComparer.Ordinal);
     private List<string> wantedInOrder = [];
+    private HashSet<string> ahead = new(StringComparer.Ordinal);
     private CancellationTokenSource? loading;
+    private CancellationTokenSource? loadingAhead;
     private int batch;
+    private int aheadBatch;
+    private Arrival? uploading;
     private int waiting;
     private int absent;
     private TextureTile[] standIn = [];
@@ -79,6 +84,10 @@ public sealed class SpriteTextures : IDisposable
         loading?.Cancel();
         loading?.Dispose();
         loading = new CancellationTokenSource();
+
+        // What was read ahead is now either asked for (and kept) or not needed.
+        loadingAhead?.Cancel();
+        ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
         var id = ++batch;
         Scale = scale;
@@ -93,38 +102,120 @@ public sealed class SpriteTextures : IDisposable
             return;
         }
 
-        _ = Task.Run(() => Prepare(id, missing, scale, token), CancellationToken.None);
+        _ = Task.Run(() => Prepare(id, missing, scale, ahead: false, token), CancellationToken.None);
     }
 
     /// <summary>
-    /// Uploads pictures that are ready, until <paramref name="budget"/> is spent (at least one).
-    /// Call once a frame on the window's thread.
+    /// Remembers the sprites asked for last as those of <paramref name="scene"/>, for <see cref="ReadAhead"/>;
+    /// kept in the picture cache's folder too, so the next run knows them before the scene is first built.
+    /// </summary>
+    public void Remember(string scene)
+    {
+        var names = wantedInOrder.ToArray();
+        if (sceneSprites.TryGetValue(scene, out var known) && known.SequenceEqual(names, StringComparer.Ordinal))
+        {
+            return;
+        }
+
+        sceneSprites[scene] = names;
+        _ = Task.Run(() => cache.RememberSceneSprites(scene, names));
+    }
+
+    /// <summary>
+    /// Reads and uploads, at the current scale and beside the pictures shown now, the pictures
+    /// <paramref name="scene"/> showed when it was last seen (in this run or one before), so that
+    /// its <see cref="Request"/> finds them ready: for a loading screen, which knows the scene that
+    /// comes after it. A scene never seen reads nothing ahead.
+    /// </summary>
+    public void ReadAhead(string scene)
+    {
+        if (!sceneSprites.TryGetValue(scene, out var names))
+        {
+            names = cache.SceneSprites(scene);
+        }
+
+        loadingAhead?.Cancel();
+        loadingAhead?.Dispose();
+        loadingAhead = new CancellationTokenSource();
+        var token = loadingAhead.Token;
+        var id = ++aheadBatch;
+        var scale = Scale;
+        // All of them are kept (some are there already, for the scene shown now); those not there at this scale are read.
+        ahead = [.. names.Where(files.ContainsKey)];
+        var missing = ahead.Where(n => !wanted.Contains(n) && !(textures.TryGetValue(n, out var t) && t.Scale == scale)).ToList();
+        if (missing.Count > 0)
+        {
+            _ = Task.Run(() => Prepare(id, missing, scale, ahead: true, token), CancellationToken.None);
+        }
+    }
+
+    /// <summary>
+    /// Uploads pictures that are ready, until <paramref name="budget"/> is spent (at least one slice
+    /// of one); a large picture is uploaded over several frames. Call once a frame on the window's
+    /// thread.
     /// </summary>
     public void Pump(TimeSpan budget)
     {
         pumpClock.Restart();
-        while (pumpClock.Elapsed < budget && arrivals.TryDequeue(out var arrival))
+        while (pumpClock.Elapsed < budget)
         {
-            using var picture = arrival.Parts;
-            if (arrival.Batch != batch)
+            if (uploading is null)
             {
-                continue; // asked for by a request that was replaced
+                if (!arrivals.TryDequeue(out var next))
+                {
+                    return;
+                }
+
+                uploading = next;
             }
 
-            if (!textures.ContainsKey(arrival.Name))
+            var arrival = uploading;
+            if (!StillWanted(arrival))
             {
-                absent--;
+                arrival.Parts?.Dispose();
+                uploading = null;
+                continue;
             }
 
-            if (picture is not null)
+            if (arrival.Parts is { } parts && !parts.UploadSome(pumpClock, budget))
             {
-                Replace(arrival.Name, picture.Upload(), arrival.Scale, picture.Length);
+                return; // the rest of this picture next frame
             }
 
-            if (--waiting == 0)
+            uploading = null;
+            using (arrival.Parts)
             {
-                ReleaseUnwanted();
+                Arrived(arrival);
             }
+        }
+    }
+
+    /// <summary>
+    /// A picture is still wanted while its request is the latest one; one read ahead while it is
+    /// still read ahead (or asked for now) at this scale and no request has made it meanwhile.
+    /// </summary>
+    private bool StillWanted(Arrival arrival) => !arrival.Ahead
+        ? arrival.Batch == batch
+        : arrival.Batch == aheadBatch && arrival.Parts is not null && arrival.Scale == Scale
+            && (ahead.Contains(arrival.Name) || wanted.Contains(arrival.Name))
+            && !(textures.TryGetValue(arrival.Name, out var t) && t.Scale == Scale);
+
+    private void Arrived(Arrival arrival)
+    {
+        var name = arrival.Name;
+        if (wanted.Contains(name) && !textures.ContainsKey(name))
+        {
+            absent--;
+        }
+
+        if (arrival.Parts is { } picture)
+        {
+            Replace(name, picture.Take(), arrival.Scale, picture.Length);
+        }
+
+        if (!arrival.Ahead && --waiting == 0)
+        {
+            ReleaseUnwanted();
         }
     }
 
@@ -229,7 +320,12 @@ public sealed class SpriteTextures : IDisposable
         loading?.Cancel();
         loading?.Dispose();
         loading = null;
+        loadingAhead?.Cancel();
+        loadingAhead?.Dispose();
+        loadingAhead = null;
         batch++;
+        uploading?.Parts?.Dispose();
+        uploading = null;
         while (arrivals.TryDequeue(out var arrival))
         {
             arrival.Parts?.Dispose();
@@ -247,7 +343,7 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>On worker threads: each picture in order, from the cache or drawn, handed to <see cref="Pump"/>.</summary>
-    private void Prepare(int id, List<string> names, float scale, CancellationToken token)
+    private void Prepare(int id, List<string> names, float scale, bool ahead, CancellationToken token)
     {
         var keys = new ConcurrentBag<string>();
         var written = 0;
@@ -268,7 +364,7 @@ public sealed class SpriteTextures : IDisposable
                     Interlocked.Increment(ref written);
                 }
 
-                arrivals.Enqueue(new Arrival(id, name, scale, picture is null ? null : Parts.Of(picture)));
+                arrivals.Enqueue(new Arrival(id, name, scale, picture is null ? null : Parts.Of(picture), ahead));
             });
         }
         catch (OperationCanceledException)
@@ -340,10 +436,10 @@ public sealed class SpriteTextures : IDisposable
         Bytes += bytes;
     }
 
-    /// <summary>Frees the textures of sprites the last request did not name.</summary>
+    /// <summary>Frees the textures of sprites the last request did not name (nor the last read ahead).</summary>
     private void ReleaseUnwanted()
     {
-        foreach (var name in textures.Keys.Where(n => !wanted.Contains(n)).ToList())
+        foreach (var name in textures.Keys.Where(n => !wanted.Contains(n) && !ahead.Contains(n)).ToList())
         {
             textures.Remove(name, out var old);
             Unload(old.Tiles);
@@ -370,23 +466,8 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private static unsafe Texture2D UploadOne(MipmappedPicture picture)
-    {
-        var texture = Raylib.LoadTextureFromImage(new Image
-        {
-            Data = picture.Data,
-            Width = picture.Width,
-            Height = picture.Height,
-            Mipmaps = picture.Levels,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        });
-        // Most pictures are drawn at the scale they were drawn for, where their full-size level alone is as sharp and cheaper to sample.
-        TextureLevels.Use(texture, smallerLevels: false);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
-        return texture;
-    }
-
-    private sealed record Arrival(int Batch, string Name, float Scale, Parts? Parts);
+    /// <param name="Ahead">Read ahead (<see cref="ReadAhead"/>) rather than asked for.</param>
+    private sealed record Arrival(int Batch, string Name, float Scale, Parts? Parts, bool Ahead);
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
@@ -395,6 +476,10 @@ public sealed class SpriteTextures : IDisposable
     private sealed class Parts : IDisposable
     {
         private readonly List<(MipmappedPicture Picture, Vector4 Uv)> parts;
+        private readonly List<Texture2D> made = [];
+        private int part;
+        private int level;
+        private int row;
 
         private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
 
@@ -415,14 +500,72 @@ public sealed class SpriteTextures : IDisposable
             }
         }
 
-        /// <summary>Every level is uploaded as it is; the bytes can go right after.</summary>
-        public TextureTile[] Upload() => [.. parts.Select(p => new TextureTile(
-            UploadOne(p.Picture),
-            p.Uv,
-            [.. p.Picture.OpaqueRows.Select(r => ((float)r.Start / p.Picture.Height, (float)r.End / p.Picture.Height))]))];
+        /// <summary>Every level of every part uploaded now; the bytes can go right after.</summary>
+        public TextureTile[] Upload()
+        {
+            UploadSome(null, TimeSpan.MaxValue);
+            return Take();
+        }
+
+        /// <summary>
+        /// Uploads the next rows of the parts, a slice at a time, until all are there (true) or
+        /// <paramref name="clock"/> has passed <paramref name="budget"/> (false: the rest comes at the
+        /// next call), so that one large picture never holds a frame for long.
+        /// </summary>
+        public bool UploadSome(Stopwatch? clock, TimeSpan budget)
+        {
+            while (part < parts.Count)
+            {
+                if (made.Count == part)
+                {
+                    made.Add(TextureUpload.Allocate(parts[part].Picture));
+                }
+
+                var picture = parts[part].Picture;
+                var pixels = picture.Level(level, out var width, out var height);
+                var rows = Math.Min(height - row, Math.Max(1, TextureUpload.SliceBytes / (width * 4)));
+                TextureUpload.Rows(made[part], level, row, width, rows, pixels.Slice(row * width * 4, rows * width * 4));
+                row += rows;
+                if (row == height)
+                {
+                    row = 0;
+                    if (++level == picture.Levels)
+                    {
+                        level = 0;
+                        TextureUpload.Finish(made[part]);
+                        part++;
+                    }
+                }
+
+                if (part < parts.Count && clock is not null && clock.Elapsed >= budget)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        /// <summary>The uploaded parts as tiles, once <see cref="UploadSome"/> returned true; they belong to the caller from then on.</summary>
+        public TextureTile[] Take()
+        {
+            var tiles = parts.Select((p, i) => new TextureTile(
+                made[i],
+                p.Uv,
+                [.. p.Picture.OpaqueRows.Select(r => ((float)r.Start / p.Picture.Height, (float)r.End / p.Picture.Height))])).ToArray();
+            made.Clear();
+            return tiles;
+        }
 
         public void Dispose()
         {
+            // Textures of a picture whose upload was dropped half way go with it.
+            foreach (var texture in made)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+
+            made.Clear();
             foreach (var (picture, _) in parts)
             {
                 picture.Dispose();

@@ -8,7 +8,7 @@ using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Text;
 
@@ -152,11 +152,19 @@ public static class DesktopWindow
 
                 if (runtime.Scenes.ActiveScene != scene)
                 {
+                    textures.Remember(scene.Name);
                     scene = runtime.Scenes.ActiveScene;
                     sceneClock.Restart();
                     sceneReadyLogged = false;
                     textures.Request(SceneSprites.Of(runtime), textures.Scale);
                     showScene = textures.Drawable;
+
+                    // A loading screen knows the scene that comes after it: its pictures and code are made ready meanwhile.
+                    if (scene.Name == SceneNames.Loading)
+                    {
+                        textures.ReadAhead(LoadingScene.SceneName);
+                        CodeWarmer.Start(typeof(LoadingScene).Assembly);
+                    }
                 }
 
                 letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);

@@ -40,4 +40,23 @@ public sealed class RasterCacheTests : IDisposable
             new[] { inUse + ".rgba", theirs + ".rgba", thisRun + ".rgba", "notes.rgba", unused + ".txt" }.Order(StringComparer.Ordinal),
             Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void The_sprites_a_scene_showed_come_back_in_the_next_run_and_a_hostile_name_touches_no_file()
+    {
+        var outside = "../" + Path.GetFileName(folder) + "-outside";
+        var earlier = new RasterCache(folder, NullLogger.Instance);
+        earlier.RememberSceneSprites("PizzaMakerScene", ["PizzaShopBackground", "Fridge", "../../etc/passwd", "Char Head"]);
+        earlier.RememberSceneSprites(outside, ["Fridge"]);
+        earlier.RememberSceneSprites("MainMenu", []);
+
+        var next = new RasterCache(folder, NullLogger.Instance);
+
+        Assert.Equal(["PizzaShopBackground", "Fridge"], next.SceneSprites("PizzaMakerScene"));
+        Assert.Empty(next.SceneSprites("MainMenu"));
+        Assert.Empty(next.SceneSprites("NeverSeen"));
+        Assert.Empty(next.SceneSprites(outside));
+        Assert.False(File.Exists(Path.Combine(folder, outside + ".sprites")));
+        Assert.Empty(new RasterCache(null, NullLogger.Instance).SceneSprites("PizzaMakerScene"));
+    }
 }
