@@ -1,9 +1,7 @@
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
-using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game;
 

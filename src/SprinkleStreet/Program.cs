@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.CommandLine;
-using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Hosting;
 
 namespace SprinkleStreet;

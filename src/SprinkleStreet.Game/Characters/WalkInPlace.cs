@@ -1,6 +1,5 @@
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Levels.Characters;
 
 namespace SprinkleStreet.Game.Characters;

@@ -2,7 +2,6 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Game.Items;
 

@@ -5,7 +5,6 @@ using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Art;
 

@@ -2,7 +2,6 @@ using Raylib_cs;
 using SprinkleStreet.Art;
 using SprinkleStreet.Drawing;
 using SprinkleStreet.Engine.Input;
-using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Windowing;
 

@@ -2,7 +2,6 @@ using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Saving;
-using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Levels;
 using SprinkleStreet.Game.Tests.Support;
 namespace SprinkleStreet.Game.Tests.Scenes;

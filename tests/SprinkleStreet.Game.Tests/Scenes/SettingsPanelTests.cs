@@ -137,13 +137,13 @@ public sealed class SettingsPanelTests
         Assert.All(interactionLock.dragObject, d => Assert.False(d.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag));
         Assert.All(interactionLock.characterObject, c => Assert.False(c.GetComponent<CharacterManager>()!.isAllowToDrag));
         Assert.False(bar.characterPanelButton.Interactable);
-        Assert.False(SprinkleStreet.Game.Cameras.CameraController.instance!.Enabled);
+        Assert.False(CameraController.instance!.Enabled);
         Assert.False(bar.Enabled);
 
         game.TapUi("CloseButton");
         Assert.Equal(before, Snapshot(interactionLock));
         Assert.True(bar.characterPanelButton.Interactable);
-        Assert.True(SprinkleStreet.Game.Cameras.CameraController.instance!.Enabled);
+        Assert.True(CameraController.instance!.Enabled);
         Assert.True(bar.Enabled);
     }
 

@@ -4,7 +4,6 @@ using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
-using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game.Tests.Support;
 

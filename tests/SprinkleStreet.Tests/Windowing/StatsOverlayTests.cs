@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Automation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Hosting;
 using SprinkleStreet.Windowing;
 

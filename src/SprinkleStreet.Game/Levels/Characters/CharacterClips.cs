@@ -1,6 +1,5 @@
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Game.Characters;
-using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels.Characters;
 

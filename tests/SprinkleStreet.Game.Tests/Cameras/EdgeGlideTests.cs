@@ -5,7 +5,7 @@ using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
-namespace SprinkleStreet.Game.Tests.Characters;
+namespace SprinkleStreet.Game.Tests.Cameras;
 
 /// <summary>Carrying a thing to a side of the screen glides the room that way.</summary>
 public sealed class EdgeGlideTests
