@@ -108,6 +108,9 @@ public sealed class Cooking : Behaviour, IRunningActivity
         }
     }
 
+    /// <summary>True while the batter bakes, from the tap to the chime.</summary>
+    public bool IsBaking => baking;
+
     /// <summary>Bakes: the batter fades as the cake shows, in three seconds, with the oven's hum; then a chime and the button glows again.</summary>
     public void BakingProcess()
     {

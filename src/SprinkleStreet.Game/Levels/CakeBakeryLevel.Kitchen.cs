@@ -236,6 +236,11 @@ public static partial class CakeBakeryLevel
         cooking.CakeLayer = tin.Batter.SceneObject;
         cooking.CakeBackedLayer = tin.Cake.SceneObject;
 
+        // The mouth glows warm while the cake bakes; drawn over the tin, under the door's window.
+        var heat = kit.Picture("OvenHeat", "OvenHeat", panel, 0f, 1.94f, OvenDoorOrder - 1);
+        heat.Enabled = false;
+        heat.SceneObject.AddComponent<OvenHeat>().oven = cooking;
+
         var reset = tin.Tin.SceneObject.AddComponent<BowlReset>();
         reset.CookingBool = cooking;
         reset.BowlItemsPlacingObject = tin.PouringArea.SceneObject;

@@ -90,8 +90,8 @@ public static class CakeBakeryPeople
             pieces.Picture("Hanger", "Hanger", wardrobe.Transform, point.LocalPosition.X, 2.1f + 1.45f, FurnitureOrder + 1);
         }
 
-        var shelf = pieces.Rack("WardrobeShelf", wardrobe.Transform, 0f, 1.44f, 2.4f, 0.2f, 0.45f, 2, open, soft);
-        var bottom = pieces.Rack("WardrobeFloor", wardrobe.Transform, 0f, 0.3f, 2.4f, 0.2f, 0.7f, 2, open, soft);
+        var shelf = pieces.Rack("WardrobeShelf", wardrobe.Transform, 0f, 1.04f, 2.4f, 0.2f, 0.5f, 2, open, soft);
+        var bottom = pieces.Rack("WardrobeFloor", wardrobe.Transform, 0f, 0.3f, 2.4f, 0.2f, 0.6f, 2, open, soft);
         var clothesAreas = LevelKit.Accepting(hangers, shelf, bottom);
         var folded = LevelKit.Accepting(shelf, bottom);
         var order = hangers.getSortingOrderToPlace;

@@ -287,6 +287,7 @@ public static partial class PizzaShopLevel
         var generator = Dispenser(kit, jar, stock.Transform, "Cookie", "Cookie", 2, cookieAccepts, tap, placed);
         generator.isGenerateInfinite = false;
         generator.instantiationPoint = dish.arrayOfPoints[0];
+        generator.emptyPicture = kit.Assets.Sprite("CookieJarEmpty");
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public static partial class PizzaShopLevel
     private const float TableX = 0f;
     private const float CounterX = 10f;
     private const float DoorX = 22f;
-    private const float BinX = 19.6f;
+    private const float BinX = -8.35f;
 
     // Tops, above the furniture's own position.
     private const float TableTop = 2.88f;
@@ -108,7 +108,7 @@ public static partial class PizzaShopLevel
         var trayPicture = kit.Picture("Tray", "Tray", counter.Transform, x: 2.1f, y: CounterTop, order: ShelfOrder);
         var tray = kit.Area("TrayArea", trayPicture.Transform, x: 0f, surfaceY: 0.3f, width: 2.8f, catchHeight: LevelKit.LooseCatchHeight, points: 0, reference: trayPicture);
 
-        // The bin by the door, between the last chair and the door.
+        // The bin between the sink and the topping cart.
         var (binInside, binFront) = kit.Bin(room, BinX, FurnitureY);
 
         var shelfSound = assets.Clip("PlaceClick");
@@ -192,10 +192,10 @@ public static partial class PizzaShopLevel
             new("Apple", Spot.Lying(room, x: 6.3f, y: -4.1f), everywhere, soft),
             new("Whisk", Spot.Lying(room, x: -14.5f, y: -3.4f), onlyShelves, soft, Sprite: "WhiskLying")); // it only ever lies on shelves and floors
 
-        // Rubbish for the bin: a sweet wrapper by the door, an apple core by the sink, a napkin under the table.
+        // Rubbish for the bin: a sweet wrapper by the door, an apple core in front of the sink, a napkin under the table.
         var tap = assets.Clip("Tap");
         kit.Trash("Wrapper", "Wrapper", room, 21.2f, -4.3f, tap);
-        kit.Trash("AppleCore", "AppleCore", room, -8.4f, -3.6f, tap);
+        kit.Trash("AppleCore", "AppleCore", room, -10.2f, -4.0f, tap);
         kit.Trash("Napkin", "Napkin", room, 2.4f, -4.4f, tap);
     }
 
