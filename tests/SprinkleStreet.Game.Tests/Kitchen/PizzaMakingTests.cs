@@ -102,6 +102,20 @@ public sealed class PizzaMakingTests
     }
 
     [Fact]
+    public void A_dough_let_go_a_little_low_in_the_ovens_mouth_still_goes_in_and_bakes()
+    {
+        var game = Shop();
+        IntoOven(game); // takes the ready pizza out first
+        game.Host.Wait(1.5f);
+        game.DragItemTo("Dough", new Vector2(-16.5f, -3.2f));
+
+        game.DragItemTo("Dough", OvenPoint(game).Position.AsVector2() - new Vector2(0.3f, 0.2f));
+
+        Assert.Equal(OvenPoint(game), game.Find("Dough").Transform.Parent);
+        Assert.Equal("PizzCooked", game.Find("Dough").Tag);
+    }
+
+    [Fact]
     public void A_baked_pizza_put_in_the_oven_again_browns_to_the_same_colour_and_stays_baked()
     {
         var game = Shop();
