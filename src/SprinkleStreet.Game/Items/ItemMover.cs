@@ -355,6 +355,11 @@ public sealed class ItemMover : Behaviour
                 item.RaiseTouchEnded();
                 var p = held.Transform.Position - offset;
                 item.letGoAt = new Vector2(p.X, p.Y);
+                if (myCamera is not null)
+                {
+                    ScreenButtons.KeepClear(item, myCamera);
+                }
+
                 try
                 {
                     item.InteractedWith();
