@@ -54,7 +54,6 @@ public sealed class CameraController : Behaviour
     {
         myCamera = Runtime.MainCamera;
         bgTransform = MainScript.instance?.bgTransform;
-        Log("Started");
         SetCameraRelatedSettings();
     }
 

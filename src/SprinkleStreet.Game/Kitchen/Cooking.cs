@@ -95,7 +95,6 @@ public sealed class Cooking : Behaviour, IRunningActivity
 
         if (buttonChanger is { touchCount: 1 })
         {
-            Log("Yes Now");
             SwitchButtonOff();
             if (doorBox is not null)
             {
@@ -183,8 +182,6 @@ public sealed class Cooking : Behaviour, IRunningActivity
         {
             OvenButtonEffect.Light(OvenButton);
         }
-
-        Log("Cake Baked");
     }
 
     private void SwitchButtonOff()

@@ -53,7 +53,6 @@ public abstract class DrinkMachineButton : Behaviour, IRunningActivity
         }
 
         SetTakeable(glass, false);
-        Log("Mu " + layer.LocalPosition.Y);
         (JuiceParticels?.GetComponent<ParticleEffect>())?.Play();
         var source = LoopSourceFor(Name);
         var sounds = SoundManager.instance;

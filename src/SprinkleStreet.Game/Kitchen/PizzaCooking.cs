@@ -48,7 +48,6 @@ public sealed class PizzaCooking : Behaviour, IRunningActivity
         }
 
         var dough = parents.GetChild(0).SceneObject;
-        Log("This is " + dough.Name);
         var box = dough.GetComponent<BoxCollider2D>();
         var item = dough.GetComponent<Interactable>();
         var picture = dough.GetComponent<SpriteRenderer>();

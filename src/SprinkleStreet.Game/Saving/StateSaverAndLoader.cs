@@ -162,8 +162,6 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             return;
         }
 
-        Log("State is Saving,...");
-
         var data = new MyLevelData(
             arrayOfObjectStateToSave.Length,
             arrayOfAllObjects.Count,
@@ -227,7 +225,6 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
     /// <summary>The restore: one second after the scene starts, the state read at its start is put back.</summary>
     public IEnumerator LoadTheState()
     {
-        Log("State is Loading,...");
         yield return new WaitSeconds(RestoreDelay);
         if (saved is var (data, extra))
         {

@@ -129,7 +129,6 @@ public sealed class SettingPopup : Behaviour
 
     public void MusicBtn()
     {
-        Log("yes");
         MenuFlow.Click();
         var on = Runtime.Preferences.GetInt(MusicKey) != 1;
         Runtime.Preferences.SetInt(MusicKey, on ? 1 : 0);

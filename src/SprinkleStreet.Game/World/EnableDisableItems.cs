@@ -61,7 +61,6 @@ public sealed class EnableDisableItems : Behaviour
 
     public void DisableInteractiveItems()
     {
-        Log("Disable Items");
         for (var i = 0; i < tapObject.Count; i++)
         {
             if (tapObject[i].GetComponent<Collider2D>() is { } collider)
@@ -72,9 +71,7 @@ public sealed class EnableDisableItems : Behaviour
         }
 
         LockItems(dragObject, dragObjectWhichAreFalse);
-        Log("Yes Aya hai");
         LockItems(characterObject, characterObjectWhichAreFalse);
-        Log("Character is not interactable");
 
         var firstLock = buttonPictures.Count == 0;
         for (var i = 0; i < buttons.Count; i++)

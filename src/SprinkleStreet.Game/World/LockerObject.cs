@@ -65,11 +65,9 @@ public sealed class LockerObject : Behaviour, ITapArea
             switch (value)
             {
                 case lockerState.close:
-                    Log("Close");
                     CloseTheLocker();
                     break;
                 case lockerState.open:
-                    Log("Open");
                     OpenTheLocker();
                     break;
             }

@@ -164,7 +164,6 @@ public sealed class ObjectGenerator : Behaviour
             return;
         }
 
-        Log($"Generator of {instantiationPoint?.Parent?.Name}");
         if (instantiationPoint is null)
         {
             return;
