@@ -100,6 +100,25 @@ public sealed class DrinksTests
     }
 
     [Fact]
+    public void While_a_panel_locks_the_shop_the_machines_buttons_pour_nothing()
+    {
+        var game = DrinksCorner();
+        OntoMachine(game, "SlushGlass1", "JuiceMachine");
+        var interactionLock = EnableDisableItems.Of(game.Scene)!;
+        Assert.Equal(6, interactionLock.tapObject.Count(o => o.GetComponent<Game.Kitchen.DrinkMachineButton>() is not null));
+
+        interactionLock.DisableInteractiveItems();
+        Press(game, "SlushButton1");
+        game.Host.Wait(0.2f);
+
+        Assert.Equal(0.35f, Drink(game, "SlushGlass1").LocalPosition.Y);
+        interactionLock.EnableInteractiveItems();
+        Press(game, "SlushButton1");
+        game.Host.Wait(0.2f);
+        Assert.True(Drink(game, "SlushGlass1").LocalPosition.Y > 0.35f);
+    }
+
+    [Fact]
     public void An_empty_glass_on_its_machine_is_drawn_empty_and_a_full_one_shows_its_whole_drink()
     {
         var game = DrinksCorner();
