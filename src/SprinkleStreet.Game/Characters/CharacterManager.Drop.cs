@@ -111,6 +111,44 @@ public sealed partial class CharacterManager
 
     private protected override DropResult NoPlaceFound() => GoBack();
 
+    /// <summary>
+    /// Let go by the finger with its body over a free seat it may sit on (its feet on the floor in
+    /// front of the seat, where the close search finds only the floor): it sits on the covered
+    /// seat nearest its feet rather than stand in front of it and hide it. How far a seat reaches
+    /// for a person is the person's own pick box.
+    /// </summary>
+    private protected override DropResult? TakeWhatItCovers()
+    {
+        if (letGoAt is null || SceneObject.GetComponent<Collider2D>() is not { } body)
+        {
+            return null;
+        }
+
+        var box = body.Bounds;
+        var feet = Transform.Position;
+        (PlacingObjectData Area, Transform Point)? nearest = null;
+        var nearestDistance = float.MaxValue;
+        foreach (var c in arrayOfAreasToCollideWith)
+        {
+            if (c?.SceneObject.GetComponent<PlacingObjectData>() is not { } area)
+            {
+                continue;
+            }
+
+            foreach (var point in area.arrayOfPoints)
+            {
+                var p = point?.Position ?? default;
+                var distance = Vector3.Distance(p, feet);
+                if (point is { ChildCount: 0 } && box.Contains(new Vector2(p.X, p.Y)) && distance < nearestDistance)
+                {
+                    (nearest, nearestDistance) = ((area, point), distance);
+                }
+            }
+        }
+
+        return nearest is var (seat, free) ? Seat(seat, free) : null;
+    }
+
     /// <summary>Stands the character on the nearest floor below it (or on the one it touches); back where it came from without one.</summary>
     private protected override DropResult SettleOnGround(bool onGround)
     {

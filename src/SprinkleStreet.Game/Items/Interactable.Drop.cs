@@ -45,6 +45,11 @@ public partial class Interactable
             return placed;
         }
 
+        if (TakeWhatItCovers() is { } covered)
+        {
+            return covered;
+        }
+
         if (!LooksBelow)
         {
             return SettleOnGround(false);
@@ -137,6 +142,12 @@ public partial class Interactable
 
         return null;
     }
+
+    /// <summary>
+    /// Between what the item touches and the ground it touches: a place the item's body covers
+    /// (a seat under a person's belly). A plain item takes only what its middle touches.
+    /// </summary>
+    private protected virtual DropResult? TakeWhatItCovers() => null;
 
     /// <summary>How far around the release point the drop looks for what the item touches.</summary>
     private protected virtual float DropRadius => TouchRadius;

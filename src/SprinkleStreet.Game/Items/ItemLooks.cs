@@ -31,7 +31,9 @@ public sealed class ItemLooks : Behaviour
 
     private const float LiftTime = 0.12f;
     private const float SquashAmount = 0.12f;
-    private const float ShadowAlpha = 0.2f;
+    // Dark and big enough to be seen under a held thing even over the whitest picture (the flour bag).
+    private const float ShadowAlpha = 0.38f;
+    private const float ShadowLeastHeight = 0.36f;
 
     // The palette's soft-shadow brown.
     private static readonly Color ShadowColour = new(0x5A / 255f, 0x3A / 255f, 0x22 / 255f);
@@ -259,8 +261,10 @@ public sealed class ItemLooks : Behaviour
 
         // A soft oval under the thing, a little below its bottom edge, drawn just behind it.
         var bounds = held.SceneObject.GetComponent<SpriteRenderer>()?.Bounds ?? new Bounds(Flat(held.Transform.Position), Flat(held.Transform.Position));
-        shadow.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y - 0.15f, 0f);
-        shadow.Transform.LocalScale = new Vector3(MathF.Max(bounds.Size.X * 0.8f, 0.3f) / shadowSprite.Size.X, 0.3f / shadowSprite.Size.Y, 1f);
+        var width = MathF.Max(bounds.Size.X * 0.85f, 0.45f);
+        var height = Math.Clamp(width * 0.3f, ShadowLeastHeight, 0.6f);
+        shadow.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y - (height * 0.45f), 0f);
+        shadow.Transform.LocalScale = new Vector3(width / shadowSprite.Size.X, height / shadowSprite.Size.Y, 1f);
         shadow.SortingLayerName = Interactable.DragSortingLayer;
         shadow.SortingOrder = held.GetLowesetSortingOrder() - 1;
         shadow.Color = ShadowColour with { A = ShadowAlpha * lift };

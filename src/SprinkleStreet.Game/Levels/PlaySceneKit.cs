@@ -26,7 +26,8 @@ namespace SprinkleStreet.Game.Levels;
 /// <item><see cref="Finish"/>, last.</item>
 /// <item>A row in <see cref="GameScenes"/> with its name from <see cref="SceneNames"/>.</item>
 /// </list>
-/// <see cref="Finish"/> then, in this order: gives every thing the sink and the storage; builds the
+/// <see cref="Finish"/> then, in this order: gives every thing the sink and the storage; lets every
+/// dispenser answer a tap that gives nothing; builds the
 /// character bar with its people and lets every character sit on the seats and every thing go into
 /// every hand; lists everything in the saver; adds the kept ads and music, the scene's controller,
 /// the back key, the door with its button, the settings button and panel, the interaction lock with
@@ -44,6 +45,7 @@ public static class PlaySceneKit
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(parts);
         TakeEverything(kit.Scene, parts);
+        Answering(kit);
         People(kit, parts);
         Saver(kit, parts);
         Flow(kit, parts);
@@ -64,6 +66,22 @@ public static class PlaySceneKit
         foreach (var garment in scene.FindComponents<ClothAttacherObjects>(includeInactive: true))
         {
             garment.arrayOfAreasToCollideWith = [.. garment.arrayOfAreasToCollideWith.Union(LevelKit.Accepting(parts.Sink))];
+        }
+    }
+
+    /// <summary>How far a dispenser wobbles when a tap gives it nothing to hand out.</summary>
+    public const float DispenserWobbleDegrees = 6f;
+
+    /// <summary>Every dispenser answers a tap that gives nothing: a little wobble and a soft sound.</summary>
+    private static void Answering(LevelKit kit)
+    {
+        foreach (var dispenser in kit.Scene.FindComponents<ObjectGenerator>(includeInactive: true))
+        {
+            dispenser.nothingToGiveSound ??= kit.Assets.Clip("NothingLeft");
+            if (dispenser.wobbleDegrees == 0f)
+            {
+                dispenser.wobbleDegrees = DispenserWobbleDegrees;
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
@@ -26,6 +27,30 @@ public sealed class ObjectGenerator : Behaviour
     public bool isGenerateInfinite = true;
     public bool isObjectPickWhenClick;
     public AudioClip? tappingSound;
+
+    /// <summary>
+    /// Played softly when a tap gives nothing (the output is taken, or nothing is left): the child
+    /// hears the dispenser answered. None: such a tap is silent.
+    /// </summary>
+    public AudioClip? nothingToGiveSound;
+
+    /// <summary>How far, in degrees, the dispenser wobbles when a tap gives nothing; 0: it stays still.</summary>
+    public float wobbleDegrees;
+
+    /// <summary>
+    /// The dispenser's picture once a list that does not repeat and its spares are used up (a jar
+    /// with no cookies left); its own picture comes back when something is put back in. None: the
+    /// picture never changes.
+    /// </summary>
+    public Sprite? emptyPicture;
+
+    /// <summary>How long a wobble lasts, in seconds: three shakes, dying away.</summary>
+    public const float WobbleSeconds = 0.36f;
+
+    private float wobbleAge = -1f;
+    private float restAngle;
+    private Sprite? fullPicture;
+    private SpriteRenderer? picture;
 
     /// <summary>Where each listed item waits in its stock before it is handed out.</summary>
     private readonly Dictionary<Interactable, (Transform? Parent, Vector3 LocalPosition)> stock = [];
@@ -53,6 +78,46 @@ public sealed class ObjectGenerator : Behaviour
             {
                 spare.backToDispenser = TakeBack;
             }
+        }
+
+        restAngle = Transform.LocalEulerAngles.Z;
+        picture = GetComponent<SpriteRenderer>();
+        fullPicture = picture?.Sprite;
+    }
+
+    /// <summary>True once a dispenser that does not repeat has handed out its list and every spare.</summary>
+    public bool IsEmpty => !isGenerateInfinite && currentIndexToActive >= arrayOfObjectsHolding.Length && Transform.ChildCount < 2;
+
+    protected override void Update()
+    {
+        // Looked at every frame: taps, things put back and a restore all change what is left.
+        if (emptyPicture is not null && fullPicture is not null && picture is not null)
+        {
+            picture.Sprite = IsEmpty ? emptyPicture : fullPicture;
+        }
+
+        if (wobbleAge < 0f)
+        {
+            return;
+        }
+
+        wobbleAge += Runtime.Time.DeltaTime;
+        var t = wobbleAge / WobbleSeconds;
+        var angle = t >= 1f ? 0f : wobbleDegrees * (1f - t) * MathF.Sin(3f * 2f * MathF.PI * t);
+        Transform.LocalEulerAngles = Transform.LocalEulerAngles with { Z = restAngle + angle };
+        if (t >= 1f)
+        {
+            wobbleAge = -1f;
+        }
+    }
+
+    /// <summary>A tap that gives nothing: a wobble and a soft sound, where the scene gives them.</summary>
+    private void AnswerNothing()
+    {
+        SoundManager.instance?.PlayEffect(nothingToGiveSound);
+        if (wobbleDegrees != 0f)
+        {
+            wobbleAge = 0f;
         }
     }
 
@@ -100,8 +165,26 @@ public sealed class ObjectGenerator : Behaviour
         }
 
         Log($"Generator of {instantiationPoint?.Parent?.Name}");
-        if (instantiationPoint is null || instantiationPoint.ChildCount > 0)
+        if (instantiationPoint is null)
         {
+            return;
+        }
+
+        if (instantiationPoint.ChildCount > 0)
+        {
+            AnswerNothing();
+            return;
+        }
+
+        if (IsEmpty || (isGenerateInfinite && arrayOfObjectsHolding.Length == 0))
+        {
+            // Nothing left: the soft answer where the scene gives one, else the tap's own sound.
+            if (nothingToGiveSound is null)
+            {
+                SoundManager.instance?.PlayEffect(tappingSound);
+            }
+
+            AnswerNothing();
             return;
         }
 
@@ -115,10 +198,6 @@ public sealed class ObjectGenerator : Behaviour
             }
 
             currentIndexToActive = 0;
-            if (arrayOfObjectsHolding.Length == 0)
-            {
-                return;
-            }
         }
 
         var obj = arrayOfObjectsHolding[currentIndexToActive];

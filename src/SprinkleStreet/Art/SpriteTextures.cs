@@ -435,7 +435,11 @@ public sealed class SpriteTextures : IDisposable
         Bytes += bytes;
     }
 
-    /// <summary>Frees the textures of sprites the last request did not name (nor the last read ahead).</summary>
+    /// <summary>
+    /// Frees the textures of sprites the last request did not name (nor the last read ahead), and
+    /// gives the memory freed since the last time (these, and those a rescale replaced) back to the
+    /// system: the C heap the GL driver keeps textures in holds on to it otherwise.
+    /// </summary>
     private void ReleaseUnwanted()
     {
         foreach (var name in textures.Keys.Where(n => !wanted.Contains(n) && !ahead.Contains(n)).ToList())
@@ -444,6 +448,8 @@ public sealed class SpriteTextures : IDisposable
             Unload(old.Tiles);
             Bytes -= old.Bytes;
         }
+
+        NativeHeap.GiveBack();
     }
 
     private TextureTile[] StandIn()

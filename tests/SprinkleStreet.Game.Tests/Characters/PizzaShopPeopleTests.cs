@@ -423,7 +423,7 @@ public sealed class PizzaShopPeopleTests
     {
         var game = Shop();
         game.LookAt(17.7f);
-        game.DragItemTo(Ben, new Vector2(17.5f, -4.2f)); // moved once, as a child does first
+        game.DragItemTo(Ben, new Vector2(19.4f, -4.2f)); // moved once, as a child does first (with no seat behind him)
         var ben = Person(game, Ben);
         var shoes = game.Item(Wardrobe.ShoePairs[1]);
         game.LookAt(-6f);

@@ -24,7 +24,7 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
         "buttonClick", "hitPSEffect", "EatingSound", "OvenDoorSound", "OvenFinishSound", "BinSound",
         "LetsPlay", "LetsGetCreative", "Cheer1", "Cheer2", "Cheer3", "Tap", "PlaceClick", "PlacePlate", "PlaceSoft",
         "PlaceGlass", "Whoosh", "Drop", "DoorOpen", "DoorClose", "Switch", "Ding", "Pop", "Sparkle",
-        "PhoneRing", "FridgeOpen", "FridgeClose", "CupboardOpen", "CupboardClose", "Knock",
+        "PhoneRing", "FridgeOpen", "FridgeClose", "CupboardOpen", "CupboardClose", "Knock", "NothingLeft",
     ];
 
     private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound", "FairyTwinkle"];
