@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Scenes;

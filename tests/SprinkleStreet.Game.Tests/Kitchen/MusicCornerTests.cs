@@ -7,9 +7,9 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;
