@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Saving;
+using SprinkleStreet.Game.World;
 using SprinkleStreet.Game.Tests.Support;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
