@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 

@@ -5,6 +5,7 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 

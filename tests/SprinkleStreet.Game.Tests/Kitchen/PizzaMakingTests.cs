@@ -4,8 +4,8 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;
