@@ -115,6 +115,24 @@ public sealed class MusicCornerTests
         Assert.False(notes.IsEmitting);
     }
 
+    [Theory]
+    [InlineData("Donut")]
+    [InlineData("Glasess")]
+    public void A_thing_tagged_donut_or_glasses_in_a_hand_changes_nothing_and_a_harp_after_it_is_played_by_the_person_holding_it(string tag)
+    {
+        var game = Corner();
+        var hand = game.Find(Ben).GetComponent<CharacterManager>()!.arrayOfHands[0]!;
+        game.Find("Ball").Tag = tag;
+        game.DragItemTo("Ball", hand.Position.AsVector2());
+        Assert.Same(hand.GetChild(0), game.Find("Ball").Transform.Parent);
+        Assert.Same(game.Find(Ben), hand.SceneObject.GetComponent<PlacingObjectDataEventHandler>()!.character);
+        game.DragItemTo("Ball", new Vector2(22.4f, -3.9f));
+
+        game.DragItemTo("Harp", hand.Position.AsVector2());
+
+        Assert.Equal("ManAnimationSitar", State(game, Ben));
+    }
+
     [Fact]
     public void The_music_notes_are_drawn_over_the_guitar_and_the_guitar_can_be_taken_back_from_the_hand_that_plays_it()
     {
