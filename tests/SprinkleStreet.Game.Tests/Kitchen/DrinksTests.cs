@@ -7,8 +7,8 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Saving;
-using SprinkleStreet.Game.World;
 using SprinkleStreet.Game.Tests.Support;
+using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;

@@ -6,7 +6,7 @@ using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
-namespace SprinkleStreet.Game.Tests.Scenes;
+namespace SprinkleStreet.Game.Tests.Characters;
 
 public sealed class EntranceWalkerTests
 {
