@@ -226,6 +226,7 @@ public sealed partial class CharacterManager
         }
 
         lastInteractedWithObject = area.SceneObject;
+        var byTheChild = letGoAt is not null;
         return DropResult.When(
             snap,
             landed: () =>
@@ -233,6 +234,12 @@ public sealed partial class CharacterManager
                 if (area.SetMeAfterPlacing)
                 {
                     ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+                }
+
+                // Sat down by the child (not put back by a reset or a restore): a moment's smile.
+                if (byTheChild)
+                {
+                    GetComponent<CharacterSmile>()?.Smile();
                 }
             },
             afterwards: () => area.PlayObjectPlacedEvent(point));

@@ -210,6 +210,7 @@ public sealed class ClothAttacherObjects : Interactable
             character.ChangeMyShoesTo(character.currentShoesNumber);
         }
 
+        character.GetComponent<CharacterSmile>()?.Smile();
         Fold();
         HideFirstChild();
         return FallInFrontOf(character);

@@ -112,6 +112,8 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         character.arrayOfShoes = shoes;
         character.arrayOfHands = [leftHand, rightHand];
         (character.Normal, character.Smile, character.Sad, character.Surprize) = (faces[0], faces[1], faces[2], faces[3]);
+        var smile = root.AddComponent<CharacterSmile>();
+        (smile.normalMouth, smile.smilingMouth) = (faces[0], faces[1]);
         character.AutoGetParts = true;
         character.isAlreadyOnGround = false;
         return character;
