@@ -102,7 +102,6 @@ public sealed partial class CharacterManager
     /// <summary>A floor found only below: it joins the floor's parent and falls, free at once.</summary>
     private protected override DropResult FallOnto(Collider2D ground)
     {
-        Log($"detectedGround {ground.Name}");
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         var fall = SettleOnGround(false);
         SetOwnAreaColliders(true);

@@ -142,7 +142,7 @@ public sealed class AttacherObjects : Interactable
         var p = Transform.Position;
         foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), ThreadSearchRadius()))
         {
-            if (c.SceneObject.GetComponent<PlacingObjectData>() is not { } area || !Offers(area, c, out var point, "Object is dragged inside an area"))
+            if (c.SceneObject.GetComponent<PlacingObjectData>() is not { } area || !Offers(area, c, out var point))
             {
                 continue;
             }
@@ -151,7 +151,9 @@ public sealed class AttacherObjects : Interactable
             Transform.SetParent(point ?? area.Transform, worldPositionStays: true);
             Transform.LocalScale = originalScale;
             ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
-            return point is null ? DropResult.Settled : DropResult.When(Runtime.Tweens.Move(Transform, point.Position, SnapSeconds));
+            // Onto the point in its own space: a point that moves meanwhile (a hand lifting to
+            // hold the thing) is still where the thing lands.
+            return point is null ? DropResult.Settled : DropResult.When(Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds));
         }
 
         return SlideHome();

@@ -42,7 +42,7 @@ public partial class Interactable
         var slide = Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds);
         if (area.isTouchedObjectReset)
         {
-            Log("Check 2");
+            Log("Check 2"); // counted by tests
             ShrinkAndGoHome();
         }
 

@@ -3,7 +3,7 @@ using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
@@ -210,7 +210,12 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     /// A draggable item with its picture and a box fitted to it. On a point it starts as that
     /// point's child; otherwise it lies where it is and joins the pile sorting at start.
     /// </summary>
-    public Interactable Item(string name, string sprite, Transform parent, float x, float y, Collider2D[] accepts, AudioClip? tap, params AudioClip[] placed)
+    public Interactable Item(string name, string sprite, Transform parent, float x, float y, Collider2D[] accepts, AudioClip? tap, params AudioClip[] placed) =>
+        Item<Interactable>(name, sprite, parent, x, y, accepts, tap, placed);
+
+    /// <summary>The same, with an item component of its own kind (a thing on a thread, say).</summary>
+    public T Item<T>(string name, string sprite, Transform parent, float x, float y, Collider2D[] accepts, AudioClip? tap, params AudioClip[] placed)
+        where T : Interactable, new()
     {
         var obj = Empty(name, parent, x, y);
         var renderer = obj.AddComponent<SpriteRenderer>();
@@ -218,7 +223,7 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         // Going home restores this order, so a loose item is authored in front of the furniture.
         renderer.SortingOrder = ItemOrder;
         PickBox(obj, renderer.Sprite, worldScale: 1f);
-        var item = obj.AddComponent<Interactable>();
+        var item = obj.AddComponent<T>();
         item.arrayOfAreasToCollideWith = accepts;
         item.tappingSound = tap;
         item.arrayOfObjectPlacedSounds = placed;

@@ -190,19 +190,16 @@ public static partial class PizzaShopLevel
 
     private static void Telephone(LevelKit kit, Transform room)
     {
-        var phone = Tappable(kit, "Telephone", "TelephoneBody", room, RightWallX, 0.55f, DecorOrder, new Vector2(0.9f, 1.3f), new Vector2(0f, 0.1f));
-        kit.Picture("TelephoneHandset", "TelephoneHandset", phone.Transform, 0f, 0.42f, DecorOrder + 2);
+        var phone = Tappable(kit, "Telephone", "TelephoneBody", room, RightWallX, 1.45f, DecorOrder, new Vector2(0.9f, 1.3f), new Vector2(0f, 0.1f));
         var waves = kit.Picture("RingWaves", "RingWaves", phone.Transform, 0f, 0.75f, DecorOrder + 1);
         waves.SceneObject.SetActive(false);
 
-        var idle = new AnimationClip("PhoneIdle").Rotation("", 0f, 0f).Position("TelephoneHandset", 0f, 0f, 0.42f).Rotation("TelephoneHandset", 0f, 0f);
+        // The handset lies in its cradle on a cord (its own builder); the phone rocks it as it rings.
+        PizzaShopTelephone.Handset(kit, phone, room, DecorOrder);
+        var idle = new AnimationClip("PhoneIdle").Rotation("", 0f, 0f);
         var ringing = new AnimationClip("PhoneRinging") { Loop = true }
-            .Position("TelephoneHandset", 0f, 0f, 0.42f).Rotation("TelephoneHandset", 0f, 0f)
             .Rotation("", 0f, 0f).Rotation("", 0.08f, 7f).Rotation("", 0.16f, -7f).Rotation("", 0.24f, 7f).Rotation("", 0.32f, -7f).Rotation("", 0.4f, 0f).Rotation("", 0.9f, 0f);
-        var lifted = new AnimationClip("PhoneLifted")
-            .Rotation("", 0f, 0f)
-            .Position("TelephoneHandset", 0f, 0f, 0.42f).Position("TelephoneHandset", 0.25f, 0.55f, 0.85f)
-            .Rotation("TelephoneHandset", 0f, 0f).Rotation("TelephoneHandset", 0.25f, -35f);
+        var lifted = new AnimationClip("PhoneLifted").Rotation("", 0f, 0f);
         var controller = new AnimatorController();
         controller.Clips.AddRange([idle, ringing, lifted]);
         phone.AddComponent<Animator>().Controller = controller;
@@ -218,7 +215,8 @@ public static partial class PizzaShopLevel
 
     private static void Sign(LevelKit kit, Transform room)
     {
-        var sign = Tappable(kit, "PictureSign", "SignPizza", room, -21.3f, 2.3f, DecorOrder, new Vector2(1.0f, 1.2f), Vector2.Zero);
+        // On the wall above the clothes shelf, clear of the shelf and of the shoes on it.
+        var sign = Tappable(kit, "PictureSign", "SignPizza", room, -24.9f, 3.45f, DecorOrder, new Vector2(1.0f, 1.2f), Vector2.Zero);
         var changer = sign.AddComponent<StateChangerObject>();
         changer.isSpriteBased = true;
         changer.arrayOfSpritesToChangeWith = [kit.Assets.Sprite("SignHeart"), kit.Assets.Sprite("SignStar"), kit.Assets.Sprite("SignPizza")];

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;

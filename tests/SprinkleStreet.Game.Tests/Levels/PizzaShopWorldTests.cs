@@ -2,10 +2,12 @@ using System.Formats.Nrbf;
 using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
@@ -125,7 +127,7 @@ public sealed class PizzaShopWorldTests
         var states = new List<(string?, bool)>();
         for (var i = 0; i < 3; i++)
         {
-            Tap(game, new Vector2(19.5f, 0.5f));
+            Tap(game, new Vector2(19.5f, 1.3f));
             states.Add((Get<Animator>(game, "Telephone").CurrentState, game.Find("RingWaves").ActiveSelf));
         }
 
@@ -339,7 +341,7 @@ public sealed class PizzaShopWorldTests
         Tap(game, new Vector2(-3.75f, 2.4f));                       // lamp on
         Tap(game, new Vector2(1.45f, -1.25f), settle: 0.6f);        // a dough onto the table
         game.LookAt(17f);
-        Tap(game, new Vector2(19.5f, 0.5f));                        // the telephone rings
+        Tap(game, new Vector2(19.5f, 1.3f));                        // the telephone rings
         game.LookAt(3.5f);
         return game;
     }

@@ -5,6 +5,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
@@ -100,13 +101,22 @@ public sealed class PlaySceneKitTests
 
         foreach (var item in game.Scene.FindComponents<Interactable>(includeInactive: true))
         {
-            var (takes, ownHands) = item is CharacterManager c ? (seats, CharacterBuilder.HandColliders([c])) : (anyThing.ToList(), []);
+            var (takes, ownHands) = item switch
+            {
+                CharacterManager c => (seats, CharacterBuilder.HandColliders([c])),
+                AttacherObjects => ([.. CharacterBuilder.HandColliders(characters)], []), // on its cord: into hands, never away in the sink or a cupboard
+                _ => (anyThing.ToList(), []),
+            };
             if (item is ClothAttacherObjects)
             {
                 continue; // clothes go on people, rails and shelves
             }
 
             refused.AddRange(takes.Except(item.arrayOfAreasToCollideWith).Except(ownHands).Select(area => $"{item.Name} cannot go to {area.SceneObject.Transform.Parent?.Name}/{area.Name}"));
+            if (item is AttacherObjects)
+            {
+                refused.AddRange(anyThing.Except(takes).Intersect(item.arrayOfAreasToCollideWith).Select(area => $"{item.Name} would leave its cord for {area.Name}"));
+            }
         }
 
         LevelRulesTests.None(refused);
