@@ -350,7 +350,9 @@ public sealed class SpriteTextures : IDisposable
         {
             // Handed out one by one in order, so the first needed are ready first.
             var ordered = Partitioner.Create(names, EnumerablePartitionerOptions.NoBuffering);
-            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = token }, name =>
+            // Pictures read ahead are not waited for: a few workers, so the frames of the scene shown now keep their cores.
+            var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = ahead ? Math.Max(1, Environment.ProcessorCount / 4) : -1 };
+            Parallel.ForEach(ordered, options, name =>
             {
                 var (picture, key, stored) = Make(name, files[name], scale);
                 if (key is not null)
