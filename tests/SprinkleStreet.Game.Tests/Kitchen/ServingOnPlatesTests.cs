@@ -3,6 +3,8 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
+using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
@@ -64,5 +66,23 @@ public sealed class ServingOnPlatesTests
         // One thing a plate: the slice let go over the full plate does not go onto it.
         game.DragItemTo("PizzaSlice", game.WorldPosition("Plate") + new Vector2(0f, 0.15f));
         Assert.False(game.Find("PizzaSlice").Transform.IsChildOf(game.Find("Plate").Transform));
+    }
+
+    [Fact]
+    public void A_pizza_served_on_a_plate_left_on_the_floor_is_on_that_plate_there_on_the_next_visit()
+    {
+        var game = WithThePizzaByTheCounter();
+        game.DragItemTo("Pizza", game.WorldPosition("PlateBlue") + new Vector2(0f, 0.15f));
+        game.DragItemTo("PlateBlue", new Vector2(6.5f, -3.8f));
+        var (plateAt, pizzaAt) = (game.WorldPosition("PlateBlue"), game.WorldPosition("Pizza"));
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f); // the restore has run
+
+        AssertOnPlate(game, "PlateBlue");
+        Assert.Equal(plateAt, game.WorldPosition("PlateBlue"));
+        Assert.Equal(pizzaAt, game.WorldPosition("Pizza"));
+        Assert.Equal(PizzaCooking.BakedTag, game.Find("Pizza").Tag);
     }
 }
