@@ -3,30 +3,36 @@
 # gap between two shown frames around each scene change: from the last frame of the scene before
 # to one second after the first frame of the new one. Numbers, not pass/fail.
 #
-#   benchmarks/scene-walk.sh [--runs N] [--cold] [--game PROGRAM]
+#   benchmarks/scene-walk.sh [--runs N] [--cold] [--game PROGRAM] [--walk SCRIPT]
 #
 # It builds the game in Release (unless --game names a program to run instead) and walks it N
-# times (default 3), each with a fresh data folder. The picture cache is its own: it is filled by
+# times (default 3), each with a fresh data folder (--walk: another input script, for an older
+# build whose screens the walk does not know). The picture cache is its own: it is filled by
 # a first walk that is not counted, or emptied before every walk with --cold. Without a display
 # it runs itself under xvfb-run (Debian package xvfb).
 set -eu
 runs=3
 cold=0
 game=
+walkthrough=
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs=$2; shift 2 ;;
     --cold) cold=1; shift ;;
     --game) game=$2; shift 2 ;;
-    *) echo "usage: $0 [--runs N] [--cold] [--game PROGRAM]" >&2; exit 2 ;;
+    --walk) walkthrough=$2; shift 2 ;;
+    *) echo "usage: $0 [--runs N] [--cold] [--game PROGRAM] [--walk SCRIPT]" >&2; exit 2 ;;
   esac
 done
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" --runs "$runs" $( [ $cold = 1 ] && echo --cold ) ${game:+--game "$game"}
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" --runs "$runs" $( [ $cold = 1 ] && echo --cold ) ${game:+--game "$game"} ${walkthrough:+--walk "$walkthrough"}
 fi
 
 root=$(cd "$(dirname "$0")/.." && pwd)
+walkthrough=$(realpath "${walkthrough:-$root/.ci/walkthrough.txt}")
+# The walk's own header says how many frames it takes (a window stays open after its script).
+frames=$(grep -o -- '--frames [0-9]*' "$walkthrough" | head -1 | cut -d' ' -f2)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 if [ -z "$game" ]; then
@@ -36,8 +42,8 @@ fi
 
 walk() { # $1: the walk's folder
   mkdir -p "$1/data"
-  cp "$root/.ci/walkthrough.txt" "$1/"
-  XDG_CACHE_HOME="$work/cache" "$game" --window 1920x1080 --mute --data-dir "$1/data" --frames 2100 \
+  cp "$walkthrough" "$1/walkthrough.txt"
+  XDG_CACHE_HOME="$work/cache" "$game" --window 1920x1080 --mute --data-dir "$1/data" --frames "${frames:-2100}" \
     --script "$1/walkthrough.txt" --frame-times "$1/frames.csv" >"$1/log" 2>&1 || { cat "$1/log" >&2; exit 1; }
 }
 

@@ -6,7 +6,7 @@ using SprinkleStreet.StartupBenchmark;
 var options = RunnerOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--scene NAME] [--ready-to-run]");
+    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--scene NAME] [--ready-to-run] [--frame-cost]");
     return 2;
 }
 
@@ -31,42 +31,51 @@ try
     var cache = Path.Combine(work, "cache");
     var data = Path.Combine(work, "data");
     var (w, h) = options.Window;
-    string[] gameArgs = ["--frames", "1", "--window", $"{w}x{h}", "--data-dir", data, .. options.Scene is { } scene ? new[] { "--scene", scene } : []];
-    string[] bareArgs = [w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture)];
-
-    Console.WriteLine($"{options.Pairs} pairs each, window {w}x{h}, scene {options.Scene ?? "(the first)"}, game {(options.ReadyToRun ? "published ReadyToRun" : "Release build")}, {Environment.ProcessorCount} cores");
-    foreach (var warm in new[] { true, false })
+    if (options.FrameCost)
     {
-        if (warm)
+        FrameCost.Run(game, bare, options.Window, cache, data);
+        return 0;
+    }
+
+    string[] bareArgs = [w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture)];
+    foreach (var scene in options.Scene is { } one ? [one] : RunnerOptions.DefaultScenes)
+    {
+        string[] gameArgs = ["--frames", "1", "--window", $"{w}x{h}", "--data-dir", data, "--scene", scene];
+        Console.WriteLine();
+        Console.WriteLine($"# {scene}: {options.Pairs} pairs each, window {w}x{h}, game {(options.ReadyToRun ? "published ReadyToRun" : "Release build")}, {Environment.ProcessorCount} cores");
+        foreach (var warm in new[] { true, false })
         {
-            Runs.Run(game, gameArgs, cache); // fills the picture cache
+            if (warm)
+            {
+                Runs.Run(game, gameArgs, cache); // fills the picture cache
+            }
+
+            var pairs = new List<(Measure Game, Measure Bare)>();
+            for (var i = 0; i < options.Pairs; i++)
+            {
+                if (!warm && Directory.Exists(cache))
+                {
+                    Directory.Delete(cache, recursive: true);
+                }
+
+                // Alternate which goes first, so neither always runs on a freshly idle machine.
+                Measure g, b;
+                if (i % 2 == 0)
+                {
+                    g = Runs.Run(game, gameArgs, cache);
+                    b = Runs.Run(bare, bareArgs, cache);
+                }
+                else
+                {
+                    b = Runs.Run(bare, bareArgs, cache);
+                    g = Runs.Run(game, gameArgs, cache);
+                }
+
+                pairs.Add((g, b));
+            }
+
+            Report.Print($"{scene}, {(warm ? "warm picture cache" : "empty picture cache")}", pairs);
         }
-
-        var pairs = new List<(Measure Game, Measure Bare)>();
-        for (var i = 0; i < options.Pairs; i++)
-        {
-            if (!warm && Directory.Exists(cache))
-            {
-                Directory.Delete(cache, recursive: true);
-            }
-
-            // Alternate which goes first, so neither always runs on a freshly idle machine.
-            Measure g, b;
-            if (i % 2 == 0)
-            {
-                g = Runs.Run(game, gameArgs, cache);
-                b = Runs.Run(bare, bareArgs, cache);
-            }
-            else
-            {
-                b = Runs.Run(bare, bareArgs, cache);
-                g = Runs.Run(game, gameArgs, cache);
-            }
-
-            pairs.Add((g, b));
-        }
-
-        Report.Print(warm ? "warm picture cache" : "empty picture cache", pairs);
     }
 
     return 0;

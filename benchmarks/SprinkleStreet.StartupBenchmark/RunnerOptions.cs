@@ -2,14 +2,17 @@ using System.Globalization;
 
 namespace SprinkleStreet.StartupBenchmark;
 
-internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun, string? Scene)
+internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun, string? Scene, bool FrameCost)
 {
     public const int MinimumPairs = 10;
+
+    /// <summary>The scenes started in when none is named: the title screen (the game's first) and the pizza shop.</summary>
+    public static readonly string[] DefaultScenes = ["MainMenu", "PizzaMakerScene"];
 
     /// <summary>The options, or null when they are wrong.</summary>
     public static RunnerOptions? Parse(IReadOnlyList<string> args)
     {
-        var options = new RunnerOptions(15, (1280, 720), false, null);
+        var options = new RunnerOptions(15, (1280, 720), false, null, false);
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -24,6 +27,9 @@ internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, 
                     break;
                 case "--scene" when i + 1 < args.Count && args[++i].Length > 0:
                     options = options with { Scene = args[i] };
+                    break;
+                case "--frame-cost":
+                    options = options with { FrameCost = true };
                     break;
                 case "--ready-to-run":
                     options = options with { ReadyToRun = true };

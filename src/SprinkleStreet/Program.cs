@@ -17,7 +17,7 @@ internal static class Program
     {
         if (options.InspectSave is { } save)
         {
-            return Game.World.SavePrinter.Print(save, output, error);
+            return Game.Saving.SavePrinter.Print(save, output, error);
         }
 
         using var loggerFactory = logging(options);

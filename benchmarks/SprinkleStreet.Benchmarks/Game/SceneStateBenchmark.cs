@@ -3,9 +3,8 @@ using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Engine.Hosting;
 using SprinkleStreet.Game;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
-using SprinkleStreet.Game.World;
-
 namespace SprinkleStreet.Benchmarks.Game;
 
 /// <summary>

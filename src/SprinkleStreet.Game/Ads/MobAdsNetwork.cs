@@ -285,7 +285,7 @@ public sealed class MobAdsNetwork : Behaviour
         failAction?.Invoke();
         if (existed)
         {
-            Log("Rewarded ad is not ready yet");
+            Log("Rewarded ad is not ready yet"); // counted by tests
         }
     }
 

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 

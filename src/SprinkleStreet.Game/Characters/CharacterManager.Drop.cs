@@ -102,7 +102,6 @@ public sealed partial class CharacterManager
     /// <summary>A floor found only below: it joins the floor's parent and falls, free at once.</summary>
     private protected override DropResult FallOnto(Collider2D ground)
     {
-        Log($"detectedGround {ground.Name}");
         Transform.SetParent(ground.Transform.Parent, worldPositionStays: true);
         var fall = SettleOnGround(false);
         SetOwnAreaColliders(true);
@@ -227,6 +226,7 @@ public sealed partial class CharacterManager
         }
 
         lastInteractedWithObject = area.SceneObject;
+        var byTheChild = letGoAt is not null;
         return DropResult.When(
             snap,
             landed: () =>
@@ -234,6 +234,12 @@ public sealed partial class CharacterManager
                 if (area.SetMeAfterPlacing)
                 {
                     ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
+                }
+
+                // Sat down by the child (not put back by a reset or a restore): a moment's smile.
+                if (byTheChild)
+                {
+                    GetComponent<CharacterSmile>()?.Smile();
                 }
             },
             afterwards: () => area.PlayObjectPlacedEvent(point));

@@ -134,7 +134,7 @@ public sealed partial class CharacterManager : Interactable
     /// </summary>
     internal DropResult GoBack()
     {
-        Log("Resetting the Character Position.");
+        Log("Resetting the Character Position."); // counted by tests
         Transform.Rotation = originalRotation;
         var bar = CharacterBarController.instance;
         var point = ItemMover.previousPosition.Y <= BarBandTopY && bar is not null ? bar.FindTheNearestChild_WithoutParent(Transform) : -1;

@@ -102,7 +102,6 @@ public sealed class ClothAttacherObjects : Interactable
     /// <summary>On a ground it touches (or is seen standing on): folded, and landed on it.</summary>
     private protected override DropResult RestOnTouchedGround(Collider2D ground)
     {
-        Log("Ground Detected");
         Fold();
         HideFirstChild();
         ChangeMySortingOrderAccordingToWorld();
@@ -128,12 +127,8 @@ public sealed class ClothAttacherObjects : Interactable
     /// <summary>Below it, nearest first: an area that takes it, or the first floor, which it falls onto.</summary>
     private protected override DropResult? TakeBelow(Collider2D c, PlacingObjectData? area)
     {
-        Log($"Overlap {c.Name}");
         return area is null && c.SceneObject.CompareTag(GroundTag) ? SettleOnGround(false) : base.TakeBelow(c, area);
     }
-
-    private protected override string AreaNote(bool below) =>
-        below ? "We raycasted and get an area with points or nor.." : "Object is dragged inside an area";
 
     private protected override DropResult PlaceOnTouchedPoint(PlacingObjectData area, Transform point) => PlaceOnPoint(area, point, fromBelow: false);
 
@@ -167,7 +162,6 @@ public sealed class ClothAttacherObjects : Interactable
     /// <summary>Sends the item to the nearest ground of the scene; for scene events.</summary>
     public void GoToGround()
     {
-        Log("ground");
         Transform? nearest = null;
         var best = float.MaxValue;
         foreach (var ground in Scene.FindAllWithTag(GroundTag))
@@ -204,7 +198,7 @@ public sealed class ClothAttacherObjects : Interactable
 
     private DropResult Dress(CharacterManager character)
     {
-        Log("Changing Clothes");
+        Log("Changing Clothes"); // counted by tests
         if (SceneObject.CompareTag(DressTag))
         {
             (character.currentDressNumber, currentIndexHolding) = (currentIndexHolding, character.currentDressNumber);
@@ -216,6 +210,7 @@ public sealed class ClothAttacherObjects : Interactable
             character.ChangeMyShoesTo(character.currentShoesNumber);
         }
 
+        character.GetComponent<CharacterSmile>()?.Smile();
         Fold();
         HideFirstChild();
         return FallInFrontOf(character);

@@ -142,7 +142,7 @@ public sealed class AttacherObjects : Interactable
         var p = Transform.Position;
         foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), ThreadSearchRadius()))
         {
-            if (c.SceneObject.GetComponent<PlacingObjectData>() is not { } area || !Offers(area, c, out var point, "Object is dragged inside an area"))
+            if (c.SceneObject.GetComponent<PlacingObjectData>() is not { } area || !Offers(area, c, out var point))
             {
                 continue;
             }

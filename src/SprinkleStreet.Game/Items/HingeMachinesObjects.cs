@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 
 namespace SprinkleStreet.Game.Items;
 

@@ -165,7 +165,7 @@ public partial class Interactable
     /// <summary>What a collider the item touches does with it: a placement, or null to go on.</summary>
     private protected virtual DropResult? TakeTouched(Collider2D c, PlacingObjectData? area)
     {
-        if (area is null || !Offers(area, c, out var point, AreaNote(below: false)))
+        if (area is null || !Offers(area, c, out var point))
         {
             return null;
         }
@@ -176,16 +176,13 @@ public partial class Interactable
     /// <summary>What a collider straight below the item does with it: a placement, or null to go on.</summary>
     private protected virtual DropResult? TakeBelow(Collider2D c, PlacingObjectData? area)
     {
-        if (area is null || !Offers(area, c, out var point, AreaNote(below: true)))
+        if (area is null || !Offers(area, c, out var point))
         {
             return null;
         }
 
         return point is null ? PullDownIntoArea(area, c) : PlaceOnPointBelow(area, point);
     }
-
-    /// <summary>A line logged each time an area listed for the item is tried; none for a plain item.</summary>
-    private protected virtual string? AreaNote(bool below) => null;
 
     /// <summary>A ground found only below: the item joins the ground's parent and falls onto it.</summary>
     private protected virtual DropResult FallOnto(Collider2D ground)
@@ -322,10 +319,9 @@ public partial class Interactable
     /// <summary>
     /// Whether an area the item may go into (through any index of the area list that names
     /// <paramref name="c"/>) takes it: on a free <paramref name="point"/>, or as a whole (point
-    /// null) when it has no points. An area whose points are all taken does not. A
-    /// <paramref name="note"/> is logged for each index that names the area.
+    /// null) when it has no points. An area whose points are all taken does not.
     /// </summary>
-    private protected bool Offers(PlacingObjectData area, Collider2D c, out Transform? point, string? note = null)
+    private protected bool Offers(PlacingObjectData area, Collider2D c, out Transform? point)
     {
         point = null;
         for (var k = 0; k < arrayOfAreasToCollideWith.Length; k++)
@@ -333,11 +329,6 @@ public partial class Interactable
             if (arrayOfAreasToCollideWith[k] != c)
             {
                 continue;
-            }
-
-            if (note is not null)
-            {
-                Log(note);
             }
 
             if (area.arrayOfPoints.Length == 0)

@@ -42,7 +42,7 @@ public partial class Interactable
         var slide = Runtime.Tweens.MoveLocal(Transform, Vector3.Zero, SnapSeconds);
         if (area.isTouchedObjectReset)
         {
-            Log("Check 2");
+            Log("Check 2"); // counted by tests
             ShrinkAndGoHome();
         }
 
@@ -64,6 +64,12 @@ public partial class Interactable
         Transform.LocalRotation = originalRotation;
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, DefaultSortingLayer);
         EnableCarriedAreas();
+
+        // Given into a person's hand by the child: the person smiles.
+        if (letGoAt is not null && area.SceneObject.GetComponentInParent<Characters.CharacterManager>() is { } person)
+        {
+            person.GetComponent<Characters.CharacterSmile>()?.Smile();
+        }
     }
 
     /// <summary>A reset area: the item shrinks to nothing with the snap, then goes home.</summary>

@@ -143,6 +143,8 @@ public partial class Interactable : Behaviour
     /// </summary>
     internal DropResult GoHome()
     {
+        // Eaten food comes back whole, at home or in its dispenser.
+        SceneObject.GetComponent<Kitchen.Food>()?.MakeWhole();
         if (deleteOnReset)
         {
             Runtime.Destroy(SceneObject);

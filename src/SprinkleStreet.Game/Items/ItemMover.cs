@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 
@@ -354,6 +355,11 @@ public sealed class ItemMover : Behaviour
                 item.RaiseTouchEnded();
                 var p = held.Transform.Position - offset;
                 item.letGoAt = new Vector2(p.X, p.Y);
+                if (myCamera is not null)
+                {
+                    ScreenButtons.KeepClear(item, myCamera);
+                }
+
                 try
                 {
                     item.InteractedWith();

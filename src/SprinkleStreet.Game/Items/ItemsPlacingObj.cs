@@ -61,6 +61,6 @@ public sealed class ItemsPlacingObj : Behaviour
         }
 
         temp.Transform.LocalPosition = Vector3.Zero;
-        Log(slot.Name);
+        Log(slot.Name); // counted by tests
     }
 }

@@ -157,7 +157,7 @@ public sealed class PlacingObjectData : Behaviour
             return;
         }
 
-        Log("Calling From Placing Area");
+        Log("Calling From Placing Area"); // counted by tests
         ForOnceTimeCalling = true;
         if (MyParent is null)
         {

@@ -30,7 +30,6 @@ public sealed class BakedCakeContorller : Behaviour
     private BoxCollider2D? bowlBox;
     private Interactable? bowlItem;
     private Interactable? item;
-    private bool? wasInBowl;
 
     protected override void Start()
     {
@@ -55,12 +54,6 @@ public sealed class BakedCakeContorller : Behaviour
         }
 
         var inBowl = IsInItsPlace;
-        if (inBowl != wasInBowl)
-        {
-            Log(inBowl ? "Collider Size Small" : "Collider Size Large");
-            wasInBowl = inBowl;
-        }
-
         Fit(box, inBowl ? CakeInBowl : CakeAlone);
         Fit(bowlBox, inBowl ? BowlUnderCake : BowlAlone);
 

@@ -6,6 +6,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Kitchen;

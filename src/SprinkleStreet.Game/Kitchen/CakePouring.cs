@@ -7,8 +7,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Kitchen;
 
 /// <summary>

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Kitchen;
@@ -94,7 +95,6 @@ public sealed class Cooking : Behaviour, IRunningActivity
 
         if (buttonChanger is { touchCount: 1 })
         {
-            Log("Yes Now");
             SwitchButtonOff();
             if (doorBox is not null)
             {
@@ -182,8 +182,6 @@ public sealed class Cooking : Behaviour, IRunningActivity
         {
             OvenButtonEffect.Light(OvenButton);
         }
-
-        Log("Cake Baked");
     }
 
     private void SwitchButtonOff()

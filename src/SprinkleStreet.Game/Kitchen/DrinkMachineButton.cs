@@ -6,8 +6,7 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Kitchen;
 
 /// <summary>
@@ -54,7 +53,6 @@ public abstract class DrinkMachineButton : Behaviour, IRunningActivity
         }
 
         SetTakeable(glass, false);
-        Log("Mu " + layer.LocalPosition.Y);
         (JuiceParticels?.GetComponent<ParticleEffect>())?.Play();
         var source = LoopSourceFor(Name);
         var sounds = SoundManager.instance;

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Kitchen;
@@ -43,7 +44,6 @@ public sealed class Mixerhandling : Behaviour, IRunningActivity
     private BoxCollider2D? box;
     private StateChangerObject? changer;
     private ClipPlayer? buttonClips;
-    private bool loggedRunning;
 
     protected override void Start()
     {
@@ -72,17 +72,10 @@ public sealed class Mixerhandling : Behaviour, IRunningActivity
         bool ready;
         if (picture?.Sprite?.Name == RunningPicture)
         {
-            if (!loggedRunning)
-            {
-                Log("yes");
-                loggedRunning = true;
-            }
-
             ready = false;
         }
         else
         {
-            loggedRunning = false;
             ready = IngredientPoint is not { ChildCount: > 0 };
         }
 
@@ -147,7 +140,6 @@ public sealed class Mixerhandling : Behaviour, IRunningActivity
         }
 
         PlayButton(ReadyClip);
-        Log(changer is { touchCount: not 0 } ? "TouchDown 1" : "TouchDown 0");
         if (BowlInMixer is { } bowl)
         {
             bowl.isAllowToDrag = true;

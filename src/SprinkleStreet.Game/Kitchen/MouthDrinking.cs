@@ -47,16 +47,16 @@ public abstract class MouthDrinking : Behaviour
 
         var layer = glass.GetChild(0);
         var sounds = SoundManager.instance;
-        if (layer.LocalPosition.Y > empty)
+        if (layer.LocalPosition.Y <= empty)
         {
-            Log("yes Again And Again.");
-            sounds?.PlayLoop3(sounds.SlushSound);
-            lastSip = Runtime.Time.Time;
-        }
-        else
-        {
+            // Drunk up: nothing left to sip, so no motion to start (an empty glass held at a mouth
+            // would otherwise start one that lands at once on every step).
             sounds?.StopLoop3();
+            return;
         }
+
+        sounds?.PlayLoop3(sounds.SlushSound);
+        lastSip = Runtime.Time.Time;
 
         // One steady sip at a time: each step would start the same motion to the same end.
         if (!Runtime.Tweens.IsTweening(layer))

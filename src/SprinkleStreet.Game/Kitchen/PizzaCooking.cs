@@ -4,8 +4,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Items;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Kitchen;
 
 /// <summary>
@@ -49,7 +48,6 @@ public sealed class PizzaCooking : Behaviour, IRunningActivity
         }
 
         var dough = parents.GetChild(0).SceneObject;
-        Log("This is " + dough.Name);
         var box = dough.GetComponent<BoxCollider2D>();
         var item = dough.GetComponent<Interactable>();
         var picture = dough.GetComponent<SpriteRenderer>();

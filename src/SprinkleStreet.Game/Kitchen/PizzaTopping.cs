@@ -58,10 +58,6 @@ public sealed class PizzaTopping : Behaviour
             if (name is not null && PictureFor(name) is { } picture)
             {
                 ShowTopping(picture);
-                if (name == "Veg")
-                {
-                    Log("My Name is " + (Transform.Parent?.Name ?? ""));
-                }
             }
 
             SetTakesToppings(false);
@@ -79,7 +75,6 @@ public sealed class PizzaTopping : Behaviour
         {
             toppingSet = false;
             ClearPicture();
-            Log("yers");
             SetTakesToppings(true);
             if (MainParent.GetComponent<SpriteRenderer>() is { } dough)
             {

@@ -8,7 +8,9 @@ namespace SprinkleStreet.Game.Kitchen;
 /// <summary>
 /// On a place that can hold a harp (a character's hand): while a harp lies in it and one of the
 /// listed characters stands in the scene, the character plays it; once the harp is gone (or the
-/// character is put away) it goes back to its first clip.
+/// character is put away) it goes back to its first clip. Only a harp is answered: whatever else
+/// lies there (a doughnut, a glass) leaves the player as it is, so the harp always plays on the
+/// person who holds it.
 /// </summary>
 public sealed class PlacingObjectDataEventHandler : Behaviour
 {

@@ -41,7 +41,6 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
         {
             if (!check)
             {
-                Log("asdf");
                 BackToIdle();
             }
 
@@ -68,7 +67,6 @@ public sealed class PlacingObjectDataEventHandlerForMusic : Behaviour
                 Play("DrumAnim", item);
                 break;
             case "Ball":
-                Log("Ball Picking");
                 animator?.Play("CharBallPicking");
                 check = false;
                 break;

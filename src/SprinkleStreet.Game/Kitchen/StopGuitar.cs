@@ -64,8 +64,6 @@ public sealed class StopGuitar : Behaviour
                 guitarArea?.SetActive(true);
                 harpArea?.SetActive(true);
             }
-
-            Log("Stopping Music");
         }
         else if (Transform.ChildCount > 0 && check)
         {
@@ -100,7 +98,6 @@ public sealed class StopGuitar : Behaviour
     /// <summary>Opens <paramref name="area1"/> and closes <paramref name="area2"/>.</summary>
     public void controlPlacingArea(SceneObject? area1, SceneObject? area2)
     {
-        Log("abc");
         area1?.SetActive(true);
         area2?.SetActive(false);
     }

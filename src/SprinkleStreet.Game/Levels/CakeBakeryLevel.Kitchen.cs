@@ -104,8 +104,8 @@ public static partial class CakeBakeryLevel
         changer.arrayOfSpritesToChangeWith = [assets.Sprite(Mixerhandling.RunningPicture), assets.Sprite("MixerIdle")];
 
         // Its light comes on with its first run and stays on.
-        var light = kit.Picture("MixerLight", "Sparkle", mixer.Transform, -0.98f, 2.2f, MixerOrder + 1);
-        light.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1f);
+        var light = kit.Picture("MixerLight", "Sparkle", mixer.Transform, -0.98f, 2.02f, MixerOrder + 1);
+        light.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
         light.SceneObject.SetActive(false);
         var mixerSwitch = mixer.SceneObject.AddComponent<SwitcherObject>();
         mixerSwitch.arrayOfToTurnOn = [light.SceneObject];

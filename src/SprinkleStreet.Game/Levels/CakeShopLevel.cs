@@ -10,6 +10,7 @@ using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels.Characters;
 using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.UI;
 using SprinkleStreet.Game.World;
 using Look = SprinkleStreet.Game.Levels.Characters.CharacterLook;
 

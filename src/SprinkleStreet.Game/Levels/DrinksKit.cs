@@ -26,10 +26,10 @@ public sealed record DrinkMachine(SpriteRenderer Picture, PlacingObjectData Glas
 public static class DrinksKit
 {
     /// <summary>The juice goblets the juice machine fills ("SlushGlass1" …): drink from 0.35 to 0.42.</summary>
-    public static readonly GlassKind JuiceGlass = new("JuiceGlass", EmptyHeight: 0.35f, FullHeight: 0.42f, Scale: 0.6f, RimY: 0.8f, RimWidth: 0.4f);
+    public static readonly GlassKind JuiceGlass = new("JuiceGlass", EmptyHeight: 0.35f, FullHeight: 0.42f, Scale: 0.7f, RimY: 0.8f, RimWidth: 0.4f);
 
     /// <summary>The slush cups the slush machine fills ("Glass1" …): drink from 0.567 to 0.675.</summary>
-    public static readonly GlassKind SlushCup = new("SlushCup", EmptyHeight: 0.567f, FullHeight: 0.675f, Scale: 0.5f, RimY: 1.05f, RimWidth: 0.46f);
+    public static readonly GlassKind SlushCup = new("SlushCup", EmptyHeight: 0.567f, FullHeight: 0.675f, Scale: 0.54f, RimY: 1.05f, RimWidth: 0.46f);
 
     public static readonly Flavour[] JuiceFlavours =
     [
@@ -156,12 +156,13 @@ public static class DrinksKit
         stream.PlayOnAwake = false;
         stream.Loop = true;
         stream.Duration = 1f;
-        stream.EmissionRate = 60f;
+        stream.EmissionRate = 90f;
         stream.Direction = -90f;
         stream.Spread = 4f;
         stream.StartSpeed = 2.5f;
-        stream.Lifetime = MathF.Max((nozzleY - trayY - 0.3f) / 2.5f, 0.05f);
-        stream.StartSize = 0.09f;
+        // The drops fall into the glass, behind its front, down to about the middle of its drink.
+        stream.Lifetime = MathF.Max((nozzleY - trayY - 0.2f) / 2.5f, 0.05f);
+        stream.StartSize = 0.12f;
         stream.StartColor = colour;
         stream.EndColor = colour.WithAlpha(0.8f);
         stream.SortingOrder = order + 1;

@@ -6,8 +6,8 @@ using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Engine.UI;
-using SprinkleStreet.Game.Scenes;
-
+using SprinkleStreet.Game.Cameras;
+using SprinkleStreet.Game.UI;
 namespace SprinkleStreet.Game.Levels;
 
 /// <summary>

@@ -8,6 +8,7 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Ads;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.UI;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Levels;

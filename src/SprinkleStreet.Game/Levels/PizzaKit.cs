@@ -16,11 +16,12 @@ public static class PizzaKit
 {
     // The toppings lie on the dough's top in two staggered rows, far enough apart in height that a
     // topping let go on one place's point does not touch the other row's catch boxes.
-    private const float BackRowY = 0.36f;
-    private const float FrontRowY = 0.17f;
+    private const float BackRowY = 0.32f;
+    private const float FrontRowY = 0.14f;
     private const float CatchWidth = 0.36f;
-    private const float CatchHeight = 0.09f;
-    private const float RowHalfWidth = 0.6f;
+    private const float CatchHeight = 0.08f;
+    private const float RowHalfWidth = 0.5f;
+    private const float BelowMouth = 0.3f;
 
     /// <summary>
     /// Gives <paramref name="dough"/> <paramref name="count"/> topping places (5 to 7 on a dough of
@@ -72,6 +73,12 @@ public static class PizzaKit
     {
         ArgumentNullException.ThrowIfNull(kit);
         var area = kit.Area(name, parent, x, surfaceY, width, catchHeight, 1, reference, placed);
+
+        // It also catches a little below the mouth's floor: a dough let go low in the mouth goes in
+        // to bake rather than settling on the ledge beside the place.
+        var box = (BoxCollider2D)area.SceneObject.GetComponent<Collider2D>()!;
+        box.Size = box.Size with { Y = catchHeight + BelowMouth };
+        box.Offset = new Vector2(0f, (catchHeight - BelowMouth) / 2f);
         area.SceneObject.AddComponent<PizzaCooking>();
         return area;
     }

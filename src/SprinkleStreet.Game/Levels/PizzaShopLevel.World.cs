@@ -215,7 +215,8 @@ public static partial class PizzaShopLevel
 
     private static void Sign(LevelKit kit, Transform room)
     {
-        var sign = Tappable(kit, "PictureSign", "SignPizza", room, -21.3f, 2.3f, DecorOrder, new Vector2(1.0f, 1.2f), Vector2.Zero);
+        // On the wall above the clothes shelf, clear of the shelf and of the shoes on it.
+        var sign = Tappable(kit, "PictureSign", "SignPizza", room, -24.9f, 3.45f, DecorOrder, new Vector2(1.0f, 1.2f), Vector2.Zero);
         var changer = sign.AddComponent<StateChangerObject>();
         changer.isSpriteBased = true;
         changer.arrayOfSpritesToChangeWith = [kit.Assets.Sprite("SignHeart"), kit.Assets.Sprite("SignStar"), kit.Assets.Sprite("SignPizza")];

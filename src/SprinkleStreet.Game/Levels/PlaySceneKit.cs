@@ -1,8 +1,11 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 
@@ -27,7 +30,7 @@ namespace SprinkleStreet.Game.Levels;
 /// <item>A row in <see cref="GameScenes"/> with its name from <see cref="SceneNames"/>.</item>
 /// </list>
 /// <see cref="Finish"/> then, in this order: gives every thing the sink and the storage; lets every
-/// dispenser answer a tap that gives nothing; builds the
+/// dispenser answer a tap that gives nothing; makes food of the things people can eat; builds the
 /// character bar with its people and lets every character sit on the seats and every thing go into
 /// every hand; lists everything in the saver; adds the kept ads and music, the scene's controller,
 /// the back key, the door with its button, the settings button and panel, the interaction lock with
@@ -46,6 +49,7 @@ public static class PlaySceneKit
         ArgumentNullException.ThrowIfNull(parts);
         TakeEverything(kit.Scene, parts);
         Answering(kit);
+        Food(kit);
         People(kit, parts);
         Saver(kit, parts);
         Flow(kit, parts);
@@ -81,6 +85,28 @@ public static class PlaySceneKit
             if (dispenser.wobbleDegrees == 0f)
             {
                 dispenser.wobbleDegrees = DispenserWobbleDegrees;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The things people can eat, by their picture, with the pictures of each bite in turn. Drinks
+    /// are not here: glasses are drunk from.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string[]> BittenPictures = new Dictionary<string, string[]>
+    {
+        ["Apple"] = ["AppleBitten1", "AppleBitten2"],
+        ["Cookie"] = ["CookieBitten1", "CookieBitten2"],
+    };
+
+    /// <summary>Every thing whose picture is a food's can be eaten, wherever it lies.</summary>
+    private static void Food(LevelKit kit)
+    {
+        foreach (var item in Things(kit.Scene))
+        {
+            if (item.SceneObject.GetComponent<SpriteRenderer>()?.Sprite is { } picture && BittenPictures.TryGetValue(picture.Name, out var bites))
+            {
+                item.SceneObject.AddComponent<Food>().arrayOfBittenPictures = [.. bites.Select(kit.Assets.Sprite)];
             }
         }
     }

@@ -2,8 +2,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rating;
 using SprinkleStreet.Game.Ads;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>

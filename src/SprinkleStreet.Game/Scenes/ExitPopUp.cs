@@ -35,7 +35,7 @@ public sealed class ExitPopUp : Behaviour
             return;
         }
 
-        Log("Exit Button Pressed");
+        Log("Exit Button Pressed"); // counted by tests
         ExitPopBg.SetActive(true);
         blackTexture?.SetActive(true);
         foreach (var button in arrayOfButtonsToHide)

@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Scenes;
@@ -128,7 +129,6 @@ public sealed class SettingPopup : Behaviour
 
     public void MusicBtn()
     {
-        Log("yes");
         MenuFlow.Click();
         var on = Runtime.Preferences.GetInt(MusicKey) != 1;
         Runtime.Preferences.SetInt(MusicKey, on ? 1 : 0);

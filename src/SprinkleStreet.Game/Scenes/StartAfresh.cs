@@ -1,8 +1,7 @@
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.UI;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>

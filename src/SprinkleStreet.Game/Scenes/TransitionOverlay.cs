@@ -1,8 +1,7 @@
 using System.Collections;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Scenes;
 
 /// <summary>

@@ -7,6 +7,7 @@ using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 
 namespace SprinkleStreet.Game.World;

@@ -2,6 +2,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 
@@ -60,7 +61,6 @@ public sealed class EnableDisableItems : Behaviour
 
     public void DisableInteractiveItems()
     {
-        Log("Disable Items");
         for (var i = 0; i < tapObject.Count; i++)
         {
             if (tapObject[i].GetComponent<Collider2D>() is { } collider)
@@ -71,9 +71,7 @@ public sealed class EnableDisableItems : Behaviour
         }
 
         LockItems(dragObject, dragObjectWhichAreFalse);
-        Log("Yes Aya hai");
         LockItems(characterObject, characterObjectWhichAreFalse);
-        Log("Character is not interactable");
 
         var firstLock = buttonPictures.Count == 0;
         for (var i = 0; i < buttons.Count; i++)

@@ -5,7 +5,7 @@ using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.Tweening;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
@@ -65,11 +65,9 @@ public sealed class LockerObject : Behaviour, ITapArea
             switch (value)
             {
                 case lockerState.close:
-                    Log("Close");
                     CloseTheLocker();
                     break;
                 case lockerState.open:
-                    Log("Open");
                     OpenTheLocker();
                     break;
             }

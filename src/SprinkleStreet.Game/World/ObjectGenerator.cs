@@ -2,7 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
@@ -164,7 +164,6 @@ public sealed class ObjectGenerator : Behaviour
             return;
         }
 
-        Log($"Generator of {instantiationPoint?.Parent?.Name}");
         if (instantiationPoint is null)
         {
             return;

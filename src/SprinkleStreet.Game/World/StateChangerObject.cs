@@ -4,7 +4,7 @@ using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
@@ -109,7 +109,6 @@ public sealed class StateChangerObject : Behaviour
 
             if (Name.Contains(MixerName, StringComparison.Ordinal))
             {
-                Log("aya");
                 if (byPlayer && touchCount == 0 && GetComponent<SwitcherObject>() is { } mixerSwitch)
                 {
                     mixerSwitch.touchCount = true;
@@ -134,7 +133,6 @@ public sealed class StateChangerObject : Behaviour
                 touchCount = 0;
             }
 
-            Log($" {touchCount}");
             if (Name.Contains(OvenButtonName, StringComparison.Ordinal))
             {
                 PressOvenButton();
@@ -142,7 +140,6 @@ public sealed class StateChangerObject : Behaviour
 
             if (Name.Contains(TelephoneName, StringComparison.Ordinal))
             {
-                Log("aya");
                 if (byPlayer && GetComponent<AudioSource>() is { } ring)
                 {
                     ring.Clip = tappingSound;
@@ -167,17 +164,11 @@ public sealed class StateChangerObject : Behaviour
     // The second tap of the button's cycle hands the taps back to the oven door.
     private void PressOvenButton()
     {
-        if (touchCount == 0)
-        {
-            Log("Door is Open");
-        }
-
         if (touchCount != 1)
         {
             return;
         }
 
-        Log("Door is Close");
         if (Scene.Find(OvenButtonName) is { } button)
         {
             OvenButtonEffect.Remove(button);

@@ -4,7 +4,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Timing;
-using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Cameras;
 
 namespace SprinkleStreet.Game.World;
 

@@ -350,7 +350,9 @@ public sealed class SpriteTextures : IDisposable
         {
             // Handed out one by one in order, so the first needed are ready first.
             var ordered = Partitioner.Create(names, EnumerablePartitionerOptions.NoBuffering);
-            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = token }, name =>
+            // Pictures read ahead are not waited for: a few workers, so the frames of the scene shown now keep their cores.
+            var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = ahead ? Math.Max(1, Environment.ProcessorCount / 4) : -1 };
+            Parallel.ForEach(ordered, options, name =>
             {
                 var (picture, key, stored) = Make(name, files[name], scale);
                 if (key is not null)
@@ -435,7 +437,11 @@ public sealed class SpriteTextures : IDisposable
         Bytes += bytes;
     }
 
-    /// <summary>Frees the textures of sprites the last request did not name (nor the last read ahead).</summary>
+    /// <summary>
+    /// Frees the textures of sprites the last request did not name (nor the last read ahead), and
+    /// gives the memory freed since the last time (these, and those a rescale replaced) back to the
+    /// system: the C heap the GL driver keeps textures in holds on to it otherwise.
+    /// </summary>
     private void ReleaseUnwanted()
     {
         foreach (var name in textures.Keys.Where(n => !wanted.Contains(n) && !ahead.Contains(n)).ToList())
@@ -444,6 +450,8 @@ public sealed class SpriteTextures : IDisposable
             Unload(old.Tiles);
             Bytes -= old.Bytes;
         }
+
+        NativeHeap.GiveBack();
     }
 
     private TextureTile[] StandIn()

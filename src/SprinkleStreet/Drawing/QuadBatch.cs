@@ -15,8 +15,8 @@ namespace SprinkleStreet.Drawing;
 /// </summary>
 public sealed class QuadBatch
 {
-    /// <summary>Below this scale a picture's full-size level alone would shimmer: its smaller levels are used.</summary>
-    public const float SmallerLevelsBelow = 0.9f;
+    /// <summary>Below this scale (a picture drawn smaller than it was drawn for, beyond the rounding of its size) its smaller levels are used, as they always were.</summary>
+    public const float SmallerLevelsBelow = 0.99f;
 
     private uint lastTexture = uint.MaxValue;
     private bool blending = true;

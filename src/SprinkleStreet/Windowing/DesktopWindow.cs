@@ -242,7 +242,7 @@ public static class DesktopWindow
                 if (showScene && textures.Complete && !sceneReadyLogged)
                 {
                     sceneReadyLogged = true;
-                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms.", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds);
+                    logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms ({Textures} MiB of textures, {Process} MiB in use by the process).", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds, textures.Bytes >> 20, Environment.WorkingSet >> 20);
                 }
 
                 if (showScene && textures.Complete && !fullQualityShown)

@@ -8,10 +8,9 @@ using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
 using SprinkleStreet.Game.Levels.Characters;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
-
 namespace SprinkleStreet.Game.Tests.Characters;
 
 /// <summary>The people of the real pizza shop, played headless with drags as a child makes them.</summary>

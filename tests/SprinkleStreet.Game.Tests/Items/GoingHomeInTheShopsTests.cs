@@ -1,9 +1,8 @@
 using System.Numerics;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Levels;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
-
 namespace SprinkleStreet.Game.Tests.Items;
 
 /// <summary>What goes home in a real shop is drawn there as it was before it left.</summary>

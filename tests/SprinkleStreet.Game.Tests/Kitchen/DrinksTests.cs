@@ -4,9 +4,9 @@ using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
-using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
@@ -97,6 +97,25 @@ public sealed class DrinksTests
         Assert.True(item.isAllowToDrag);
         Assert.False(game.Find("SlushButton3Stream").GetComponent<ParticleEffect>()!.IsEmitting);
         Assert.Equal("JuiceBerry", layer.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void While_a_panel_locks_the_shop_the_machines_buttons_pour_nothing()
+    {
+        var game = DrinksCorner();
+        OntoMachine(game, "SlushGlass1", "JuiceMachine");
+        var interactionLock = EnableDisableItems.Of(game.Scene)!;
+        Assert.Equal(6, interactionLock.tapObject.Count(o => o.GetComponent<Game.Kitchen.DrinkMachineButton>() is not null));
+
+        interactionLock.DisableInteractiveItems();
+        Press(game, "SlushButton1");
+        game.Host.Wait(0.2f);
+
+        Assert.Equal(0.35f, Drink(game, "SlushGlass1").LocalPosition.Y);
+        interactionLock.EnableInteractiveItems();
+        Press(game, "SlushButton1");
+        game.Host.Wait(0.2f);
+        Assert.True(Drink(game, "SlushGlass1").LocalPosition.Y > 0.35f);
     }
 
     [Fact]

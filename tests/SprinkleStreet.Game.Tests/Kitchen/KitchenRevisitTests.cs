@@ -2,8 +2,8 @@ using System.Numerics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
-using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;

@@ -7,9 +7,9 @@ using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Kitchen;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;
@@ -113,6 +113,24 @@ public sealed class MusicCornerTests
         game.DragItemTo(instrument, new Vector2(21.5f, -3.8f));
         Assert.Equal(CharacterClipsIdle, State(game, Ben));
         Assert.False(notes.IsEmitting);
+    }
+
+    [Theory]
+    [InlineData("Donut")]
+    [InlineData("Glasess")]
+    public void A_thing_tagged_donut_or_glasses_in_a_hand_changes_nothing_and_a_harp_after_it_is_played_by_the_person_holding_it(string tag)
+    {
+        var game = Corner();
+        var hand = game.Find(Ben).GetComponent<CharacterManager>()!.arrayOfHands[0]!;
+        game.Find("Ball").Tag = tag;
+        game.DragItemTo("Ball", hand.Position.AsVector2());
+        Assert.Same(hand.GetChild(0), game.Find("Ball").Transform.Parent);
+        Assert.Same(game.Find(Ben), hand.SceneObject.GetComponent<PlacingObjectDataEventHandler>()!.character);
+        game.DragItemTo("Ball", new Vector2(22.4f, -3.9f));
+
+        game.DragItemTo("Harp", hand.Position.AsVector2());
+
+        Assert.Equal("ManAnimationSitar", State(game, Ben));
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
 using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
 
 namespace SprinkleStreet.Game.Tests.Kitchen;
@@ -99,6 +99,20 @@ public sealed class PizzaMakingTests
         Assert.True(dough.SceneObject.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal("PizzaOlive", Places(game)[0].ShownPicture?.Name); // the topping keeps its own colours
         Assert.Equal(Color.White, Places(game)[0].SceneObject.GetComponent<SpriteRenderer>()!.Color);
+    }
+
+    [Fact]
+    public void A_dough_let_go_a_little_low_in_the_ovens_mouth_still_goes_in_and_bakes()
+    {
+        var game = Shop();
+        IntoOven(game); // takes the ready pizza out first
+        game.Host.Wait(1.5f);
+        game.DragItemTo("Dough", new Vector2(-16.5f, -3.2f));
+
+        game.DragItemTo("Dough", OvenPoint(game).Position.AsVector2() - new Vector2(0.3f, 0.2f));
+
+        Assert.Equal(OvenPoint(game), game.Find("Dough").Transform.Parent);
+        Assert.Equal("PizzCooked", game.Find("Dough").Tag);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 

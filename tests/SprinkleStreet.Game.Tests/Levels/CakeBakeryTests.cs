@@ -4,6 +4,7 @@ using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
@@ -160,6 +161,10 @@ public sealed class CakeBakeryTests
         Assert.Equal(1f, bakery.Picture("BakedCake").Color.A);
         Assert.Equal(0f, batter.Color.A);
         Assert.Contains("OvenFinishSound", bakery.Sounds.Started);
+        var (cakeBox, tinBox) = (cake.SceneObject.GetComponent<BoxCollider2D>()!, game.Find("BakingBowl").GetComponent<BoxCollider2D>()!);
+        Assert.Equal((new Vector2(0f, 0.8282624f), new Vector2(2f, 0.7234753f)), (cakeBox.Offset, cakeBox.Size));
+        Assert.Equal((new Vector2(0f, 0.2297527f), new Vector2(2.34f, 0.4595055f)), (tinBox.Offset, tinBox.Size));
+        Assert.False(cake.isAllowToDrag); // baked, but shut in the oven with the tin
 
         // The button's second tap frees the door; the cake comes out onto a plate.
         bakery.Tap(OvenButton);
@@ -171,8 +176,8 @@ public sealed class CakeBakeryTests
         game.Host.Wait(0.5f);
         Assert.Same(bakery.Point("TablePlates"), cake.Transform.Parent);
         Assert.True(cake.isAllowToDrag);
-        var cakeBox = cake.SceneObject.GetComponent<BoxCollider2D>()!;
         Assert.Equal((new Vector2(0f, 0.595f), new Vector2(2f, 1.19f)), (cakeBox.Offset, cakeBox.Size));
+        Assert.Equal((new Vector2(0f, 0.665f), new Vector2(2.34f, 1.33f)), (tinBox.Offset, tinBox.Size));
 
         // The empty tin into the sink: it comes back home empty, and the oven waits for a new batter.
         game.LookAt(6f);

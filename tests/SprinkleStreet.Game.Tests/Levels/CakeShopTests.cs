@@ -1,8 +1,10 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Particles;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;

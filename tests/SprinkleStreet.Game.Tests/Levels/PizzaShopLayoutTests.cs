@@ -35,6 +35,17 @@ public sealed class PizzaShopLayoutTests
         Assert.Equal(surface.X, game.WorldPosition("Apple").X, 3);
     }
 
+    [Fact]
+    public void At_the_left_end_the_picture_sign_keeps_clear_of_the_clothes_shelf_and_what_lies_on_it()
+    {
+        var game = GameHost.Start(SceneNames.PizzaShop);
+        var sign = game.Find("PictureSign").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds;
+        var shelf = game.Find("ClothesShelf");
+        var onIt = shelf.GetComponentsInChildren<Engine.Rendering.SpriteRendererBase>().Where(r => r.SceneObject.ActiveInHierarchy);
+
+        Assert.Empty(onIt.Where(r => r.Bounds.Intersects(sign)).Select(r => $"{r.Name} at {r.Bounds}"));
+    }
+
     [Theory]
     [InlineData("Sink")]
     [InlineData("WorkTable")]

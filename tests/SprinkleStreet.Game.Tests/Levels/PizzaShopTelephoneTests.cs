@@ -2,9 +2,9 @@ using System.Numerics;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
 
 namespace SprinkleStreet.Game.Tests.Levels;
 

@@ -21,6 +21,7 @@ public sealed class PizzaShopTouchOrderTests
     [Theory]
     [InlineData("CupboardDoors", "CupboardCereal")]
     [InlineData("CupboardDoors", "CupboardTea")]
+    [InlineData("CupboardDoors", "CupboardSoda")]
     [InlineData("CupboardDoors", "CupboardSoda2")]
     [InlineData("FridgeDoor", "FridgeMilk")]
     [InlineData("FridgeDoor", "FridgeYogurt2")]

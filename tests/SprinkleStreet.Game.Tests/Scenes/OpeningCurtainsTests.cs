@@ -1,10 +1,9 @@
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Tests.Levels;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
-
 namespace SprinkleStreet.Game.Tests.Scenes;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.UI;
+using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Scenes;
@@ -136,13 +137,13 @@ public sealed class SettingsPanelTests
         Assert.All(interactionLock.dragObject, d => Assert.False(d.GetComponent<SprinkleStreet.Game.Items.Interactable>()!.isAllowToDrag));
         Assert.All(interactionLock.characterObject, c => Assert.False(c.GetComponent<CharacterManager>()!.isAllowToDrag));
         Assert.False(bar.characterPanelButton.Interactable);
-        Assert.False(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+        Assert.False(CameraController.instance!.Enabled);
         Assert.False(bar.Enabled);
 
         game.TapUi("CloseButton");
         Assert.Equal(before, Snapshot(interactionLock));
         Assert.True(bar.characterPanelButton.Interactable);
-        Assert.True(SprinkleStreet.Game.Characters.CameraController.instance!.Enabled);
+        Assert.True(CameraController.instance!.Enabled);
         Assert.True(bar.Enabled);
     }
 

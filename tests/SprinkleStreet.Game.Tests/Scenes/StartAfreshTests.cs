@@ -1,10 +1,9 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Game.Core;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
-using SprinkleStreet.Game.World;
-
 namespace SprinkleStreet.Game.Tests.Scenes;
 
 /// <summary>A grown-up puts the pizza shop back as first built, from its settings panel.</summary>

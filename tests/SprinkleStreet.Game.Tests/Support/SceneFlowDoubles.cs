@@ -1,7 +1,6 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Services;
-using SprinkleStreet.Game.World;
-
+using SprinkleStreet.Game.Saving;
 namespace SprinkleStreet.Game.Tests.Support;
 
 /// <summary>Internet reachability as the test says.</summary>

@@ -4,7 +4,6 @@ using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Levels;
-using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 using SprinkleStreet.Game.World;
 

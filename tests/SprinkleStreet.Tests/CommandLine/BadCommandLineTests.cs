@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Hosting;
-using SprinkleStreet.Game.World;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Tests.Support;
 
 namespace SprinkleStreet.Tests.CommandLine;

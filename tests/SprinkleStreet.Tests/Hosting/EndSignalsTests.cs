@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
-using SprinkleStreet.Game.World;
 using SprinkleStreet.Hosting;
 
 namespace SprinkleStreet.Tests.Hosting;

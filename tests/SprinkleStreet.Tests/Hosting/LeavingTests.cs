@@ -8,6 +8,7 @@ using SprinkleStreet.Game;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Levels;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.World;
 using SprinkleStreet.Hosting;

@@ -2,10 +2,12 @@ using System.Numerics;
 using SprinkleStreet.Engine.Animation;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
+using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
 
 namespace SprinkleStreet.Game.Levels.Characters;
 
@@ -87,6 +89,7 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         }
 
         var faces = Head(parts, torso.Transform, look);
+        Eating(faces, torso);
         var leftHand = Arm(parts, body.Transform, "Left", ShoulderX, CharacterManager.LeftArmName, CharacterManager.LeftHandName);
         var rightHand = Arm(parts, body.Transform, "Right", -ShoulderX, CharacterManager.RightArmName, CharacterManager.RightHandName);
 
@@ -109,6 +112,8 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         character.arrayOfShoes = shoes;
         character.arrayOfHands = [leftHand, rightHand];
         (character.Normal, character.Smile, character.Sad, character.Surprize) = (faces[0], faces[1], faces[2], faces[3]);
+        var smile = root.AddComponent<CharacterSmile>();
+        (smile.normalMouth, smile.smilingMouth) = (faces[0], faces[1]);
         character.AutoGetParts = true;
         character.isAlreadyOnGround = false;
         return character;
@@ -183,6 +188,35 @@ public sealed class CharacterBuilder(Scene scene, GameAssets assets)
         // A spot on top of the head where a hat or a crown can sit.
         PlacingArea("PlacingObjectForHead", head.Transform, 0f, 1.35f, new Vector2(0.9f, 0.5f), head.GetComponent<SpriteMeshRenderer>()!);
         return faces;
+    }
+
+    /// <summary>
+    /// The mouth eats what is carried to it: it chews with the surprised mouth open and shut, and a
+    /// few crumbs fall from it.
+    /// </summary>
+    private void Eating(SceneObject[] faces, SpriteMeshRenderer torso)
+    {
+        var mouth = faces[0].Transform.Parent!;
+        var eating = mouth.SceneObject.AddComponent<MouthEating>();
+        eating.body = torso;
+        (eating.normalMouth, eating.chewingMouth) = (faces[0], faces[3]);
+        var crumbs = Empty("Crumbs", mouth, 0f, -0.1f).AddComponent<ParticleEffect>();
+        crumbs.Sprite = Assets.Sprite("Dot");
+        crumbs.PlayOnAwake = false;
+        crumbs.Loop = false;
+        crumbs.Duration = 0.12f;
+        crumbs.EmissionRate = 40f;
+        crumbs.Lifetime = 0.7f;
+        crumbs.StartSpeed = 1.2f;
+        crumbs.Direction = -90f;
+        crumbs.Spread = 70f;
+        crumbs.Gravity = new Vector2(0f, -9f);
+        crumbs.StartSize = 0.09f;
+        crumbs.StartColor = new Color(0xE9 / 255f, 0xB2 / 255f, 0x72 / 255f);
+        crumbs.EndColor = crumbs.StartColor.WithAlpha(0.6f);
+        // In front of everything for the moment they fall: the person is sorted with the room, its crumbs are not.
+        crumbs.SortingLayerName = Interactable.DragSortingLayer;
+        eating.crumbs = crumbs;
     }
 
     private static (string Front, string? Back) HairSprites(Hairstyle hair) => hair switch

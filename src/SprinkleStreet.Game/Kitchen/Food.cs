@@ -1,0 +1,51 @@
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
+
+namespace SprinkleStreet.Game.Kitchen;
+
+/// <summary>
+/// A thing a person can eat (an apple, a cookie): each bite shows the next of its bitten
+/// pictures; it is whole again when it goes home (from the sink, or back into its dispenser).
+/// Drinks are not food: glasses are drunk from instead.
+/// </summary>
+public sealed class Food : Behaviour
+{
+    /// <summary>Its picture after each bite, in order; after the last one nothing more is bitten off.</summary>
+    public Sprite[] arrayOfBittenPictures = [];
+
+    /// <summary>How many bites have been taken.</summary>
+    public int bitesTaken;
+
+    private SpriteRenderer? picture;
+    private Sprite? whole;
+
+    public bool CanBeBitten => bitesTaken < arrayOfBittenPictures.Length;
+
+    protected override void Awake()
+    {
+        picture = GetComponent<SpriteRenderer>();
+        whole = picture?.Sprite;
+    }
+
+    /// <summary>One bite: the next bitten picture. False when nothing is left to bite.</summary>
+    public bool TakeBite()
+    {
+        if (!CanBeBitten || picture is null)
+        {
+            return false;
+        }
+
+        picture.Sprite = arrayOfBittenPictures[bitesTaken++];
+        return true;
+    }
+
+    /// <summary>Whole again, as it was made.</summary>
+    public void MakeWhole()
+    {
+        bitesTaken = 0;
+        if (picture is not null && whole is not null)
+        {
+            picture.Sprite = whole;
+        }
+    }
+}
