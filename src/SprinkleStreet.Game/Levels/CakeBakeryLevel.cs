@@ -54,6 +54,7 @@ public static partial class CakeBakeryLevel
         var kitchen = BuildKitchen(kit, bakery);
         Stock(kit, bakery, kitchen);
         CakeBakeryPeople.Furnish(kit, bakery.Parts);
+        CakeShopButton(kit, bakery.Parts);
         PlaySceneKit.Finish(kit, bakery.Parts);
     }
 
@@ -96,6 +97,16 @@ public static partial class CakeBakeryLevel
             Standing = [counter, sinkPicture, table, binFront],
         };
         return new Bakery(parts, counter.Transform, table.Transform, plates);
+    }
+
+    /// <summary>A button at the screen's top left, a cupcake on it, that takes the child next door to the cake shop.</summary>
+    private static void CakeShopButton(LevelKit kit, PlayScene parts)
+    {
+        var menus = new MenuKit(kit.Scene, kit.Assets);
+        var canvas = menus.Canvas("BakeryCanvas", order: 0);
+        var button = menus.Button("CakeShopButton", "ButtonBlue", canvas, 130f, 130f, 160f,
+            onClick: () => kit.Scene.FindComponent<CakeMakerScene>()?.CakeShopScene(), icon: "Cupcake");
+        parts.Buttons.Add(button.SceneObject);
     }
 
     /// <summary>Two plates on the table top, each a place for a cake (or anything else).</summary>

@@ -27,6 +27,7 @@ public static class GameScenes
         new(SceneNames.Loading, LoadingLevel.Build, InBuildOrder: true),
         new(SceneNames.PizzaShop, PizzaShopLevel.Build, InBuildOrder: true),
         new(SceneNames.CakeBakery, CakeBakeryLevel.Build, InBuildOrder: true),
+        new(SceneNames.CakeShop, CakeShopLevel.Build, InBuildOrder: true),
         new(SceneNames.Gallery, GalleryLevel.Build, InBuildOrder: false),
         new(SceneNames.AdsTest, AdsTestLevel.Build, InBuildOrder: false),
     ];

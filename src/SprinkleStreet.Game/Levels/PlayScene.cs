@@ -49,6 +49,9 @@ public sealed record PlayScene
 
     /// <summary>The chairs and stools: every character may sit on them.</summary>
     public List<PlacingObjectData> Seats { get; init; } = [];
+
+    /// <summary>The scene's own on-screen buttons (a tidy-up button, say): the interaction lock holds them with the rest.</summary>
+    public List<SceneObject> Buttons { get; init; } = [];
 }
 
 /// <summary>

@@ -237,6 +237,7 @@ public static class PlaySceneKit
                 && (o.GetComponent<SwitcherObject>() is not null || o.GetComponent<StateChangerObject>() is not null || o.GetComponent<ObjectGenerator>() is not null
                     || o.GetComponent<Kitchen.DrinkMachineButton>() is not null || o.GetComponent<HingeMachinesObjects>() is not null)));
         interactionLock.buttons.Add(door.nextButton.SceneObject);
+        interactionLock.buttons.AddRange(parts.Buttons);
         foreach (var bar in scene.FindComponents<CharacterBarController>(includeInactive: true))
         {
             interactionLock.buttons.Add(bar.characterPanelTransform!.SceneObject);

@@ -27,7 +27,7 @@ public class ShippedSoundTests(ShippedSounds shipped) : IClassFixture<ShippedSou
         "PhoneRing", "FridgeOpen", "FridgeClose", "CupboardOpen", "CupboardClose", "Knock", "NothingLeft",
     ];
 
-    private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound", "FairyTwinkle"];
+    private static readonly string[] Loops = ["waterSound", "SlushSound", "FlourPouring", "OvenSound", "MixerSound", "FairyTwinkle", "SugarShake"];
 
     private static readonly string[] Music = ["MenuMusic", "ShopMusic", "MusicStrum", "MusicHarp", "MusicPiano", "MusicMarch"];
 

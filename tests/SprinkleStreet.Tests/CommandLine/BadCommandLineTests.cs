@@ -42,7 +42,7 @@ public sealed class BadCommandLineTests : IDisposable
         { "--colour blue", 2, "'--colour'" },
         { "--seed '' --headless --frames 1", 2, "--seed wants a whole number" },
         { "--seed 1e3 --headless --frames 1", 2, "got '1e3'" },
-        { "--scene Nowhere", 2, "there is no scene named 'Nowhere'; the scenes are MainMenu, EnteranceScene, LoadingScene, PizzaMakerScene, CakeMaker, Gallery, AdsTest." },
+        { "--scene Nowhere", 2, "there is no scene named 'Nowhere'; the scenes are MainMenu, EnteranceScene, LoadingScene, PizzaMakerScene, CakeMaker, CakeShop, Gallery, AdsTest." },
         { "--scene {esc}", 2, "'\\u001b[2J'" },
         { "--data-dir '' --headless --frames 1", 2, "--data-dir '' is empty." },
         { "--data-dir {file.txt} --headless --frames 1", 2, "is a file, not a folder." },
