@@ -68,6 +68,8 @@ public sealed partial class CharacterManager
 
     private protected override bool LooksBelow => true;
 
+    private protected override bool LandsInFrontOfPeople => false;
+
     private protected override DropResult PlaceOnTouchedPoint(PlacingObjectData area, Transform point) => Seat(area, point);
 
     private protected override DropResult PlaceOnPointBelow(PlacingObjectData area, Transform point) => Seat(area, point);

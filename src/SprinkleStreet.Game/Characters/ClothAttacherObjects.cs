@@ -17,9 +17,6 @@ public sealed class ClothAttacherObjects : Interactable
     public const string DressTag = "Dress";
     public const string ShoesTag = "Shoes";
 
-    /// <summary>How far in front of a person's feet (lower on the floor) the garment they took off lands.</summary>
-    private const float InFrontOfFeet = 0.1f;
-
     /// <summary>How long a garment takes to grow back at home after vanishing into a reset area.</summary>
     private const float RegrowSeconds = 1f;
 
@@ -228,9 +225,8 @@ public sealed class ClothAttacherObjects : Interactable
             return SettleOnGround(false);
         }
 
-        var box = ground.Bounds;
         var feet = character.SceneObject.GetComponent<Collider2D>()?.Bounds.Min.Y ?? character.Transform.Position.Y;
-        var y = feet >= box.Min.Y && feet <= box.Max.Y ? MathF.Max(feet - InFrontOfFeet, box.Min.Y) : ground.Transform.Position.Y;
+        var y = InFrontOfFeetOn(ground, feet) ?? ground.Transform.Position.Y;
         return DropResult.When(Runtime.Tweens.MoveY(Transform, y, FallSeconds), landed: ChangeMySortingOrderAccordingToWorld);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Characters;
 
 namespace SprinkleStreet.Game.Items;
 
@@ -18,6 +19,9 @@ public partial class Interactable
 
     /// <summary>How long a fall to a ground or a pull down into an area takes, for every kind of item.</summary>
     private protected const float FallSeconds = 0.5f;
+
+    /// <summary>How far in front of a standing person's feet (lower on the floor) a thing lands instead of behind them.</summary>
+    private protected const float InFrontOfFeet = 0.1f;
 
     private const float UnavailableScore = 100f;
     private const float GroundSearchLimit = 100f;
@@ -228,10 +232,12 @@ public partial class Interactable
             Runtime.Tweens.Scale(Transform, new Vector3(landing, landing, landing), FallSeconds);
         }
 
-        var x = chosen.SceneObject.GetComponent<Collider2D>() is { } ground ? RestingX(ground, p.X, grow) : p.X;
+        var ground = chosen.SceneObject.GetComponent<Collider2D>();
+        var x = ground is null ? p.X : RestingX(ground, p.X, grow);
+        var y = ground is null ? chosen.Position.Y : InFrontOfStandingPeople(ground, x, chosen.Position.Y);
         var fall = x == p.X
-            ? Runtime.Tweens.MoveY(Transform, chosen.Position.Y, FallSeconds)
-            : Runtime.Tweens.Move(Transform, new Vector3(x, chosen.Position.Y, p.Z), FallSeconds);
+            ? Runtime.Tweens.MoveY(Transform, y, FallSeconds)
+            : Runtime.Tweens.Move(Transform, new Vector3(x, y, p.Z), FallSeconds);
         return DropResult.When(fall, afterwards: ChangeMySortingOrderAccordingToWorld);
     }
 
@@ -368,10 +374,62 @@ public partial class Interactable
     private protected DropResult SettleOnto(Collider2D ground)
     {
         var p = Transform.Position;
-        var rest = new Vector3(RestingX(ground, p.X), p.Y < ground.Bounds.Min.Y ? ground.Transform.Position.Y : p.Y, p.Z);
+        var x = RestingX(ground, p.X);
+        var y = p.Y < ground.Bounds.Min.Y ? ground.Transform.Position.Y : p.Y;
+        var rest = new Vector3(x, InFrontOfStandingPeople(ground, x, y), p.Z);
         return rest == p
             ? DropResult.Settled
             : DropResult.When(Runtime.Tweens.Move(Transform, rest, SnapSeconds), afterwards: ChangeMySortingOrderAccordingToWorld).FreeNow();
+    }
+
+    /// <summary>Whether a thing that would rest behind a standing person lands in front of their feet; people themselves may stand behind one another.</summary>
+    private protected virtual bool LandsInFrontOfPeople => true;
+
+    /// <summary>
+    /// Where on <paramref name="ground"/> a thing coming to rest at <paramref name="y"/> (its pivot
+    /// at <paramref name="x"/>) lies: a standing person whose body its picture overlaps there and
+    /// whose feet stand on that ground in front of it would hide it, so it lands just in front of
+    /// the feet of the nearest such person instead.
+    /// </summary>
+    private protected float InFrontOfStandingPeople(Collider2D ground, float x, float y)
+    {
+        var picture = SceneObject.GetComponent<SpriteRenderer>() is { } r ? r.Bounds : new Engine.Mathematics.Bounds(new Vector2(x, y), new Vector2(x, y));
+        var left = picture.Min.X - Transform.Position.X + x;
+        var right = picture.Max.X - Transform.Position.X + x;
+        var rest = y;
+        if (!LandsInFrontOfPeople)
+        {
+            return rest;
+        }
+
+        foreach (var person in Scene.FindComponents<CharacterManager>())
+        {
+            if (person == this || person.isInCharacterBar || person.ChildOfPAO || person.SceneObject == ItemMover.selectedItem
+                || person.SceneObject.GetComponent<Collider2D>() is not { } body)
+            {
+                continue;
+            }
+
+            var box = body.Bounds;
+            if (right < box.Min.X || left > box.Max.X || y <= box.Min.Y || y > box.Max.Y)
+            {
+                continue;
+            }
+
+            if (InFrontOfFeetOn(ground, box.Min.Y) is { } front && front < rest)
+            {
+                rest = front;
+            }
+        }
+
+        return rest;
+    }
+
+    /// <summary>Just in front of feet at <paramref name="feet"/> on <paramref name="ground"/>, or null when they do not stand on it.</summary>
+    private protected static float? InFrontOfFeetOn(Collider2D ground, float feet)
+    {
+        var box = ground.Bounds;
+        return feet >= box.Min.Y && feet <= box.Max.Y ? MathF.Max(feet - InFrontOfFeet, box.Min.Y) : null;
     }
 
     /// <summary>

@@ -40,12 +40,28 @@ public sealed class Food : Behaviour
     }
 
     /// <summary>Whole again, as it was made.</summary>
-    public void MakeWhole()
+    public void MakeWhole() => ShowBites(0);
+
+    /// <summary>As it looks after <paramref name="bites"/> bites (0: whole); a count it cannot have leaves it as it is.</summary>
+    public void ShowBites(int bites)
     {
-        bitesTaken = 0;
+        if (bites < 0 || bites > arrayOfBittenPictures.Length)
+        {
+            return;
+        }
+
+        bitesTaken = bites;
         if (picture is not null && whole is not null)
         {
-            picture.Sprite = whole;
+            picture.Sprite = bites == 0 ? whole : arrayOfBittenPictures[bites - 1];
         }
+    }
+
+    /// <summary>How many bites a food has had, as the scene's extra state keeps it.</summary>
+    public sealed record Bites(int Taken)
+    {
+        public static Bites Of(Food food) => new(food.bitesTaken);
+
+        public static void Show(Food food, Bites bites) => food.ShowBites(bites.Taken);
     }
 }

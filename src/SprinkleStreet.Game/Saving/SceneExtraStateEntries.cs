@@ -19,6 +19,7 @@ public static class SceneExtraStateEntries
         SceneExtraStateEntry.ForScene<KitchenState.Binned>("bin.swallowed", KitchenState.Binned.Of, KitchenState.Binned.Restore),
         SceneExtraStateEntry.ForItems<PizzaDoughChilds, PizzaAndDrinksState.Pizza>("kitchen.pizza", PizzaAndDrinksState.Pizza.Of, PizzaAndDrinksState.Pizza.Put),
         SceneExtraStateEntry.ForItems<GlassDrinkLook, PizzaAndDrinksState.Drink>("kitchen.glass", PizzaAndDrinksState.Drink.Of, PizzaAndDrinksState.Drink.Pour),
+        SceneExtraStateEntry.ForItems<Food, Food.Bites>("food.bites", Food.Bites.Of, Food.Bites.Show),
     ];
 
     /// <summary>The dress and the shoes a person wears, as indices of its lists (−1: none).</summary>
