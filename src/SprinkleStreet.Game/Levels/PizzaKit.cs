@@ -23,6 +23,28 @@ public static class PizzaKit
     private const float RowHalfWidth = 0.5f;
     private const float BelowMouth = 0.3f;
 
+    // A plate's place lies this far above the plate's foot: over the low catch box of the
+    // counter or shelf the plate stands in, so neither box covers the other's point.
+    private const float PlateLift = 0.15f;
+    private const float PlateCatchHeight = 0.45f;
+    private const float PlateCatchShare = 0.8f;
+
+    /// <summary>
+    /// Makes <paramref name="plate"/> a plate to serve on: one place on its top, where a pizza let
+    /// go over the plate lies, drawn on it, and goes wherever the plate is carried. The catch box
+    /// of the area the plate stands in must stay under <see cref="PlateLift"/>. Returns the place's
+    /// catch box, for the lists of what may be served.
+    /// </summary>
+    public static Collider2D ServingPlace(LevelKit kit, Interactable plate, AudioClip placed)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(plate);
+        var picture = plate.SceneObject.GetComponent<SpriteRenderer>()!;
+        var width = picture.Bounds.Size.X / plate.Transform.LossyScale.X * PlateCatchShare;
+        var place = kit.Area($"{plate.Name}ServingPlace", plate.Transform, x: 0f, surfaceY: PlateLift, width, PlateCatchHeight, points: 1, reference: picture, placed);
+        return place.SceneObject.GetComponent<Collider2D>()!;
+    }
+
     /// <summary>
     /// Gives <paramref name="dough"/> <paramref name="count"/> topping places (5 to 7 on a dough of
     /// the shop), which take toppings while the dough lies raw on the work table; returns their

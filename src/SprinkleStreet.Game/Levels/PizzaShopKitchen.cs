@@ -37,6 +37,9 @@ public static class PizzaShopKitchen
     /// <summary>The pizza ready in the oven when the shop opens, and its toppings.</summary>
     public const string ReadyPizza = "Pizza";
 
+    /// <summary>The shop's plates to serve on, on the serving counter.</summary>
+    private static readonly string[] Plates = ["Plate", "PlateBlue"];
+
     private static readonly string[] ReadyToppings = ["Tomato", "Olive", "Mashrom", "Cocumber", "Tomato", "Veg"];
 
     /// <summary>The kitchen's pieces; after the people of the room, before the kit finishes the shop and lists them.</summary>
@@ -68,9 +71,7 @@ public static class PizzaShopKitchen
         // let go higher is caught by the ray down).
         var table = shop.TableArea.Transform;
         table.SetParent(null, worldPositionStays: true);
-        var tableBox = (BoxCollider2D)shop.TableArea.SceneObject.GetComponent<Collider2D>()!;
-        tableBox.Size = tableBox.Size with { Y = 0.12f };
-        tableBox.Offset = new Vector2(0f, 0.06f);
+        LowerCatchBox(shop.TableArea);
 
         var ovenPicture = shop.Oven.SceneObject.GetComponent<SpriteRenderer>()!;
         var ledge = shop.Oven.Find("OvenLedge")!.LocalPosition.Y;
@@ -104,6 +105,16 @@ public static class PizzaShopKitchen
             toppings[i].SetTakesToppings(false);
         }
 
+        // A pizza (baked or not, whole or a slice) is served on a plate. The counter's catch box
+        // stays under the plates' places, as the table's does under the toppings'.
+        LowerCatchBox(shop.CounterArea);
+        Collider2D[] plates = [.. Plates.Select(p => PizzaKit.ServingPlace(kit, scene.Find(p)!.GetComponent<Interactable>()!, kit.Assets.Clip("PlacePlate")))];
+        foreach (var name in Doughs.Select(d => d.Dough).Append(ReadyPizza).Append("PizzaSlice"))
+        {
+            var served = scene.Find(name)!.GetComponent<Interactable>()!;
+            served.arrayOfAreasToCollideWith = [.. served.arrayOfAreasToCollideWith, .. plates];
+        }
+
         // Toppings go onto a dough's places, never onto the table beside it.
         var tableCatch = shop.TableArea.SceneObject.GetComponent<Collider2D>();
         foreach (var item in scene.FindComponents<Interactable>(includeInactive: true))
@@ -113,6 +124,17 @@ public static class PizzaShopKitchen
                 item.arrayOfAreasToCollideWith = [.. places, .. item.arrayOfAreasToCollideWith.Where(c => c != tableCatch)];
             }
         }
+    }
+
+    /// <summary>
+    /// Lowers an area's catch box to a thin strip on its surface, under the places of what lies in
+    /// it (a thing let go higher over it is still caught by the ray down).
+    /// </summary>
+    private static void LowerCatchBox(PlacingObjectData area)
+    {
+        var box = (BoxCollider2D)area.SceneObject.GetComponent<Collider2D>()!;
+        box.Size = box.Size with { Y = 0.12f };
+        box.Offset = new Vector2(0f, 0.06f);
     }
 
     private static void Drinks(LevelKit kit, PizzaShopLevel.Shop shop)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Game.Items;
+using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
+using SprinkleStreet.Game.Scenes;
+using SprinkleStreet.Game.Tests.Support;
+using static SprinkleStreet.Game.Tests.Kitchen.PizzaShopKitchenPlay;
+
+namespace SprinkleStreet.Game.Tests.Kitchen;
+
+/// <summary>Serving a pizza on one of the shop's plates: it lies on the plate, is drawn on it and goes where the plate goes.</summary>
+public sealed class ServingOnPlatesTests
+{
+    /// <summary>The shop with its baked pizza carried out of the oven, across the floor, to lie in front of the serving counter.</summary>
+    private static GameHost WithThePizzaByTheCounter()
+    {
+        var game = Shop();
+        game.LookAt(-12f);
+        game.DragItemTo("Pizza", new Vector2(-6.5f, -3.9f));
+        game.LookAt(0f);
+        game.DragItemTo("Pizza", new Vector2(4.5f, -3.9f));
+        game.LookAt(8f);
+        return game;
+    }
+
+    private static SpriteRenderer Picture(GameHost game, string name) => game.Find(name).GetComponent<SpriteRenderer>()!;
+
+    /// <summary>Whether the pizza lies on the plate (under its top item) and its crust is drawn over the plate.</summary>
+    private static void AssertOnPlate(GameHost game, string plate)
+    {
+        var pizza = game.Item("Pizza");
+        Assert.True(pizza.Transform.IsChildOf(game.Find(plate).Transform), $"the pizza is under {pizza.Transform.Parent?.Name}, not on {plate}");
+        Assert.True(pizza.ChildOfPAO);
+        Assert.True(Picture(game, "Pizza").SortingOrder > Picture(game, plate).SortingOrder, "the pizza is drawn behind its plate");
+        Assert.True(Math.Abs(pizza.Transform.Position.X - game.Find(plate).Transform.Position.X) < 0.05f, "the pizza lies beside the plate");
+    }
+
+    [Theory]
+    [InlineData("Plate")]
+    [InlineData("PlateBlue")]
+    public void A_baked_pizza_let_go_over_a_plate_on_the_counter_lies_on_it_and_goes_with_it_to_the_floor_still_drawn_on_it(string plate)
+    {
+        var game = WithThePizzaByTheCounter();
+
+        game.DragItemTo("Pizza", game.WorldPosition(plate) + new Vector2(0f, 0.15f));
+        AssertOnPlate(game, plate);
+        Assert.Equal(PizzaCooking.BakedTag, game.Find("Pizza").Tag);
+
+        // The plate carried down to the floor takes the pizza along, drawn on it there too.
+        game.DragItemTo(plate, new Vector2(6.5f, -3.8f));
+        Assert.Equal("Room", game.Find(plate).Transform.Parent!.Name);
+        AssertOnPlate(game, plate);
+    }
+
+    [Fact]
+    public void A_pizza_let_go_over_a_plate_on_the_floor_lies_on_it_and_a_second_thing_does_not_join_it_there()
+    {
+        var game = WithThePizzaByTheCounter();
+        game.DragItemTo("Plate", new Vector2(6.5f, -3.8f));
+
+        game.DragItemTo("Pizza", game.WorldPosition("Plate") + new Vector2(0f, 0.15f));
+        AssertOnPlate(game, "Plate");
+
+        // One thing a plate: the slice let go over the full plate does not go onto it.
+        game.DragItemTo("PizzaSlice", game.WorldPosition("Plate") + new Vector2(0f, 0.15f));
+        Assert.False(game.Find("PizzaSlice").Transform.IsChildOf(game.Find("Plate").Transform));
+    }
+
+    [Fact]
+    public void A_pizza_served_on_a_plate_left_on_the_floor_is_on_that_plate_there_on_the_next_visit()
+    {
+        var game = WithThePizzaByTheCounter();
+        game.DragItemTo("Pizza", game.WorldPosition("PlateBlue") + new Vector2(0f, 0.15f));
+        game.DragItemTo("PlateBlue", new Vector2(6.5f, -3.8f));
+        var (plateAt, pizzaAt) = (game.WorldPosition("PlateBlue"), game.WorldPosition("Pizza"));
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f); // the restore has run
+
+        AssertOnPlate(game, "PlateBlue");
+        Assert.Equal(plateAt, game.WorldPosition("PlateBlue"));
+        Assert.Equal(pizzaAt, game.WorldPosition("Pizza"));
+        Assert.Equal(PizzaCooking.BakedTag, game.Find("Pizza").Tag);
+    }
+}
