@@ -104,8 +104,10 @@ public partial class Interactable
     {
         touchedGround = null;
         var p = Transform.Position;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius))
+        var touching = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius);
+        for (var i = 0; i < touching.Count; i++)
         {
+            var c = PlaceOnWhatLiesThere(touching, i);
             var area = AreaOn(c);
             if (TakeTouched(c, area) is { } placed)
             {
@@ -119,6 +121,31 @@ public partial class Interactable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Of the colliders touched (in hierarchy order), collider <paramref name="i"/>, or the last
+    /// area after it that lies within it and offers this item a place: a plate lying on the tray
+    /// takes what is let go over it, before the tray around it does.
+    /// </summary>
+    private Collider2D PlaceOnWhatLiesThere(List<Collider2D> touching, int i)
+    {
+        var outer = touching[i];
+        if (AreaOn(outer) is null)
+        {
+            return outer;
+        }
+
+        for (var j = touching.Count - 1; j > i; j--)
+        {
+            var inner = touching[j];
+            if (inner.Transform.IsChildOf(outer.Transform) && AreaOn(inner) is { } area && Offers(area, inner, out _))
+            {
+                return inner;
+            }
+        }
+
+        return outer;
     }
 
     /// <summary>

@@ -127,9 +127,10 @@ public static partial class CakeBakeryLevel
         var tap = assets.Clip("Tap");
         var soft = assets.Clip("PlaceSoft");
         Collider2D[] tableware = LevelKit.Accepting(bakery.Plates, kitchen.TinSpot);
-        kit.Stock(
+        var whisk = kit.Stock(
             tap,
-            new Thing("Whisk", Spot.Lying(room, x: 1.2f, y: -3.4f), [.. tableware, .. LevelKit.Accepting(kitchen.WhiskPlace)], soft));
+            new Thing("Whisk", Spot.Lying(room, x: 1.2f, y: -3.4f), [.. tableware, .. LevelKit.Accepting(kitchen.WhiskPlace)], soft, Sprite: "WhiskLying"))[0];
+        kit.ShowInPlace(whisk, "Whisk", kitchen.WhiskPlace); // it stands upright only in the bowl
 
         // Rubbish to throw in the bin: a wrapper and an apple core either side of it, a crumpled napkin under the table.
         kit.Trash("Wrapper", "Wrapper", room, BinX - 2.3f, -3.4f, tap);

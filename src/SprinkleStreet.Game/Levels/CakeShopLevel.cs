@@ -47,6 +47,7 @@ public static class CakeShopLevel
     private const int FurnitureOrder = 2;
     private const int ShelfOrder = 4;
     private const int DecorOrder = 5;
+    private const float CakeScale = 0.55f;
 
     public static readonly Look[] InTheBar = CakeBakeryPeople.InTheBar;
 
@@ -144,7 +145,7 @@ public static class CakeShopLevel
             new Thing("Cupcake5", Spot.OnPoint(shop.TablePlates, 0), display, soft, Sprite: "Cupcake"));
         foreach (var cake in made.Where(m => m.Name.StartsWith("Cake", StringComparison.Ordinal)))
         {
-            cake.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+            cake.Transform.LocalScale = new Vector3(CakeScale, CakeScale, 1f);
         }
 
         kit.Trash("Wrapper", "Wrapper", room, TableX - 3.8f, -3.6f, tap);
@@ -170,6 +171,12 @@ public static class CakeShopLevel
             var onTheDisplay = cake.Transform.Parent?.Parent == shop.CounterTopArea.Transform;
             var top = kit.Area($"{cake.Name}Top", cake.Transform, x: 0f, surfaceY: 1.2f, width: 1.4f, catchHeight: onTheDisplay ? 1.4f : 0.4f, points: 2, reference: cake.SceneObject.GetComponent<SpriteRenderer>(), kit.Assets.Clip("PlaceSoft"));
             top.clipToPlay = sprinkle;
+            foreach (var point in top.arrayOfPoints)
+            {
+                // What stands on a cake keeps its own size, however small the cake is drawn.
+                point.LocalScale = new Vector3(1f / CakeScale, 1f / CakeScale, 1f);
+            }
+
             tops.Add(top);
         }
 
@@ -178,16 +185,17 @@ public static class CakeShopLevel
         controller.Clips.AddRange([idle, sprinkle]);
         shaker.SceneObject.AddComponent<Animator>().Controller = controller;
         var handler = shaker.SceneObject.AddComponent<InteractableEventHandler>();
-        handler.rotationAngle = 140f;
+        handler.rotationAngle = 40f;
         handler.soundToPlay = kit.Assets.Clip("SugarShake");
-        var sugar = kit.Empty("Sugar", shaker.Transform, 0f, 1.0f).AddComponent<ParticleEffect>();
+        // The sugar falls from the cap of the tipped shaker onto the cake.
+        var sugar = kit.Empty("Sugar", shaker.Transform, 0f, 0.9f).AddComponent<ParticleEffect>();
         sugar.Sprite = kit.Assets.Sprite("Dot");
         sugar.PlayOnAwake = false;
         sugar.Loop = true;
         sugar.EmissionRate = 40f;
         sugar.Lifetime = 0.7f;
-        sugar.StartSpeed = 0.6f;
-        sugar.Direction = 90f;
+        sugar.StartSpeed = 0.5f;
+        sugar.Direction = 180f;
         sugar.Spread = 25f;
         sugar.Gravity = new Vector2(0f, -6f);
         sugar.StartSize = 0.07f;

@@ -238,13 +238,32 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
     public static BoxCollider2D PickBox(SceneObject obj, Sprite sprite, float worldScale)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        var look = PickLook(sprite, worldScale);
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = look.BoxSize;
+        box.Offset = look.BoxOffset;
+        return box;
+    }
+
+    private static PlacePicture.Look PickLook(Sprite sprite, float worldScale)
+    {
         ArgumentNullException.ThrowIfNull(sprite);
         var rect = sprite.LocalRect;
         var size = Vector2.Max(rect.Size, new Vector2(FingerSize / worldScale));
-        var box = obj.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.Offset = new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f));
-        return box;
+        return new PlacePicture.Look(sprite, size, new Vector2(rect.Center.X, rect.Min.Y + (size.Y / 2f)));
+    }
+
+    /// <summary>
+    /// Shows <paramref name="item"/> with picture <paramref name="inPlace"/> while it is in
+    /// <paramref name="place"/> and with the one it was made with everywhere else.
+    /// </summary>
+    public void ShowInPlace(Interactable item, string inPlace, PlacingObjectData place)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var looks = item.SceneObject.AddComponent<PlacePicture>();
+        looks.place = place;
+        looks.inPlace = PickLook(Assets.Sprite(inPlace), worldScale: 1f);
+        looks.elsewhere = PickLook(item.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!, worldScale: 1f);
     }
 
     /// <summary>An item that starts on a point of an area (the point must be free).</summary>

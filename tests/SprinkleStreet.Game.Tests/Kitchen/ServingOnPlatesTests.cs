@@ -69,6 +69,21 @@ public sealed class ServingOnPlatesTests
     }
 
     [Fact]
+    public void A_plate_lying_in_the_tray_takes_the_slice_let_go_over_it_before_the_tray_around_it()
+    {
+        var game = Shop();
+        game.LookAt(8f);
+        game.DragItemTo("PizzaSlice", new Vector2(4.5f, -3.9f));
+        game.DragItemTo("Plate", game.WorldPosition("TrayArea") + new Vector2(0f, 0.05f));
+        Assert.Equal("TrayArea", game.Find("Plate").Transform.Parent!.Name);
+
+        game.DragItemTo("PizzaSlice", game.WorldPosition("Plate") + new Vector2(0f, 0.15f));
+
+        Assert.Equal("PlateServingPlace", game.Find("PizzaSlice").Transform.Parent!.Parent!.Name);
+        Assert.True(Picture(game, "PizzaSlice").SortingOrder > Picture(game, "Plate").SortingOrder);
+    }
+
+    [Fact]
     public void A_pizza_served_on_a_plate_left_on_the_floor_is_on_that_plate_there_on_the_next_visit()
     {
         var game = WithThePizzaByTheCounter();

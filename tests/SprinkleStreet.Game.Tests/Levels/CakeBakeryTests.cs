@@ -355,4 +355,32 @@ public sealed class CakeBakeryTests
         bakery.Tap(OvenButton, settle: 0f);
         Assert.True(bakery.Oven.ProcessStop);
     }
+    [Fact]
+    public void The_whisk_lies_on_the_floor_stands_upright_in_the_bowl_s_whisk_place_and_lies_again_when_taken_out()
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        game.LookAt(-3f);
+        var whisk = bakery.Item("Whisk");
+        var picture = whisk.SceneObject.GetComponent<SpriteRenderer>()!;
+        var box = whisk.SceneObject.GetComponent<BoxCollider2D>()!;
+        void Lies(string where)
+        {
+            Assert.Equal("WhiskLying", picture.Sprite!.Name);
+            Assert.True(box.Size.X > box.Size.Y, $"{where}: its pick box {box.Size} stands up");
+        }
+
+        Lies("at the start");
+        game.Host.Step();
+        Lies("after a frame");
+
+        bakery.CarryOnto("Whisk", bakery.Point("WhiskPlace"));
+        game.Host.Step();
+        Assert.Equal("Whisk", picture.Sprite!.Name);
+        Assert.True(box.Size.Y > box.Size.X, $"in the bowl its pick box {box.Size} lies down");
+
+        game.DragItemTo("Whisk", new Vector2(1.2f, -3.6f));
+        Assert.Equal(-3.6f, whisk.Transform.Position.Y, 2);
+        Lies("back on the floor");
+    }
 }

@@ -25,7 +25,8 @@ public sealed class CakeShopTests
         game.DragItemTo("SugarShaker", spot.Position.AsVector2() + new Vector2(0f, 0.3f)); // held just over the cake
 
         Assert.Equal(spot, shaker.Parent);
-        Assert.Equal(140f, shaker.EulerAngles.Z, 1);
+        Assert.Equal(40f, shaker.EulerAngles.Z, 1);
+        Assert.Equal(1f, shaker.LossyScale.X, 3); // its own size on the small cake
         Assert.True(sugar.IsEmitting);
         Assert.Equal("SugarShake", SoundManager.instance!.loopSource!.Clip?.Name);
 
