@@ -168,12 +168,16 @@ public sealed partial class CharacterManager : Interactable
             stopRecursion = false;
         }
 
-        // A re-drop has given the character its size where it went (a seat its own, a floor its
-        // depth); only where it was put without one does it take the bar's.
-        if (bar is not null && !redropped)
+        // Back in the bar it takes the bar's size; a re-drop has given it its size where it went (a
+        // seat its own, a floor its depth), and on the nearest floor it stands at its room size.
+        if (point >= 0)
         {
-            var s = bar.CharacterScalingUpFactor;
+            var s = bar!.CharacterScalingUpFactor;
             Transform.LocalScale = new Vector3(s, s, 1f);
+        }
+        else if (!redropped)
+        {
+            Transform.LocalScale = originalScale;
         }
 
         return redrop.FreeNow();

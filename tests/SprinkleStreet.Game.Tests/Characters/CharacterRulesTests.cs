@@ -156,9 +156,9 @@ public sealed class CharacterRulesTests
         Assert.Equal(toBar, ann.isInCharacterBar);
         Assert.Equal(toBar ? bar.arrayOfStandingPoints[1].Name : "Room", ann.Transform.Parent?.Name);
         Assert.Equal(toBar ? bar.arrayOfStandingPoints[1].Position : new Vector3(0f, pickY, 0f), ann.Transform.Position);
-        // In the bar she takes its size (0.9); dropped again where she was picked up she keeps the
+        // In the bar she takes its size (0.65); dropped again where she was picked up she keeps the
         // size that drop gave her (standing on the floor, her own 1).
-        Assert.Equal(toBar ? new Vector3(0.9f, 0.9f, 1f) : Vector3.One, ann.Transform.LocalScale);
+        Assert.Equal(toBar ? new Vector3(0.65f, 0.65f, 1f) : Vector3.One, ann.Transform.LocalScale);
         if (toBar)
         {
             Assert.All(ann.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Engine.Physics.Collider2D>()!.Enabled)); // in the bar they take nothing

@@ -275,7 +275,7 @@ public sealed class PizzaShopPeopleTests
         Assert.False(sam.isAllowToDrag);
         game.Host.Wait(1f);
         Assert.Equal(-CharacterBarBuilder.BarHeight, camera.Position.Y, 4);
-        Assert.Equal(CharacterBarBuilder.CharacterScale, sam.Transform.LocalScale.X, 4);
+        Assert.Equal(CharacterBarBuilder.DrawerScale, sam.Transform.LocalScale.X, 4);
         Assert.True(sam.isAllowToDrag);
         Assert.True(bar.characterPanelButton.Interactable);
 
@@ -309,7 +309,7 @@ public sealed class PizzaShopPeopleTests
         Assert.True(sam.isInCharacterBar);
         Assert.Same(home, sam.Transform.Parent);
         Assert.Equal(Vector3.Zero, sam.Transform.LocalPosition);
-        Assert.Equal(CharacterBarBuilder.CharacterScale, sam.Transform.LocalScale.X, 4);
+        Assert.Equal(CharacterBarBuilder.DrawerScale, sam.Transform.LocalScale.X, 4);
         Assert.Equal(CharacterClips.Idle, sam.GetComponent<Animator>()!.CurrentState);
         Assert.All(sam.GetComponentsInChildren<SpriteMeshRenderer>(), r => Assert.Equal(CharacterManager.CharacterSortingLayer, r.SortingLayerName));
         Assert.Equal(appleHome, (apple.Transform.Parent, apple.Transform.LocalPosition));

@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
 using SprinkleStreet.Game.Kitchen;
+using SprinkleStreet.Game.Saving;
 using SprinkleStreet.Game.Scenes;
 using SprinkleStreet.Game.Tests.Support;
 
@@ -33,6 +35,32 @@ public sealed class BitesRevisitTests
         Assert.Equal(("Apple", 0), Look(game, "Apple"));
 
         LeaveAndComeBack(game);
+        Assert.Equal(("Apple", 0), Look(game, "Apple"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)] // an apple has two bitten pictures
+    public void A_saved_bite_count_the_apple_cannot_have_leaves_it_whole(int saved)
+    {
+        var game = GameHost.Start(SceneNames.PizzaShop);
+        Bite(game, "Apple");
+        game.Host.Release();
+        game.Host.Wait(1f);
+        StateSaverAndLoader.instance!.SaveTheState();
+        var path = Path.Combine(game.Runtime.Services.DataDirectoryPath, SceneNames.PizzaShop + SceneExtraStateFile.Extension);
+        var file = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var bites = file["entries"]!["food.bites"]!.AsObject();
+        Assert.Single(bites, b => b.Value!["taken"]!.GetValue<int>() == 1);
+        foreach (var (_, value) in bites)
+        {
+            value!["taken"] = saved;
+        }
+
+        File.WriteAllText(path, file.ToJsonString());
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(SceneOpening.OpeningSeconds);
+
         Assert.Equal(("Apple", 0), Look(game, "Apple"));
     }
 

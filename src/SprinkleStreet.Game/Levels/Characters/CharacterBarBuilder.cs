@@ -15,7 +15,11 @@ public static class CharacterBarBuilder
 {
     public const float BarHeight = 3.6f;
     public const float PointSpacing = 3.0f;
+    /// <summary>A person's size in the room, where they are taken out to.</summary>
     public const float CharacterScale = 0.9f;
+
+    /// <summary>A person's size in the open drawer: small enough that the tallest head stays inside it.</summary>
+    public const float DrawerScale = 0.65f;
 
     private const float PointY = -1.5f;
     private const float ArrowX = 8.45f;
@@ -45,8 +49,7 @@ public static class CharacterBarBuilder
         picture.Size = new Vector2(width, BarHeight);
 
         var bar = barObject.AddComponent<CharacterBarController>();
-        bar.CharacterScalingUpFactor = CharacterScale;
-        bar.MakeScalingUpFactor_CharacterScale = true;
+        bar.CharacterScalingUpFactor = DrawerScale;
         bar.isAutoGetStandingPoints = true;
 
         standing = [];
@@ -61,6 +64,7 @@ public static class CharacterBarBuilder
 
             var character = characters.Build(looks[i], point.Transform, 0f, 0f, baseOrder: 10);
             character.Transform.LocalScale = new Vector3(CharacterScale, CharacterScale, 1f);
+            character.originalScale = character.Transform.LocalScale;
             standing.Add(character);
         }
 
