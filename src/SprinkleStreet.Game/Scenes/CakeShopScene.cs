@@ -3,5 +3,5 @@ namespace SprinkleStreet.Game.Scenes;
 /// <summary>The cake shop's controller.</summary>
 public sealed class CakeShopScene : SceneOpening
 {
-    public void CakebackeryButton() => MenuFlow.GoThroughLoading(Runtime, SceneNames.CakeBakery);
+    public void CakebackeryButton() => MenuFlow.LeaveThroughLoading(this, SceneNames.CakeBakery);
 }
