@@ -61,13 +61,7 @@ public static partial class CakeBakeryLevel
     private static Bakery FloorPlan(LevelKit kit)
     {
         var assets = kit.Assets;
-        var room = kit.Empty("Room", parent: null, x: 0f, y: 0f).Transform;
-        var background = kit.Picture("Background", "CakeMakerBackground", room, x: 0f, y: 0f, order: -100);
-        var (_, mover, _) = kit.PlayRig(background.Transform, leftX: -RoomHalfWidth + 0.4f, rightX: RoomHalfWidth - 0.4f, minimumOrder: LevelKit.ItemOrder);
-        mover.minScaling = 0.85f;
-        mover.BottomYLimit = -3.5f;
-        var camera = kit.Scene.Find("Main Camera")!.Transform;
-        camera.Position = camera.Position with { X = StartViewX };
+        var room = kit.ShopRoom("CakeMakerBackground", RoomHalfWidth, StartViewX);
 
         // Each piece with the surfaces painted on it (heights from its bottom, stretches from its middle).
         var counter = kit.Furniture("BakeryCounter", "BakeryCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,

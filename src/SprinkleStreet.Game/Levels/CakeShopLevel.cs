@@ -78,13 +78,7 @@ public static class CakeShopLevel
     private static Shop FloorPlan(LevelKit kit)
     {
         var assets = kit.Assets;
-        var room = kit.Empty("Room", parent: null, x: 0f, y: 0f).Transform;
-        var background = kit.Picture("Background", "CakeShopBackground", room, x: 0f, y: 0f, order: -100);
-        var (_, mover, _) = kit.PlayRig(background.Transform, leftX: -RoomHalfWidth + 0.4f, rightX: RoomHalfWidth - 0.4f, minimumOrder: LevelKit.ItemOrder);
-        mover.minScaling = 0.85f;
-        mover.BottomYLimit = -3.5f;
-        var camera = kit.Scene.Find("Main Camera")!.Transform;
-        camera.Position = camera.Position with { X = StartViewX };
+        var room = kit.ShopRoom("CakeShopBackground", RoomHalfWidth, StartViewX);
 
         var counter = kit.Furniture("DisplayCounter", "DisplayCounter", room, x: CounterX, y: FurnitureY, order: FurnitureOrder,
             new Surface("DisplayTop", Height: CounterTop, Left: -3.7f, Right: 3.7f));

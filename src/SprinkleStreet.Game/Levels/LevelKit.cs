@@ -342,6 +342,23 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         return (dispatcher, mover, pan);
     }
 
+    /// <summary>
+    /// A shop's room: its root, the wide background picture behind everything, the play rig with
+    /// the drag limits just inside the room's ends, a gentle depth (things carried towards the back
+    /// wall look a little smaller) and the camera at its first view.
+    /// </summary>
+    public Transform ShopRoom(string backgroundSprite, float halfWidth, float startViewX)
+    {
+        var room = Empty("Room", parent: null, x: 0f, y: 0f).Transform;
+        var background = Picture("Background", backgroundSprite, room, x: 0f, y: 0f, order: -100);
+        var (_, mover, pan) = PlayRig(background.Transform, leftX: -halfWidth + 0.4f, rightX: halfWidth - 0.4f, minimumOrder: ItemOrder);
+        mover.minScaling = 0.85f;
+        mover.BottomYLimit = -3.5f;
+        var camera = pan.Transform;
+        camera.Position = camera.Position with { X = startViewX };
+        return room;
+    }
+
     /// <summary>The sound manager with its effect source, three loop sources and every named clip.</summary>
     public SoundManager SoundRig(Transform? parent)
     {

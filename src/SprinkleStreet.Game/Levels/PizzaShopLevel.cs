@@ -76,13 +76,7 @@ public static partial class PizzaShopLevel
     private static Shop FloorPlan(LevelKit kit)
     {
         var assets = kit.Assets;
-        var room = kit.Empty("Room", parent: null, x: 0f, y: 0f).Transform;
-        var background = kit.Picture("Background", "PizzaShopBackground", room, x: 0f, y: 0f, order: -100);
-        var (_, mover, _) = kit.PlayRig(background.Transform, leftX: -RoomHalfWidth + 0.4f, rightX: RoomHalfWidth - 0.4f, minimumOrder: LevelKit.ItemOrder);
-
-        // A gentle depth: things carried towards the back wall look a little smaller.
-        mover.minScaling = 0.85f;
-        mover.BottomYLimit = -3.5f;
+        var room = kit.ShopRoom("PizzaShopBackground", RoomHalfWidth, startViewX: 0f);
 
         // Each piece with the surfaces painted on it (heights from its bottom, stretches from its middle).
         var oven = kit.Furniture("PizzaOven", "PizzaOven", room, x: OvenX, y: -2.3f, order: FurnitureOrder,
