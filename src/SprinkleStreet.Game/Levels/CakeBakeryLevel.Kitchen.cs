@@ -30,15 +30,19 @@ public static partial class CakeBakeryLevel
     /// <summary>The places of the kitchen that the stock's things may be taken to.</summary>
     private sealed record KitchenPlaces(PlacingObjectData TinSpot, PlacingObjectData WhiskPlace);
 
-    /// <summary>The containers: object name, picture, stream colour, shelf place (left to right).</summary>
-    private static readonly (string Name, string Sprite, Color Stream)[] Containers =
+    /// <summary>
+    /// The containers, in shelf order (left to right): object name, picture, stream colour, and
+    /// for a tall one with a narrow top its top's edges and where its shoulders are (picture
+    /// pixels from the top left), so that the wall beside its neck stays wall.
+    /// </summary>
+    private static readonly (string Name, string Sprite, Color Stream, ((float, float) Edges, float Shoulder)? Top)[] Containers =
     [
-        ("Floor", "FlourBag", new Color(1f, 1f, 0.97f)),
-        ("TeaPot", "TeaPot", new Color(0.78f, 0.5f, 0.28f)),
-        ("Milk", "MilkCarton", new Color(1f, 1f, 1f)),
-        ("Jug", "Jug", new Color(0.55f, 0.82f, 0.97f)),
-        ("OitBottle", "OilBottle", new Color(1f, 0.86f, 0.3f)),
-        ("Soda", "SodaBottle", new Color(1f, 0.75f, 0.82f)),
+        ("Floor", "FlourBag", new Color(1f, 1f, 0.97f), null),
+        ("TeaPot", "TeaPot", new Color(0.78f, 0.5f, 0.28f), null),
+        ("Milk", "MilkCarton", new Color(1f, 1f, 1f), ((20f, 84f), 54f)),
+        ("Jug", "Jug", new Color(0.55f, 0.82f, 0.97f), null),
+        ("OitBottle", "OilBottle", new Color(1f, 0.86f, 0.3f), ((20f, 52f), 80f)),
+        ("Soda", "SodaBottle", new Color(1f, 0.75f, 0.82f), ((26f, 58f), 66f)),
     ];
 
     private static readonly float[] ShelfPlaces = [-15.9f, -14.2f, -12.5f, -10.7f, -9.0f, -7.3f];
@@ -66,8 +70,13 @@ public static partial class CakeBakeryLevel
         Collider2D[] containerPlaces = [.. LevelKit.Accepting(ingredients), .. LevelKit.Accepting(homes)];
         for (var i = 0; i < Containers.Length; i++)
         {
-            var (name, sprite, colour) = Containers[i];
+            var (name, sprite, colour, narrowTop) = Containers[i];
             var container = kit.ItemOnPoint(name, sprite, homes[i], 0, containerPlaces, tap, placed);
+            if (narrowTop is { } narrow)
+            {
+                LevelKit.NarrowTop(container, narrow.Edges, narrow.Shoulder);
+            }
+
             var top = container.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.LocalRect.Max.Y;
             Stream(kit, container.Transform, $"{name}Stream", 0f, top, colour, flour: name is "Floor" or "Soda");
         }

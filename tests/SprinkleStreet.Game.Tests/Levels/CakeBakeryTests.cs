@@ -383,4 +383,35 @@ public sealed class CakeBakeryTests
         Assert.Equal(-3.6f, whisk.Transform.Position.Y, 2);
         Lies("back on the floor");
     }
+
+    [Theory]
+    // Picture pixels, measured on the drawings (from the top left): the narrow top's left and
+    // right edges, a height inside it, and a point of wall beside it at that height.
+    [InlineData("OitBottle", 36f, 44f, 8f)]
+    [InlineData("OitBottle", 36f, 44f, 64f)]
+    [InlineData("Soda", 42f, 36f, 13f)]
+    [InlineData("Soda", 42f, 36f, 71f)]
+    [InlineData("Milk", 52f, 16f, 7f)]
+    [InlineData("Milk", 52f, 16f, 97f)]
+    public void Beside_a_bottle_s_neck_a_press_is_on_the_wall_and_pans_on_the_neck_it_takes_the_bottle(string name, float neckX, float y, float wallX)
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        var picture = bakery.Picture(name).Bounds;
+        game.LookAt(picture.Center.X);
+        game.Host.Step();
+        Vector2 At(float x) => new(picture.Min.X + (x / 100f), picture.Max.Y - (y / 100f));
+
+        var cameraX = game.Runtime.MainCamera!.Transform.Position.X;
+        game.DragAndSettle(At(wallX), At(wallX) + new Vector2(1.5f, 0f));
+        Assert.Same(bakery.Point($"IngredientHome{Array.IndexOf(Shelf, name)}"), bakery.Item(name).Transform.Parent);
+        Assert.True(game.Runtime.MainCamera!.Transform.Position.X < cameraX - 0.5f, "the room did not pan");
+
+        game.LookAt(picture.Center.X);
+        game.Host.Step();
+        game.Host.PressWorld(At(neckX).X, At(neckX).Y);
+        Assert.Same(bakery.Item(name).SceneObject, ItemMover.selectedItem);
+    }
+
+    private static readonly string[] Shelf = ["Floor", "TeaPot", "Milk", "Jug", "OitBottle", "Soda"];
 }
