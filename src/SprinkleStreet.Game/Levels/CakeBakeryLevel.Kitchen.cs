@@ -129,12 +129,23 @@ public static partial class CakeBakeryLevel
         clips.Clips.Add(new AnimationClip(Mixerhandling.NotReadyClip) { Loop = true }
             .Scale("", 0f, 0.6f, 0.6f).Color("", 0f, new Color(0.75f, 0.75f, 0.75f, 0.8f)).Color("", 1f, new Color(0.75f, 0.75f, 0.75f, 0.8f)));
 
-        // The mixing bowl: its ingredient place, the whisk's place, and the stream it pours batter from.
+        // The mixing bowl: its ingredient place (child 0), the whisk's place (1), the stream it
+        // pours batter from (2), then what it holds (3) and its front wall (4), drawn back to
+        // front: the bowl, the batter, the whisk standing in it, the front wall, a container pouring.
         var bowl = kit.ItemOnPoint("MixingBowl", "MixingBowl", place, 0, [], assets.Clip("Tap"), assets.Clip("PlaceClick"));
         var bowlPicture = bowl.SceneObject.GetComponent<SpriteRenderer>()!;
-        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, 1.1f, 1.1f, 1.0f, 1, bowlPicture, assets.Clip("PlaceSoft"));
-        var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, bowlPicture, assets.Clip("PlaceClick"));
+        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, 1.1f, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
+        var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, null, assets.Clip("PlaceClick"));
         Stream(kit, bowl.Transform, "BatterStream", 0f, 1.1f, new Color(1f, 0.92f, 0.55f), flour: false);
+        var batter = kit.Picture("BowlBatter", "BowlIngredients", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 1);
+        batter.Color = new Color(1f, 1f, 1f, 0f);
+        var front = kit.Picture("MixingBowlFront", "MixingBowlFront", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 3);
+        whiskPlace.objectForReference_SP = batter;
+        ingredients.objectForReference_SP = front;
+        var contents = bowl.SceneObject.AddComponent<BowlContents>();
+        contents.batterLayer = batter;
+        contents.unmixedPicture = assets.Sprite("BowlIngredients");
+        contents.mixedPicture = assets.Sprite("BowlBatter");
 
         var handling = mixer.SceneObject.AddComponent<Mixerhandling>();
         handling.BowlParent = place.arrayOfPoints[0].SceneObject;
