@@ -203,11 +203,11 @@ public static class DesktopWindow
                 // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
                 if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
                 {
-                    Raylib.ClearBackground(Bars);
+                    ColorClear.Clear(Bars);
                 }
 
                 Raylib.BeginScissorMode(x, y, w, h);
-                Raylib.ClearBackground(Stage);
+                ColorClear.Clear(Stage);
                 if (showScene)
                 {
                     drawer.Letterbox = letterbox;

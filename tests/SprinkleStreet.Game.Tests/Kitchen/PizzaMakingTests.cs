@@ -87,11 +87,10 @@ public sealed class PizzaMakingTests
         Assert.False(dough.SceneObject.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(Color.White, DoughPicture(game).Color);
 
-        // Linear: half way at half a second. The 1 s ends on the frame the float clock of the
-        // tween reaches 1 s: sixty frames of 1/60 s sum to a hair less, so the sixty-first.
+        // Linear: half way at half a second (the blue's 173.5 rounds up), done on the sixtieth frame.
         game.Host.Step(30);
-        Assert.Equal((250, 222, 173, 255), Bytes(DoughPicture(game).Color));
-        game.Host.Step(30);
+        Assert.Equal((250, 222, 174, 255), Bytes(DoughPicture(game).Color));
+        game.Host.Step(29);
         Assert.False(dough.isAllowToDrag);
         game.Host.Step();
         Assert.Equal((244, 188, 92, 255), Bytes(DoughPicture(game).Color));
