@@ -373,10 +373,10 @@ public sealed class SpriteTextures : IDisposable
             return; // a newer request took over
         }
 
-        // A set at a new scale was written: the same pictures at older scales are not needed any more.
+        // A set at a new scale was written: the cache may have grown past what it keeps.
         if (written > 0)
         {
-            cache.RemoveOtherScales(keys);
+            cache.Prune(keys);
         }
     }
 
