@@ -35,6 +35,8 @@ public sealed class ServingOnPlatesTests
         Assert.True(pizza.ChildOfPAO);
         Assert.True(Picture(game, "Pizza").SortingOrder > Picture(game, plate).SortingOrder, "the pizza is drawn behind its plate");
         Assert.True(Math.Abs(pizza.Transform.Position.X - game.Find(plate).Transform.Position.X) < 0.05f, "the pizza lies beside the plate");
+        var (crust, dish) = (Picture(game, "Pizza").Bounds, Picture(game, plate).Bounds);
+        Assert.True(crust.Min.X > dish.Min.X && crust.Max.X < dish.Max.X, "the pizza hides the plate's rim"); // the plate shows round it
     }
 
     [Theory]
