@@ -6,6 +6,7 @@ using SprinkleStreet.Art;
 using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Scenes;
@@ -34,6 +35,11 @@ public static class DesktopWindow
 
     /// <summary>The largest window opened before the screen's size is known (4K); a larger screen gets the asked size after.</summary>
     private static readonly WindowSize LargestFirstWindow = new(3840, 2160);
+
+    /// <summary>The assemblies a scene change runs that ship without precompiled code.</summary>
+    private static readonly System.Reflection.Assembly[] WarmedAssemblies =
+        [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly, typeof(DesktopWindow).Assembly, typeof(System.Formats.Nrbf.NrbfDecoder).Assembly];
+
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -73,6 +79,8 @@ public static class DesktopWindow
 
         SpriteTextures? textures = null;
         TextDrawer? text = null;
+        QuadBatch? batch = null;
+        FrameCanvas? canvas = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -108,7 +116,9 @@ public static class DesktopWindow
             // The window may have come out another size (fullscreen): ask again at its real scale.
             textures.Rescale(RasterScale(session, letterbox));
 
-            var batch = new QuadBatch();
+            batch = new QuadBatch();
+            // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
+            canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
             text = new TextDrawer(font, logger);
             var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
             var overlay = new StatsOverlay();
@@ -163,7 +173,7 @@ public static class DesktopWindow
                     if (scene.Name == SceneNames.Loading)
                     {
                         textures.ReadAhead(LoadingScene.SceneName);
-                        CodeWarmer.Start(typeof(LoadingScene).Assembly);
+                        CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
                     }
                 }
 
@@ -191,16 +201,18 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
+                var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                canvas.Begin(screenWidth, screenHeight);
                 var (x, y, w, h) = letterbox.Viewport;
 
                 // Each clear is a pass over the window's pixels: the bars only where there are bars, the
                 // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
-                if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
+                if (x > 0 || y > 0 || w < screenWidth || h < screenHeight)
                 {
                     ColorClear.Clear(Bars);
                 }
 
-                Raylib.BeginScissorMode(x, y, w, h);
+                canvas.Scissor(x, y, w, h);
                 ColorClear.Clear(Stage);
                 if (showScene)
                 {
@@ -210,6 +222,7 @@ public static class DesktopWindow
 
                 Raylib.EndScissorMode();
                 overlay.Draw(clock.Elapsed - frameStart, batch, textures);
+                canvas.Present();
 
                 if (closing && options.Screenshot is { } finalShot)
                 {
@@ -280,6 +293,8 @@ public static class DesktopWindow
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
             textures?.Dispose();
+            canvas?.Dispose();
+            batch?.Dispose();
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
