@@ -373,10 +373,10 @@ public sealed class SpriteTextures : IDisposable
             return; // a newer request took over
         }
 
-        // A set at a new scale was written: the same pictures at older scales are not needed any more.
+        // A set at a new scale was written: the cache may have grown past what it keeps.
         if (written > 0)
         {
-            cache.RemoveOtherScales(keys);
+            cache.Prune(keys);
         }
     }
 
@@ -395,15 +395,22 @@ public sealed class SpriteTextures : IDisposable
             }
 
             // Only here is the SVG renderer loaded: a start with every picture cached never needs it.
-            var image = SvgRasterizer.Rasterize(svg, scale);
-            if (image is null)
+            var picture = SvgRasterizer.Rasterize(svg, scale);
+            if (picture is null)
             {
                 Report(name, $"{Path.GetFileName(file)} has no drawable size");
                 return (null, key, false);
             }
 
-            var stored = cache.Store(key, image);
-            return (MipmappedPicture.From(image), key, stored);
+            try
+            {
+                return (picture, key, cache.Store(key, picture));
+            }
+            catch
+            {
+                picture.Dispose();
+                throw;
+            }
         }
 #pragma warning disable CA1031 // any failure of one picture becomes its stand-in, never a crash
         catch (Exception e)

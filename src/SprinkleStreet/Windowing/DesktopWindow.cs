@@ -79,6 +79,8 @@ public static class DesktopWindow
 
         SpriteTextures? textures = null;
         TextDrawer? text = null;
+        QuadBatch? batch = null;
+        FrameCanvas? canvas = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -114,7 +116,9 @@ public static class DesktopWindow
             // The window may have come out another size (fullscreen): ask again at its real scale.
             textures.Rescale(RasterScale(session, letterbox));
 
-            var batch = new QuadBatch();
+            batch = new QuadBatch();
+            // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
+            canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
             text = new TextDrawer(font, logger);
             var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
             var overlay = new StatsOverlay();
@@ -197,16 +201,18 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
+                var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                canvas.Begin(screenWidth, screenHeight);
                 var (x, y, w, h) = letterbox.Viewport;
 
                 // Each clear is a pass over the window's pixels: the bars only where there are bars, the
                 // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
-                if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
+                if (x > 0 || y > 0 || w < screenWidth || h < screenHeight)
                 {
                     ColorClear.Clear(Bars);
                 }
 
-                Raylib.BeginScissorMode(x, y, w, h);
+                canvas.Scissor(x, y, w, h);
                 ColorClear.Clear(Stage);
                 if (showScene)
                 {
@@ -216,6 +222,7 @@ public static class DesktopWindow
 
                 Raylib.EndScissorMode();
                 overlay.Draw(clock.Elapsed - frameStart, batch, textures);
+                canvas.Present();
 
                 if (closing && options.Screenshot is { } finalShot)
                 {
@@ -286,6 +293,8 @@ public static class DesktopWindow
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
             textures?.Dispose();
+            canvas?.Dispose();
+            batch?.Dispose();
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();

@@ -158,6 +158,44 @@ public sealed class PizzaMakingTests
     }
 
     [Fact]
+    public void A_dough_from_the_box_let_go_where_nothing_holds_it_goes_back_in_and_comes_out_again_plain()
+    {
+        var game = Shop();
+        game.Host.Wait(0.6f);
+        var box = new Vector2(1.45f, -1.25f);
+        game.Host.TapWorld(box.X, box.Y);
+        game.Host.Wait(0.5f);
+        TopPlace(game, "Olive", 0, "FreshDough1");
+        TopPlace(game, "Tomato", 2, "FreshDough1");
+        Assert.Equal(2, Places(game, "FreshDough1").Count(p => p.ShownPicture is not null));
+
+        // Past the end of the floor, where nothing holds it: back into the box.
+        game.DragItemTo("FreshDough1", new Vector2(8f, -3.4f));
+        game.LookAt(17.7f);
+        game.DragItemTo("FreshDough1", new Vector2(25.9f, -3f));
+        Assert.False(game.Find("FreshDough1").ActiveSelf);
+
+        game.LookAt(0f);
+        foreach (var other in new[] { "FreshDough2", "FreshDough3" })
+        {
+            game.Host.TapWorld(box.X, box.Y);
+            game.Host.Wait(0.5f);
+            game.DragItemTo(other, new Vector2(-6.5f, -3.2f));
+        }
+
+        game.Host.TapWorld(box.X, box.Y);
+        game.Host.Wait(0.5f);
+        Assert.Equal(game.Area("TablePizzaPlacingArea").arrayOfPoints[1], game.Find("FreshDough1").Transform.Parent);
+        Assert.All(Places(game, "FreshDough1"), p => Assert.Null(p.ShownPicture));
+        Assert.Equal(Color.White, DoughPicture(game, "FreshDough1").Color);
+        Assert.Equal("Untagged", game.Find("FreshDough1").Tag);
+        Assert.True(PlacesOpen(game, "FreshDough1"));
+
+        TopPlace(game, "Veg", 0, "FreshDough1");
+        Assert.Equal("PizzaVeg", Places(game, "FreshDough1")[0].ShownPicture?.Name);
+    }
+
+    [Fact]
     public void Leaving_while_the_pizza_browns_saves_it_baked_and_draggable_not_stuck_in_the_oven()
     {
         var game = Shop();

@@ -18,13 +18,21 @@ public sealed class RasterCacheEntryTests : IDisposable
     {
         var cache = new RasterCache(folder, NullLogger.Instance);
         var pixels = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
+        const string drawnKey = "fedcba9876543210fedcba9876543210_1";
         Assert.True(cache.Store(Key, new RasterImage(3, 2, pixels)));
+        using (var drawn = MipmappedPicture.From(new RasterImage(3, 2, pixels)))
+        {
+            Assert.True(cache.Store(drawnKey, drawn));
+        }
 
-        using var picture = cache.TryLoad(Key);
+        foreach (var key in new[] { Key, drawnKey })
+        {
+            using var picture = cache.TryLoad(key);
 
-        Assert.NotNull(picture);
-        Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
-        Assert.Equal(pixels, picture.BaseLevel.ToArray());
+            Assert.NotNull(picture);
+            Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
+            Assert.Equal(pixels, picture.BaseLevel.ToArray());
+        }
     }
 
     public static TheoryData<string> Damages => ["truncated pixels", "longer than its size", "wrong magic", "zero width", "header only"];
