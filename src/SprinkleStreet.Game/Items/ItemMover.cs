@@ -311,7 +311,8 @@ public sealed class ItemMover : Behaviour
 
     /// <summary>
     /// The item a finger at <paramref name="point"/> takes: among the draggable items under it,
-    /// the highest pick priority; on equal priority the one whose collider the query meets first.
+    /// the highest pick priority; on equal priority the one drawn on top, which is the later in
+    /// hierarchy order, as the query returns them.
     /// </summary>
     internal Interactable? PickTopmost(Vector2 point)
     {
@@ -326,7 +327,7 @@ public sealed class ItemMover : Behaviour
             }
 
             var priority = candidate.GetHighestSortingOrderTapping();
-            if (priority > bestPriority)
+            if (priority > NoPriority && priority >= bestPriority)
             {
                 best = candidate;
                 bestPriority = priority;

@@ -1,4 +1,5 @@
 using SprinkleStreet.Game.Characters;
+using SprinkleStreet.Game.Items;
 using SprinkleStreet.Game.Kitchen;
 
 namespace SprinkleStreet.Game.Saving;
@@ -20,6 +21,8 @@ public static class SceneExtraStateEntries
         SceneExtraStateEntry.ForItems<PizzaDoughChilds, PizzaAndDrinksState.Pizza>("kitchen.pizza", PizzaAndDrinksState.Pizza.Of, PizzaAndDrinksState.Pizza.Put),
         SceneExtraStateEntry.ForItems<GlassDrinkLook, PizzaAndDrinksState.Drink>("kitchen.glass", PizzaAndDrinksState.Drink.Of, PizzaAndDrinksState.Drink.Pour),
         SceneExtraStateEntry.ForItems<Food, Food.Bites>("food.bites", Food.Bites.Of, Food.Bites.Show),
+        SceneExtraStateEntry.ForScene<ToyState.Bends>("machines.bends", saver => ToyState.Bends.Of(saver.Scene), (saver, bends) => ToyState.Bends.Restore(saver.Scene, bends)),
+        SceneExtraStateEntry.ForItems<AeroplanePartHandler, ToyState.Sparkles>("toys.sparkles", ToyState.Sparkles.Of, ToyState.Sparkles.Show),
     ];
 
     /// <summary>The dress and the shoes a person wears, as indices of its lists (−1: none).</summary>

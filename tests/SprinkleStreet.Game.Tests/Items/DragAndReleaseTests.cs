@@ -97,8 +97,9 @@ public sealed class DragAndReleaseTests
     [Theory]
     [InlineData("Red", "Blue")]
     [InlineData("Blue", "Red")]
-    public void On_equal_pick_priority_the_item_whose_collider_comes_first_is_taken(string first, string second)
+    public void On_equal_pick_priority_the_item_drawn_on_top_is_taken(string first, string second)
     {
+        // Same sorting order: the later in the hierarchy is drawn over the earlier.
         var game = Fixture.Room((kit, room) =>
         {
             kit.Item(first, "Box", room, 0f, Fixture.FloorY, [], null);
@@ -108,7 +109,7 @@ public sealed class DragAndReleaseTests
 
         game.Host.PressWorld(0.15f, Fixture.FloorY + 0.5f);
 
-        Assert.Equal(first, ItemMover.selectedItem?.Name);
+        Assert.Equal(second, ItemMover.selectedItem?.Name);
     }
 
     [Fact]

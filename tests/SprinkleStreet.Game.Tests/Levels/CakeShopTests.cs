@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Characters;
@@ -97,6 +98,69 @@ public sealed class CakeShopTests
         game.Host.Wait(1.3f);
 
         Assert.Equal(before, Where(game));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lamps_bend_and_the_planes_sparkles_are_as_they_were_left_on_the_next_visit(bool played)
+    {
+        var game = Shop();
+        var tip = game.Find("LampTip").Transform;
+        var head = game.Find("LampHead").Transform;
+        var built = tip.Position.AsVector2();
+        if (played)
+        {
+            var box = head.SceneObject.GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds.Center;
+            game.Host.PressWorld(box.X, box.Y);
+            game.Host.MoveWorld(box.X - 0.6f, box.Y - 0.9f);
+            game.Host.MoveWorld(box.X - 1.2f, box.Y - 1.6f);
+            game.Host.Release();
+            game.Host.Step();
+            Assert.True(Vector2.Distance(built, tip.Position.AsVector2()) > 1f);
+
+            game.LookAt(15.2f);
+            game.Host.Step();
+            var grip = game.GripPoint("ToyPlane");
+            game.Host.PressWorld(grip.X, grip.Y);
+            game.Host.Release();
+            game.Host.Wait(1f);
+        }
+
+        var (bent, turned) = (tip.Position.AsVector2(), head.EulerAngles.Z);
+        SceneLeaving.SaveScene(game.Scene);
+
+        game.Host.Load(SceneNames.CakeShop);
+        game.Host.Wait(1.3f);
+
+        tip = game.Find("LampTip").Transform;
+        Assert.Equal(bent, tip.Position.AsVector2(), new Vector2Tolerance(0.01f));
+        Assert.Equal(turned, game.Find("LampHead").Transform.EulerAngles.Z, 0.5f);
+        var sparkles = game.Find("PlaneSparkles").GetComponent<ParticleEffect>()!;
+        Assert.Equal(!played, sparkles.IsEmitting);
+        Assert.Equal(!played, sparkles.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void A_bend_saved_for_an_arm_of_other_joints_leaves_the_lamp_as_built()
+    {
+        var game = Shop();
+        var built = game.Find("LampTip").Transform.Position.AsVector2();
+        var box = game.Find("LampHead").GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds.Center;
+        game.Host.PressWorld(box.X, box.Y);
+        game.Host.MoveWorld(box.X - 1.2f, box.Y - 1.6f);
+        game.Host.Release();
+        game.Host.Wait(0.2f);
+        SceneLeaving.SaveScene(game.Scene);
+        var path = Path.Combine(game.Runtime.Services.DataDirectoryPath, SceneNames.CakeShop + SceneExtraStateFile.Extension);
+        var file = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        file["entries"]!["machines.bends"]!["machines"]![0]!["joints"] = new JsonArray(10f);
+        File.WriteAllText(path, file.ToJsonString());
+
+        game.Host.Load(SceneNames.CakeShop);
+        game.Host.Wait(1.3f);
+
+        Assert.Equal(built, game.Find("LampTip").Transform.Position.AsVector2(), new Vector2Tolerance(0.01f));
     }
 
     [Fact]

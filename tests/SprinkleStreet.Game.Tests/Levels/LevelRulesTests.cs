@@ -1,4 +1,5 @@
 using System.Numerics;
+using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Characters;
@@ -44,6 +45,70 @@ public sealed class LevelRulesTests
         }
 
         None(hidden);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void Where_two_things_overlap_a_press_takes_the_one_drawn_on_top(string scene)
+    {
+        var game = GameHost.Start(scene);
+        foreach (var locker in game.Scene.FindComponents<LockerObject>())
+        {
+            locker.CurrentState = lockerState.open;
+        }
+
+        game.Host.Wait(1f);
+        var things = game.Scene.FindComponents<Interactable>()
+            .Where(i => i.isAllowToDrag && i.SceneObject.GetComponent<SpriteRenderer>() is { Enabled: true } && i.SceneObject.GetComponent<Collider2D>() is { Enabled: true })
+            .ToList();
+        var faults = new List<string>();
+        for (var i = 0; i < things.Count; i++)
+        {
+            for (var j = i + 1; j < things.Count; j++)
+            {
+                var (a, b) = (things[i], things[j]);
+                var (boxA, boxB) = (a.SceneObject.GetComponent<Collider2D>()!.Bounds, b.SceneObject.GetComponent<Collider2D>()!.Bounds);
+                if (!boxA.Intersects(boxB))
+                {
+                    continue;
+                }
+
+                // The middle of the overlap, where no third thing's box is within a finger's reach.
+                var at = (Vector2.Max(boxA.Min, boxB.Min) + Vector2.Min(boxA.Max, boxB.Max)) / 2f;
+                if (things.Any(t => t != a && t != b && Reaches(t.SceneObject.GetComponent<Collider2D>()!.Bounds, at, 0.2f)))
+                {
+                    continue;
+                }
+
+                game.LookAt(at.X);
+                var drawn = DrawnLast(game, a, b);
+                var taken = ItemMover.instance!.PickTopmost(at);
+                if (taken != drawn)
+                {
+                    faults.Add($"at {at}: {drawn.Name} is drawn over {(drawn == a ? b : a).Name}, a press takes {taken?.Name ?? "nothing"}");
+                }
+            }
+        }
+
+        None(faults);
+    }
+
+    private static bool Reaches(Bounds box, Vector2 point, float margin) =>
+        point.X >= box.Min.X - margin && point.X <= box.Max.X + margin && point.Y >= box.Min.Y - margin && point.Y <= box.Max.Y + margin;
+
+    /// <summary>Of two things, the one whose picture the frame's draw list draws later.</summary>
+    private static Interactable DrawnLast(GameHost game, Interactable a, Interactable b)
+    {
+        var (pictureA, pictureB) = (a.SceneObject.GetComponent<SpriteRenderer>(), b.SceneObject.GetComponent<SpriteRenderer>());
+        var commands = game.Runtime.Rendering.BuildDrawList().Commands;
+        int indexA = -1, indexB = -1;
+        for (var k = 0; k < commands.Length; k++)
+        {
+            indexA = commands[k].Source == pictureA ? k : indexA;
+            indexB = commands[k].Source == pictureB ? k : indexB;
+        }
+
+        return indexB > indexA ? b : a;
     }
 
     [Theory]

@@ -136,7 +136,8 @@ internal sealed class GameHost
     {
         var item = Item(name);
         var box = item.SceneObject.GetComponent<Engine.Physics.BoxCollider2D>()!.Bounds;
-        foreach (var fy in new[] { 0.5f, 0.35f, 0.65f, 0.2f, 0.8f })
+        // Then the very edges: a plate under a wider pizza shows only a strip of its rim.
+        foreach (var fy in new[] { 0.5f, 0.35f, 0.65f, 0.2f, 0.8f, 0.1f, 0.9f, 0.05f, 0.95f })
         {
             foreach (var fx in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f })
             {
