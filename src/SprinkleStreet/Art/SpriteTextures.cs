@@ -20,6 +20,13 @@ public sealed class SpriteTextures : IDisposable
 {
     private const int StandInSize = 128;
 
+    /// <summary>
+    /// Bytes of pictures made and not yet uploaded past which the workers wait: reading runs far
+    /// ahead of the upload otherwise, and every picture waiting in the queue is memory on top of
+    /// the textures (a larger picture still goes when the queue is below this).
+    /// </summary>
+    private const long MostBytesWaiting = 8L << 20;
+
     /// <summary>A change of scale smaller than this keeps the textures as they are.</summary>
     private const float RescaleRatio = 1.15f;
 
@@ -50,6 +57,8 @@ public sealed class SpriteTextures : IDisposable
     private CancellationTokenSource? loading;
     private CancellationTokenSource? loadingAhead;
     private Arrival? uploading;
+    private readonly object waitingGate = new();
+    private long bytesWaiting;
     private Task remembering = Task.CompletedTask;
     private TextureTile[] standIn = [];
     private double pendingSince = -1;
@@ -199,9 +208,7 @@ public sealed class SpriteTextures : IDisposable
                     Resolved(arrival.Name, arrival.Scale);
                 }
 
-                arrival.Parts?.Dispose();
-                uploading = null;
-                onTheWay.TryRemove((arrival.Name, arrival.Scale), out _);
+                Done(arrival);
                 continue;
             }
 
@@ -210,15 +217,37 @@ public sealed class SpriteTextures : IDisposable
                 return; // the rest of this picture next frame
             }
 
-            uploading = null;
-            onTheWay.TryRemove((arrival.Name, arrival.Scale), out _);
-            using (parts)
-            {
-                Replace(arrival.Name, parts.Take(), arrival.Scale, parts.Length);
-            }
-
+            Replace(arrival.Name, parts.Take(), arrival.Scale, parts.Length);
+            Done(arrival);
             Resolved(arrival.Name, arrival.Scale);
         }
+    }
+
+    /// <summary>An arrival is off the queue: its bytes go (uploaded or not), and a waiting worker may make the next picture.</summary>
+    private void Done(Arrival arrival)
+    {
+        uploading = null;
+        onTheWay.TryRemove((arrival.Name, arrival.Scale), out _);
+        arrival.Parts?.Dispose();
+        lock (waitingGate)
+        {
+            bytesWaiting -= arrival.Bytes;
+            Monitor.PulseAll(waitingGate);
+        }
+    }
+
+    /// <summary>On a worker: waits until the pictures waiting for their upload leave room for another; false when the work was called off meanwhile.</summary>
+    private bool WaitForRoom(CancellationToken token)
+    {
+        lock (waitingGate)
+        {
+            while (bytesWaiting >= MostBytesWaiting && !token.IsCancellationRequested)
+            {
+                Monitor.Wait(waitingGate, TimeSpan.FromMilliseconds(50)); // looks at the token now and then
+            }
+        }
+
+        return !token.IsCancellationRequested;
     }
 
     /// <summary>
@@ -379,6 +408,11 @@ public sealed class SpriteTextures : IDisposable
             var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = ahead ? Math.Max(1, Environment.ProcessorCount / 4) : -1 };
             Parallel.ForEach(ordered, options, name =>
             {
+                if (!WaitForRoom(token))
+                {
+                    return;
+                }
+
                 // Once taken up, a picture is always handed over, so a request that found it on its way gets it.
                 onTheWay.TryAdd((name, scale), 0);
                 var (picture, key, stored) = Make(name, files[name], scale);
@@ -392,7 +426,13 @@ public sealed class SpriteTextures : IDisposable
                     Interlocked.Increment(ref written);
                 }
 
-                arrivals.Enqueue(new Arrival(name, scale, picture is null ? null : Parts.Of(picture)));
+                var arrival = new Arrival(name, scale, picture is null ? null : Parts.Of(picture));
+                lock (waitingGate)
+                {
+                    bytesWaiting += arrival.Bytes;
+                }
+
+                arrivals.Enqueue(arrival);
             });
         }
         catch (OperationCanceledException)
@@ -500,7 +540,10 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private sealed record Arrival(string Name, float Scale, Parts? Parts);
+    private sealed record Arrival(string Name, float Scale, Parts? Parts)
+    {
+        public long Bytes { get; } = Parts?.Length ?? 0;
+    }
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture

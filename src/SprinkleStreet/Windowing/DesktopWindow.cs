@@ -52,6 +52,7 @@ public static class DesktopWindow
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
         RaylibLog.Install(logger);
+        NativeHeap.KeepLargeBlocksApart();
 
         // The game, its first scene and the font are made ready while the window opens; the window
         // shows the stage and takes in the first scene's pictures while the game is still being built.
