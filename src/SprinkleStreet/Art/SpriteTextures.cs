@@ -440,10 +440,11 @@ public sealed class SpriteTextures : IDisposable
             return; // a newer request took over
         }
 
-        // A set at a new scale was written: the same pictures at older scales are not needed any more.
+        // A set at a new scale was written: the same pictures at older scales, and any of an older format, are not needed any more.
         if (written > 0)
         {
             cache.RemoveOtherScales(keys);
+            cache.RemoveOlderFormat();
         }
     }
 
