@@ -41,7 +41,7 @@ public sealed class Animator : Component, IAnimated
     public string? FirstClipName => controller is { Clips.Count: > 0 } c ? c.Clips[0].Name : null;
 
     /// <summary>Seconds into the current pass of the current state.</summary>
-    public float StateTime => playback?.Time ?? 0f;
+    public float StateTime => (float)(playback?.Time ?? 0.0);
 
     /// <summary>True once a one-shot state reached its end (it holds its last frame).</summary>
     public bool IsStateFinished => playback?.Finished ?? false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 using EngineColor = SprinkleStreet.Engine.Mathematics.Color;
 
 namespace SprinkleStreet.Engine.Animation;
@@ -9,7 +10,9 @@ namespace SprinkleStreet.Engine.Animation;
 /// One clip playing on one object: the playhead, the targets its tracks resolve to, the pose it
 /// applies and the events it fires. Events fire exactly once per pass: those in
 /// [previous time, new time) of each frame, and at a pass's end those up to and including its
-/// length, so a long frame or a loop wrap never skips or repeats one.
+/// length, so a long frame or a loop wrap never skips or repeats one. The playhead sums frame
+/// times in double precision and meets an end or an event on the frame that reaches it (see
+/// <see cref="GameTime.Reached"/>), not a frame later for the rounding of single-precision times.
 /// </summary>
 internal sealed class ClipPlayback
 {
@@ -25,7 +28,7 @@ internal sealed class ClipPlayback
     public AnimationClip Clip { get; }
 
     /// <summary>Seconds into the current pass.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>Loop passes completed.</summary>
     public int Pass { get; private set; }
@@ -57,7 +60,7 @@ internal sealed class ClipPlayback
         if (!Clip.Loop || length <= 0f)
         {
             var end = Time + seconds;
-            var reachesEnd = end >= length;
+            var reachesEnd = GameTime.Reached(end, length);
             var to = reachesEnd ? length : end;
             var completed = Fire(Time, to, reachesEnd, owner, events, isCurrent);
             Time = to;
@@ -65,23 +68,23 @@ internal sealed class ClipPlayback
             return completed;
         }
 
-        var remaining = seconds;
-        for (var passes = 0; Time + remaining >= length; passes++)
+        double remaining = seconds;
+        for (var passes = 0; GameTime.Reached(Time + remaining, length); passes++)
         {
             if (passes == MaxPassesPerFrame)
             {
                 remaining %= length;
-                Time = 0f;
+                Time = 0.0;
                 break;
             }
 
-            remaining -= length - Time;
+            remaining = Math.Max(0.0, remaining - (length - Time));
             if (!Fire(Time, length, true, owner, events, isCurrent))
             {
                 return false;
             }
 
-            Time = 0f;
+            Time = 0.0;
             Pass++;
         }
 
@@ -90,19 +93,23 @@ internal sealed class ClipPlayback
         return Fire(from, Time, false, owner, events, isCurrent);
     }
 
-    /// <summary>Fires the events in [from, to), or [from, to] when <paramref name="inclusiveEnd"/>.</summary>
-    private bool Fire(float from, float to, bool inclusiveEnd, SceneObject owner, AnimationEventDispatcher events, Func<ClipPlayback, bool> isCurrent)
+    /// <summary>
+    /// Fires the events in [from, to), or [from, to] when <paramref name="inclusiveEnd"/>; an event
+    /// within rounding of a bound counts as on it.
+    /// </summary>
+    private bool Fire(double from, double to, bool inclusiveEnd, SceneObject owner, AnimationEventDispatcher events, Func<ClipPlayback, bool> isCurrent)
     {
+        var slack = GameTime.Slack(Clip.Length);
         var list = Clip.Events;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e.Time < from)
+            if (e.Time < from - slack)
             {
                 continue;
             }
 
-            if (e.Time > to || (e.Time == to && !inclusiveEnd))
+            if (inclusiveEnd ? e.Time > to + slack : e.Time >= to - slack)
             {
                 break;
             }
@@ -133,22 +140,22 @@ internal sealed class ClipPlayback
             switch (track.Property)
             {
                 case AnimatedProperty.Position:
-                    target.Transform.LocalPosition = AsVector3(track.ValueAt(Time));
+                    target.Transform.LocalPosition = AsVector3(track.ValueAt(Playhead));
                     break;
                 case AnimatedProperty.Rotation:
-                    target.Transform.LocalEulerAngles = AsVector3(track.ValueAt(Time));
+                    target.Transform.LocalEulerAngles = AsVector3(track.ValueAt(Playhead));
                     break;
                 case AnimatedProperty.Scale:
-                    target.Transform.LocalScale = AsVector3(track.ValueAt(Time));
+                    target.Transform.LocalScale = AsVector3(track.ValueAt(Playhead));
                     break;
                 case AnimatedProperty.Active:
-                    target.Transform.SceneObject.SetActive(track.ValueAt(Time).X >= 0.5f);
+                    target.Transform.SceneObject.SetActive(track.ValueAt(Playhead).X >= 0.5f);
                     break;
                 case AnimatedProperty.Sprite when target.Renderer is not null:
-                    target.Renderer.Sprite = track.SpriteAt(Time);
+                    target.Renderer.Sprite = track.SpriteAt(Playhead);
                     break;
                 case AnimatedProperty.Color when target.Renderer is not null:
-                    var c = track.ValueAt(Time);
+                    var c = track.ValueAt(Playhead);
                     target.Renderer.Color = new EngineColor(c.X, c.Y, c.Z, c.W);
                     break;
             }
@@ -190,6 +197,8 @@ internal sealed class ClipPlayback
 
         return current;
     }
+
+    private float Playhead => (float)Time;
 
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 

@@ -31,7 +31,7 @@ public sealed class Runtime
     private Camera? mainCamera;
     private bool mainCameraTagged;
     private readonly ILogger logger;
-    private float fixedAccumulator;
+    private double fixedAccumulator;
 
     /// <param name="services">The host's services; by default transient ones that touch no user files.</param>
     public Runtime(ILoggerFactory? loggerFactory = null, int? seed = null, AppServices? services = null)
@@ -154,9 +154,9 @@ public sealed class Runtime
         Time.Advance(deltaSeconds);
 
         fixedAccumulator += Time.DeltaTime;
-        while (fixedAccumulator >= Time.FixedDeltaTime)
+        while (GameTime.Reached(fixedAccumulator, Time.FixedDeltaTime))
         {
-            fixedAccumulator -= Time.FixedDeltaTime;
+            fixedAccumulator = Math.Max(0.0, fixedAccumulator - Time.FixedDeltaTime);
             Physics.FixedStep();
         }
 

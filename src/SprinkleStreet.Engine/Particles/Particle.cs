@@ -9,8 +9,8 @@ public struct Particle
     public Vector2 Position;
     public Vector2 Velocity;
 
-    /// <summary>Seconds since it was emitted.</summary>
-    public float Age;
+    /// <summary>Seconds since it was emitted, summed in double precision so it dies on the frame its lifetime ends.</summary>
+    public double Age;
 
     public float Lifetime;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Engine.Particles;
 
@@ -22,7 +23,7 @@ public sealed partial class ParticleEffect : Renderer
 {
     private Particle[] particles = [];
     private int count;
-    private float cycleTime;
+    private double cycleTime;
     private float emitDebt;
     private bool burstDone;
 
@@ -224,7 +225,7 @@ public sealed partial class ParticleEffect : Renderer
         {
             ref var p = ref particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (GameTime.Reached(p.Age, p.Lifetime))
             {
                 particles[i] = particles[--count];
                 continue;
@@ -232,7 +233,7 @@ public sealed partial class ParticleEffect : Renderer
 
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
-            p.Color = Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
+            p.Color = Color.Lerp(StartColor, EndColor, GameTime.Progress(p.Age, p.Lifetime));
         }
     }
 
@@ -248,7 +249,7 @@ public sealed partial class ParticleEffect : Renderer
         }
 
         var duration = Math.Max(0f, Duration);
-        var emitting = Math.Min(dt, duration - cycleTime);
+        var emitting = (float)Math.Min(dt, duration - cycleTime);
         if (emitting > 0f)
         {
             emitDebt += Math.Max(0f, EmissionRate) * emitting;
@@ -259,11 +260,11 @@ public sealed partial class ParticleEffect : Renderer
         }
 
         cycleTime += dt;
-        if (cycleTime >= duration)
+        if (GameTime.Reached(cycleTime, duration))
         {
             if (Loop && duration > 0f)
             {
-                cycleTime %= duration;
+                cycleTime = Math.Max(0.0, cycleTime - (GameTime.Periods(cycleTime, duration) * duration));
                 burstDone = false;
             }
             else

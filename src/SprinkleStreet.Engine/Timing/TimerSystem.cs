@@ -36,8 +36,7 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
             return;
         }
 
-        var delaySeconds = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
-        var call = new DelayedCall(owner, methodName, method, time.Time + delaySeconds, nextSerial++);
+        var call = new DelayedCall(owner, methodName, method, DueAfter(delay), nextSerial++);
         var index = calls.Count;
         while (index > 0 && calls[index - 1].DueTime > call.DueTime)
         {
@@ -114,8 +113,8 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
         var serialLimit = nextSerial;
         try
         {
-            // A call scheduled now is due no earlier than every call due already, so it sorts
-            // behind them and the loop can walk the list by index.
+            // A call scheduled while this runs is skipped by its serial; one that sorts in front
+            // of the index only makes the loop meet a done call again, so walking by index is safe.
             for (var i = 0; i < calls.Count && calls[i].DueTime <= now; i++)
             {
                 var call = calls[i];
@@ -147,6 +146,16 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
 
     private static bool Matches(DelayedCall call, Behaviour owner, string? methodName) =>
         !call.Done && call.Owner == owner && (methodName is null || call.MethodName == methodName);
+
+    /// <summary>
+    /// The clock reading from which a wait of <paramref name="seconds"/> started now is over,
+    /// allowing for the rounding of frame times (a negative or non-finite wait is none).
+    /// </summary>
+    private double DueAfter(float seconds)
+    {
+        var wait = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        return time.Time + wait - GameTime.Slack(wait);
+    }
 
     private static IEnumerator EmptyRoutine()
     {
@@ -189,7 +198,7 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
             switch (s.Current.Current)
             {
                 case WaitSeconds wait:
-                    s.ResumeAt = time.Time + (float.IsFinite(wait.Seconds) ? Math.Max(0f, wait.Seconds) : 0f);
+                    s.ResumeAt = DueAfter(wait.Seconds);
                     return;
                 case IEnumerator nested:
                     s.Stack.Push(s.Current);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Engine.Tweening;
 
@@ -19,7 +20,7 @@ public sealed class Tween
     // Seconds per pass, or units per second when speed-based.
     private readonly float duration;
     private Ease ease = Ease.OutQuad;
-    private float delayLeft;
+    private float delay;
     private int loops = 1;
     private LoopType loopType;
     private bool speedBased;
@@ -28,7 +29,10 @@ public sealed class Tween
     private bool started;
     private bool paused;
     private float passDuration;
-    private float passTime;
+
+    // Seconds into the delay, then into the current pass: double sums, so passes end on the frame they should.
+    private double delayTime;
+    private double passTime;
     private long passIndex;
 
     internal Tween(TweenManager manager, TweenCore core, float duration)
@@ -64,7 +68,7 @@ public sealed class Tween
             return this;
         }
 
-        delayLeft = TweenManager.SafeSeconds(seconds, "delay", manager.Logger);
+        delay = TweenManager.SafeSeconds(seconds, "delay", manager.Logger);
         return this;
     }
 
@@ -128,7 +132,7 @@ public sealed class Tween
 
     public void Play() => paused = false;
 
-    internal void Advance(float dt)
+    internal void Advance(float frameSeconds)
     {
         if (core.IsTargetGone)
         {
@@ -136,15 +140,16 @@ public sealed class Tween
             return;
         }
 
+        double dt = frameSeconds;
         if (!started)
         {
-            delayLeft -= dt;
-            if (delayLeft > 0f)
+            delayTime += dt;
+            if (!GameTime.Reached(delayTime, delay))
             {
                 return;
             }
 
-            dt = -delayLeft; // the part of this frame after the delay ran out
+            dt = Math.Max(0.0, delayTime - delay); // the part of this frame after the delay ran out
             Begin();
         }
 
@@ -163,11 +168,11 @@ public sealed class Tween
         }
 
         passTime += dt;
-        if (passTime >= passDuration)
+        if (GameTime.Reached(passTime, passDuration))
         {
-            var whole = MathF.Floor(passTime / passDuration);
+            var whole = GameTime.Periods(passTime, passDuration);
             passIndex += (long)whole;
-            passTime = Math.Max(0f, passTime - (whole * passDuration));
+            passTime = Math.Max(0.0, passTime - (whole * passDuration));
             if (loops > 0 && passIndex >= loops)
             {
                 Complete();
@@ -175,7 +180,7 @@ public sealed class Tween
             }
         }
 
-        var progress = Math.Min(1f, passTime / passDuration);
+        var progress = GameTime.Progress(passTime, passDuration);
         var backwards = loopType == LoopType.Yoyo && passIndex % 2 == 1;
         core.Apply(Easing.Evaluate(ease, backwards ? 1f - progress : progress));
     }

@@ -457,7 +457,7 @@ public sealed class CharacterBarController : Behaviour
     }
 
     /// <summary>A character standing in the bar takes nothing: its hands and its own place are shut.</summary>
-    internal static void TakeNothing(CharacterManager character)
+    private static void TakeNothing(CharacterManager character)
     {
         foreach (var hand in character.arrayOfHands)
         {

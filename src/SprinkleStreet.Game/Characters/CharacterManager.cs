@@ -52,6 +52,9 @@ public sealed partial class CharacterManager : Interactable
     /// <summary>The state the animator plays again when the character is shown again where it sits.</summary>
     public string MyClipOnDisable = "";
 
+    /// <summary>Where the character stood when the scene started (it records no home to go back to).</summary>
+    internal Vector3 firstStood;
+
     protected override void Awake()
     {
         // Unlike other items a character records no home position: it goes back to where it was
@@ -81,6 +84,7 @@ public sealed partial class CharacterManager : Interactable
     protected override void Start()
     {
         base.Start();
+        firstStood = Transform.Position;
         if (AutoGetParts)
         {
             foreach (var t in Transform.DepthFirst(includeInactive: false))

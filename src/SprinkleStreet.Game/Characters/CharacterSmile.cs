@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Game.Characters;
 
@@ -14,7 +15,7 @@ public sealed class CharacterSmile : Behaviour
     public SceneObject? normalMouth;
     public SceneObject? smilingMouth;
 
-    private float age = -1f;
+    private double age = -1.0;
 
     /// <summary>True while the person smiles.</summary>
     public bool IsSmiling => age >= 0f;
@@ -35,7 +36,7 @@ public sealed class CharacterSmile : Behaviour
         }
 
         age += Runtime.Time.DeltaTime;
-        if (age >= SmileSeconds)
+        if (GameTime.Reached(age, SmileSeconds))
         {
             age = -1f;
             smilingMouth?.SetActive(false);

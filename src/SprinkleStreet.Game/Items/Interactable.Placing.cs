@@ -72,9 +72,18 @@ public partial class Interactable
         }
     }
 
-    /// <summary>A reset area: the item shrinks to nothing with the snap, then goes home.</summary>
-    private void ShrinkAndGoHome() =>
-        Runtime.Tweens.Scale(Transform, Vector3.Zero, SnapSeconds).OnComplete(ResetMe);
+    /// <summary>
+    /// A reset area: the item shrinks to nothing with the snap, then goes home. What lies on it (a
+    /// pizza on a plate) goes into the sink with it and is washed as if dropped there itself: it
+    /// shrinks away too and goes to its own home, so the plate comes back empty.
+    /// </summary>
+    private void ShrinkAndGoHome()
+    {
+        foreach (var carried in SceneObject.GetComponentsInChildren<Interactable>())
+        {
+            Runtime.Tweens.Scale(carried.Transform, Vector3.Zero, SnapSeconds).OnComplete(carried.ResetMe);
+        }
+    }
 
     /// <summary>
     /// Plays the area's placed clip: on the area's owner (which then holds that pose until the

@@ -151,6 +151,8 @@ public partial class Interactable : Behaviour
         }
         else if (backToDispenser is { } takeBack)
         {
+            // Back in its dispenser it is as new: a dough is handed out again plain.
+            SceneObject.GetComponent<Kitchen.PizzaDoughChilds>()?.MakePlain();
             takeBack(this);
         }
         else

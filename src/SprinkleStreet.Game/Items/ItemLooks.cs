@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Game.Items;
 
@@ -54,9 +55,9 @@ public sealed class ItemLooks : Behaviour
     private readonly Dictionary<Interactable, Sway> sways = [];
     private readonly List<Interactable> items = [];
     private readonly List<SpriteRendererBase> parts = [];
-    private readonly List<(SpriteRenderer Renderer, float Age)> sparkles = [];
+    private readonly List<(SpriteRenderer Renderer, double Age)> sparkles = [];
     private SpriteRenderer? shadow;
-    private float sinceStart;
+    private double sinceStart;
 
     protected override void Awake()
     {
@@ -160,7 +161,7 @@ public sealed class ItemLooks : Behaviour
             motion.SquashAge = motion.SquashAge + dt >= SquashTime ? -1f : motion.SquashAge + dt;
         }
 
-        if (isHeld || sinceStart < QuietTime)
+        if (isHeld || !GameTime.Reached(sinceStart, QuietTime))
         {
             motion.Settling = isHeld;
             return;
@@ -286,11 +287,11 @@ public sealed class ItemLooks : Behaviour
         renderer.SceneObject.SetActive(true);
         if (free >= 0)
         {
-            sparkles[free] = (renderer, 0f);
+            sparkles[free] = (renderer, 0.0);
         }
         else
         {
-            sparkles.Add((renderer, 0f));
+            sparkles.Add((renderer, 0.0));
         }
     }
 
@@ -306,14 +307,14 @@ public sealed class ItemLooks : Behaviour
 
             age += dt;
             sparkles[i] = (renderer, age);
-            if (age >= SparkleTime)
+            if (GameTime.Reached(age, SparkleTime))
             {
                 renderer.SceneObject.SetActive(false);
                 continue;
             }
 
             // Pops up, turns a little and fades.
-            var t = age / SparkleTime;
+            var t = GameTime.Progress(age, SparkleTime);
             var size = 1.6f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.4f));
             renderer.Transform.LocalScale = new Vector3(size, size, 1f);
             renderer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f * t);

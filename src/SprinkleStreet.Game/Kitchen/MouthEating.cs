@@ -2,6 +2,7 @@ using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Particles;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
 
@@ -25,10 +26,10 @@ public sealed class MouthEating : Behaviour
     public SceneObject? chewingMouth;
     public ParticleEffect? crumbs;
 
-    private float chewing = -1f;
+    private double chewing = -1.0;
 
     /// <summary>True while the face chews a bite.</summary>
-    public bool IsChewing => chewing >= 0f;
+    public bool IsChewing => chewing >= 0.0;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -48,7 +49,7 @@ public sealed class MouthEating : Behaviour
         }
 
         crumbs?.Play();
-        chewing = 0f;
+        chewing = 0.0;
     }
 
     protected override void Update()
@@ -59,13 +60,13 @@ public sealed class MouthEating : Behaviour
         }
 
         chewing += Runtime.Time.DeltaTime;
-        var done = chewing >= ChewSeconds;
-        var open = !done && (int)(chewing / ChewStep) % 2 == 0;
+        var done = GameTime.Reached(chewing, ChewSeconds);
+        var open = !done && GameTime.Periods(chewing, ChewStep) % 2 == 0;
         normalMouth?.SetActive(!open);
         chewingMouth?.SetActive(open);
         if (done)
         {
-            chewing = -1f;
+            chewing = -1.0;
         }
     }
 }

@@ -1,5 +1,7 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Mathematics;
 using SprinkleStreet.Engine.Physics;
+using SprinkleStreet.Engine.Rendering;
 
 namespace SprinkleStreet.Game.Kitchen;
 
@@ -11,6 +13,25 @@ public sealed class PizzaDoughChilds : Behaviour
 {
     public const string WorkTableName = "TablePizzaPlacingArea";
     public const string RawTag = "Untagged";
+
+    /// <summary>
+    /// Raw, white and without a topping, as a dough comes out of its box: one that goes back into
+    /// its dispenser is handed out again as a fresh dough, not with what the child put on it.
+    /// </summary>
+    public void MakePlain()
+    {
+        foreach (var place in SceneObject.GetComponentsInChildren<PizzaTopping>(includeInactive: true))
+        {
+            place.Restore("");
+        }
+
+        if (GetComponent<SpriteRenderer>() is { } crust)
+        {
+            crust.Color = Color.White;
+        }
+
+        SceneObject.Tag = RawTag;
+    }
 
     protected override void Update()
     {

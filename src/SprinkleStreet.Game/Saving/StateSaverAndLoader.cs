@@ -345,7 +345,10 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
     /// <summary>
     /// The bar's first close took the hands of every character standing in it; one the save put
-    /// elsewhere gets both back and takes the pose of where it is, one on a standing point is in the bar.
+    /// elsewhere gets both back and takes the pose of where it is, one on a standing point is in the
+    /// bar and holds nothing: a save from a build that let a person keep a thing in the bar would
+    /// otherwise leave it there in shut hands, out of reach for good. The thing goes home, or, when
+    /// its home is on that person, falls where the person first stood.
     /// </summary>
     private void SettleCharacters(Dictionary<Transform, PlacingObjectData> areaOfPoint)
     {
@@ -355,7 +358,7 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
             if (character.Transform.Parent is { } parent && points.Contains(parent))
             {
                 character.isInCharacterBar = true;
-                CharacterBarController.TakeNothing(character);
+                CharacterBarController.LetGoOfEverything(character, character.firstStood);
                 continue;
             }
 

@@ -1,5 +1,6 @@
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 
@@ -39,7 +40,7 @@ public sealed class ParentalGate : Behaviour
 
     private int[] order = [];
     private int step;
-    private double held; // double: sixty float frames of 1/60 s must make a whole second
+    private double held;
     private bool waitForRelease;
     private Action? onPassed;
 
@@ -153,7 +154,7 @@ public sealed class ParentalGate : Behaviour
         // Real time: the gate may open over a panel that stopped the game's clock.
         held += Runtime.Time.UnscaledDeltaTime;
         ShowHold(pressed);
-        if (held < HoldSeconds)
+        if (!GameTime.Reached(held, HoldSeconds))
         {
             return;
         }
@@ -196,7 +197,7 @@ public sealed class ParentalGate : Behaviour
     {
         for (var i = 0; i < holdFills.Length; i++)
         {
-            holdFills[i].FillAmount = i == shape ? (float)(held / HoldSeconds) : 0f;
+            holdFills[i].FillAmount = i == shape ? GameTime.Progress(held, HoldSeconds) : 0f;
         }
     }
 }

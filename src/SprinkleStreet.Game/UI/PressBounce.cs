@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.UI;
 using SprinkleStreet.Game.Core;
 
@@ -25,7 +26,7 @@ public sealed class PressBounce : Behaviour
     private Vector3 restScale = Vector3.One;
     private bool wasPressed;
     private float from = 1f;
-    private float elapsed = float.PositiveInfinity;
+    private double elapsed = double.PositiveInfinity;
 
     protected override void Start()
     {
@@ -36,7 +37,7 @@ public sealed class PressBounce : Behaviour
     protected override void OnDisable()
     {
         wasPressed = false;
-        elapsed = float.PositiveInfinity;
+        elapsed = double.PositiveInfinity;
         Transform.LocalScale = restScale;
     }
 
@@ -47,26 +48,26 @@ public sealed class PressBounce : Behaviour
         {
             wasPressed = pressed;
             from = Transform.LocalScale.X / (restScale.X == 0f ? 1f : restScale.X);
-            elapsed = 0f;
+            elapsed = 0.0;
             if (pressed && pressSound is not null)
             {
                 SoundManager.instance?.PlayEffect(pressSound);
             }
         }
 
-        if (float.IsPositiveInfinity(elapsed))
+        if (double.IsPositiveInfinity(elapsed))
         {
             return;
         }
 
         elapsed += Runtime.Time.UnscaledDeltaTime;
         var duration = pressed ? PressSeconds : BounceSeconds;
-        var t = Math.Clamp(elapsed / duration, 0f, 1f);
+        var t = GameTime.Progress(elapsed, duration);
         var scale = pressed ? from + ((PressedScale - from) * t) : Spring(from, t);
         Transform.LocalScale = restScale * scale;
         if (t >= 1f)
         {
-            elapsed = float.PositiveInfinity;
+            elapsed = double.PositiveInfinity;
         }
     }
 

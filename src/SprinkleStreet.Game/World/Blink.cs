@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Game.World;
 
@@ -18,8 +19,9 @@ public sealed class Blink : Behaviour
     public float shut = 0.12f;
 
     private SpriteRenderer? eyes;
-    private float untilNext;
-    private float closedFor = -1f;
+    private float gap;
+    private double open;
+    private double closedFor = -1.0;
     private int count;
     private uint nameHash;
 
@@ -27,7 +29,7 @@ public sealed class Blink : Behaviour
     {
         eyes = SceneObject.GetComponent<SpriteRenderer>();
         nameHash = NameHash(Name);
-        untilNext = Gap();
+        gap = Gap();
     }
 
     protected override void Update()
@@ -38,23 +40,24 @@ public sealed class Blink : Behaviour
         }
 
         var dt = Runtime.Time.DeltaTime;
-        if (closedFor >= 0f)
+        if (closedFor >= 0.0)
         {
             closedFor += dt;
-            if (closedFor >= shut)
+            if (GameTime.Reached(closedFor, shut))
             {
-                closedFor = -1f;
+                closedFor = -1.0;
                 eyes.Look = Matrix3x2.Identity;
-                untilNext = Gap();
+                open = 0.0;
+                gap = Gap();
             }
 
             return;
         }
 
-        untilNext -= dt;
-        if (untilNext <= 0f)
+        open += dt;
+        if (GameTime.Reached(open, gap))
         {
-            closedFor = 0f;
+            closedFor = 0.0;
             eyes.Look = Matrix3x2.CreateScale(1f, 0.12f);
         }
     }

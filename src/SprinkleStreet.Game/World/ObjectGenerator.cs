@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Game.Cameras;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
@@ -47,7 +48,7 @@ public sealed class ObjectGenerator : Behaviour
     /// <summary>How long a wobble lasts, in seconds: three shakes, dying away.</summary>
     public const float WobbleSeconds = 0.36f;
 
-    private float wobbleAge = -1f;
+    private double wobbleAge = -1.0;
     private float restAngle;
     private Sprite? fullPicture;
     private SpriteRenderer? picture;
@@ -102,7 +103,7 @@ public sealed class ObjectGenerator : Behaviour
         }
 
         wobbleAge += Runtime.Time.DeltaTime;
-        var t = wobbleAge / WobbleSeconds;
+        var t = GameTime.Progress(wobbleAge, WobbleSeconds);
         var angle = t >= 1f ? 0f : wobbleDegrees * (1f - t) * MathF.Sin(3f * 2f * MathF.PI * t);
         Transform.LocalEulerAngles = Transform.LocalEulerAngles with { Z = restAngle + angle };
         if (t >= 1f)

@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Game.World;
 
@@ -20,23 +21,25 @@ public sealed class Swing : Behaviour
     /// <summary>After this long the swing has died away and the thing hangs straight again.</summary>
     public float Settled => calming * 6f;
 
-    private float age = -1f;
+    private double age = -1.0;
 
-    protected override void OnPointerPressed() => age = 0f;
+    protected override void OnPointerPressed() => age = 0.0;
 
     protected override void Update()
     {
-        if (age < 0f)
+        if (age < 0.0)
         {
             return;
         }
 
         age += Runtime.Time.DeltaTime;
-        var angle = age >= Settled ? 0f : degrees * MathF.Exp(-age / calming) * MathF.Sin(2f * MathF.PI * age / period);
+        var settled = GameTime.Reached(age, Settled);
+        var seconds = (float)age;
+        var angle = settled ? 0f : degrees * MathF.Exp(-seconds / calming) * MathF.Sin(2f * MathF.PI * seconds / period);
         Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
-        if (age >= Settled)
+        if (settled)
         {
-            age = -1f;
+            age = -1.0;
         }
     }
 }

@@ -10,9 +10,11 @@ namespace SprinkleStreet.Art;
 /// <summary>
 /// Rasterised sprites on disk, keyed by the SVG file's content hash and the scale, so a second
 /// start skips the drawing. A damaged entry is drawn again; a cache that cannot be written is
-/// reported once and then left alone. Entries of the same pictures at scales no longer in use are
-/// removed (<see cref="RemoveOtherScales"/>), so window sizes do not pile up sets of files.
-/// Entries of an older format are never read; the first run that draws pictures removes them.
+/// reported once and then left alone. A picture keeps its entries at the few scales used last (the
+/// window's and the full screen's, say), so a start at any of them is warm, and the entries
+/// together stay under a size: the oldest used go first (<see cref="Prune"/>). Nothing here is
+/// needed: deleting the folder only means drawing the pictures again. Entries of an older format
+/// are never read; the first run that draws pictures removes them.
 /// </summary>
 public sealed class RasterCache
 {
@@ -27,21 +29,34 @@ public sealed class RasterCache
     private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
     private static readonly System.Buffers.SearchValues<char> Word = System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-");
 
+    /// <summary>Scales a picture keeps entries at: the window's, the full screen's and one more.</summary>
+    public const int DefaultKeptScales = 3;
+
+    /// <summary>The most all entries together may take on disk.</summary>
+    public const long DefaultMaxBytes = 1L << 30;
+
     private readonly string? directory;
     private readonly ILogger logger;
+    private readonly int keptScales;
+    private readonly long maxBytes;
 
     /// <summary>
-    /// Keys this instance stored: they belong to this run and are kept. Known from the writes
-    /// themselves, not from file times, whose coarse clock can date a fresh file before the run.
+    /// Keys this instance stored or read: they belong to this run and are kept. Known from the
+    /// reads and writes themselves, not from file times, whose coarse clock can date a fresh file
+    /// before the run.
     /// </summary>
-    private readonly ConcurrentDictionary<string, byte> storedKeys = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> runKeys = new(StringComparer.Ordinal);
     private int writeFailures;
     private int olderFormatSwept;
 
-    public RasterCache(string? directory, ILogger logger)
+    public RasterCache(string? directory, ILogger logger, int keptScales = DefaultKeptScales, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keptScales, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         this.directory = directory;
         this.logger = logger;
+        this.keptScales = keptScales;
+        this.maxBytes = maxBytes;
     }
 
     /// <summary>$XDG_CACHE_HOME/SprinkleStreet, else ~/.cache/SprinkleStreet; null without a home.</summary>
@@ -96,6 +111,8 @@ public sealed class RasterCache
             var picture = MipmappedPicture.Create(width, height, level => complete = ReadFully(file, level));
             if (complete)
             {
+                runKeys.TryAdd(key, 0);
+                MarkUsed(path);
                 return picture;
             }
 
@@ -118,8 +135,7 @@ public sealed class RasterCache
         }
 
         // Known as this run's before it lands, so a clean-up running meanwhile on another thread keeps it.
-        storedKeys.TryAdd(key, 0);
-
+        runKeys.TryAdd(key, 0);
         try
         {
             Directory.CreateDirectory(directory);
@@ -146,11 +162,13 @@ public sealed class RasterCache
     }
 
     /// <summary>
-    /// Deletes the entries of the pictures in <paramref name="keys"/> at every other scale, unless
-    /// this run wrote them (the window may go back to that size). Only files named as this cache
-    /// names them are touched; entries of other pictures (another build's sprites) stay.
+    /// Keeps the cache small after a set of pictures was written: each picture in
+    /// <paramref name="keys"/> keeps its entries at the <c>keptScales</c> scales used last (this
+    /// run's first), and then, while all entries together take more than <c>maxBytes</c>, the
+    /// one used longest ago goes, whichever picture it is. This run's entries always stay (the
+    /// window may go back to that size); only files named as this cache names them are touched.
     /// </summary>
-    public void RemoveOtherScales(IReadOnlyCollection<string> keys)
+    public void Prune(IReadOnlyCollection<string> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (directory is null || !Directory.Exists(directory))
@@ -162,13 +180,34 @@ public sealed class RasterCache
         var pictures = keys.Select(k => k[..HashLength]).ToHashSet(StringComparer.Ordinal);
         try
         {
-            foreach (var path in Directory.EnumerateFiles(directory, "*" + Extension))
+            var entries = new DirectoryInfo(directory).EnumerateFiles("*" + Extension)
+                .Select(f => (File: f, Key: Path.GetFileNameWithoutExtension(f.Name)))
+                .Where(e => IsKey(e.Key))
+                .Select(e => new Entry(e.File.FullName, e.Key, e.File.Length, e.File.LastWriteTimeUtc, kept.Contains(e.Key) || runKeys.ContainsKey(e.Key)))
+                .ToList();
+
+            // This run's first, then the most recently used: a picture's scales beyond the kept number go.
+            var removed = entries
+                .Where(e => pictures.Contains(e.Key[..HashLength]))
+                .GroupBy(e => e.Key[..HashLength], StringComparer.Ordinal)
+                .SelectMany(g => g.OrderByDescending(e => e.ThisRun).ThenByDescending(e => e.Used).Skip(keptScales))
+                .Where(e => !e.ThisRun)
+                .ToHashSet();
+            foreach (var entry in removed)
             {
-                var key = Path.GetFileNameWithoutExtension(path);
-                if (IsKey(key) && pictures.Contains(key[..HashLength]) && !kept.Contains(key) && !storedKeys.ContainsKey(key))
+                File.Delete(entry.Path);
+            }
+
+            var total = entries.Where(e => !removed.Contains(e)).Sum(e => e.Length);
+            foreach (var entry in entries.Where(e => !e.ThisRun && !removed.Contains(e)).OrderBy(e => e.Used))
+            {
+                if (total <= maxBytes)
                 {
-                    File.Delete(path);
+                    break;
                 }
+
+                File.Delete(entry.Path);
+                total -= entry.Length;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -263,6 +302,19 @@ public sealed class RasterCache
         }
     }
 
+    /// <summary>An entry read is an entry used: its time moves to now, so <see cref="Prune"/> keeps the scales in use.</summary>
+    private static void MarkUsed(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cache that cannot be written still reads; its entries just age.
+        }
+    }
+
     /// <summary>Fills <paramref name="target"/> from the pixels after the header; false when the file ended early (it shrank meanwhile).</summary>
     private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> target)
     {
@@ -293,4 +345,8 @@ public sealed class RasterCache
         && name[HashLength] == '_'
         && !name.AsSpan(0, HashLength).ContainsAnyExcept(HexDigits)
         && float.TryParse(name.AsSpan(HashLength + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out _);
+
+    /// <param name="Used">When it was last written or read.</param>
+    /// <param name="ThisRun">Read or written by this run, or asked for now: never removed.</param>
+    private sealed record Entry(string Path, string Key, long Length, DateTime Used, bool ThisRun);
 }

@@ -440,10 +440,10 @@ public sealed class SpriteTextures : IDisposable
             return; // a newer request took over
         }
 
-        // A set at a new scale was written: the same pictures at older scales, and any of an older format, are not needed any more.
+        // A set at a new scale was written: the cache may have grown past what it keeps, and what an older format left is not needed.
         if (written > 0)
         {
-            cache.RemoveOtherScales(keys);
+            cache.Prune(keys);
             cache.RemoveOlderFormat();
         }
     }

@@ -161,7 +161,8 @@ public static class DesktopWindow
                         // The time a frame was held is not the scene's: it goes on from where it was.
                         var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
                         held = false;
-                        session.Step(dt); HandleWindowKeys(overlay, runtime.Input);
+                        session.Step(dt);
+                        HandleWindowKeys(overlay, runtime.Input);
                     }
                     else
                     {
@@ -239,7 +240,8 @@ public static class DesktopWindow
                     shots.Clear();
                 }
 
-                Raylib.EndDrawing(); var shownAt = DateTime.Now;
+                Raylib.EndDrawing();
+                var shownAt = DateTime.Now;
                 frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
                 if (firstFrame)
                 {
@@ -329,11 +331,11 @@ public static class DesktopWindow
         var (x, y, w, h) = letterbox.Viewport;
         if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
         {
-            Raylib.ClearBackground(Bars);
+            ColorClear.Clear(Bars);
         }
 
         Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.ClearBackground(Stage);
+        ColorClear.Clear(Stage);
     }
 
     /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>

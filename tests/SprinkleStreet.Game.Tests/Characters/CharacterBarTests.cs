@@ -13,8 +13,8 @@ namespace SprinkleStreet.Game.Tests.Characters;
 /// <summary>The character bar: opening and closing, scrolling, giving characters out and taking them back.</summary>
 public sealed class CharacterBarTests
 {
-    // 0.8 s: the tweens' float clock passes 0.8 on the 49th frame of 1/60 s (48 frames add up to 0.7999999).
-    private const int PanelFrames = 49;
+    // The panel slides for 0.8 s: 48 frames of 1/60 s.
+    private const int PanelFrames = 48;
 
     [Fact]
     public void Opening_moves_the_camera_down_by_the_bar_and_grows_its_people_who_become_draggable_when_it_arrives()

@@ -295,7 +295,7 @@ public sealed class CharacterRulesTests
         game.Host.Input.KeyUp(Key.Right);
         game.Host.Step(12);
 
-        Assert.InRange(walked, 0.15f, 0.2f);
+        Assert.Equal(0.2f, walked, 4); // twelve frames of walk
         Assert.Equal(walked, animator.StateTime, 3);
     }
 

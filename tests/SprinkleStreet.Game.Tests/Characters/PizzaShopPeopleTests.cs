@@ -234,6 +234,58 @@ public sealed class PizzaShopPeopleTests
         });
     }
 
+    /// <summary>
+    /// A save written by a build that let a person in the bar keep what they held: the thing goes
+    /// home (an apple to its place), or falls where its person first stood (Iris's own mug), and
+    /// the person in the bar holds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("CharSam", "Apple")]
+    [InlineData("CharIris", "MugInHand")]
+    public void A_person_in_the_bar_restored_holding_a_thing_holds_nothing_and_the_thing_is_where_a_child_can_take_it(string name, string thing)
+    {
+        var game = Shop();
+        var person = Person(game, name);
+        var item = game.Item(thing);
+        var home = Flat(item.Transform.Position);
+        var firstStood = Flat(person.Transform.Position);
+        if (!person.isInCharacterBar)
+        {
+            var free = CharacterBarController.instance!.arrayOfStandingPoints.First(p => p.ChildCount == 0);
+            person.Transform.SetParent(free, worldPositionStays: false);
+            person.Transform.LocalPosition = Vector3.Zero;
+            person.isInCharacterBar = true;
+        }
+
+        var hand = person.arrayOfHands[0]!.SceneObject.GetComponent<PlacingObjectData>()!.arrayOfPoints[0];
+        if (CharacterManager.HeldIn(person.arrayOfHands[0]) is null)
+        {
+            item.Transform.SetParent(hand, worldPositionStays: false);
+            item.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        Assert.True(item.Transform.IsChildOf(person.Transform));
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(2f); // restored, and whatever fell has landed
+
+        person = Person(game, name);
+        item = game.Item(thing);
+        Assert.True(person.isInCharacterBar);
+        Assert.All(person.arrayOfHands, h => Assert.Null(CharacterManager.HeldIn(h)));
+        Assert.False(item.Transform.IsChildOf(person.Transform));
+        Assert.True(item.isAllowToDrag);
+        if (item.initParent!.IsChildOf(person.Transform))
+        {
+            Assert.Equal(firstStood.X, item.Transform.Position.X, 0.5f); // on the floor where Iris stood
+            Assert.True(item.Transform.Position.Y < firstStood.Y + 0.5f);
+        }
+        else
+        {
+            Assert.Equal(home, Flat(item.Transform.Position));
+        }
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(0.5f)]

@@ -54,9 +54,8 @@ public sealed class DrinksTests
         Assert.Equal("waterSound", Loop(source).Clip!.Name);
         Assert.Equal(game.Find(button).GetComponent<Game.Kitchen.DrinkMachineButton>()!.JuiceLayerSprite, layer.SceneObject.GetComponent<SpriteRenderer>()!.Sprite);
 
-        // The fill began on the tap's press frame. Counting that one, its second ends on the 61st
-        // frame, when the tween's float clock reaches 1 s (sixty frames of 1/60 s sum to a hair less).
-        game.Host.Step(58);
+        // The fill began on the tap's press frame. Counting that one, its second ends on the 60th frame.
+        game.Host.Step(57);
         Assert.InRange(layer.LocalPosition.Y, full - 0.01f, full);
         Assert.False(item.isAllowToDrag);
         Assert.True(stream.IsEmitting);

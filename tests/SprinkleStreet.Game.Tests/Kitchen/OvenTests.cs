@@ -83,8 +83,8 @@ public sealed class OvenTests
         kitchen.Game.Host.Release();
         Assert.Equal(lockerState.close, door.CurrentState);
 
-        // 3 s after the tap, counting the release and the door's two frames above.
-        Assert.Equal(180, kitchen.FramesUntil(() => kitchen.Cake.Color.A == 1f) + 3);
+        // 3 s from the tap: its press frame is the first of 180, then the release and the door's two frames above.
+        Assert.Equal(180, kitchen.FramesUntil(() => kitchen.Cake.Color.A == 1f) + 4);
         Assert.Equal(0f, kitchen.Batter.Color.A);
         Assert.Equal("OvenFinishSound", device.Started[^1]);
         Assert.True(ButtonOn(kitchen));

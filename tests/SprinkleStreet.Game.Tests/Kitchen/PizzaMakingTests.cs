@@ -87,11 +87,10 @@ public sealed class PizzaMakingTests
         Assert.False(dough.SceneObject.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(Color.White, DoughPicture(game).Color);
 
-        // Linear: half way at half a second. The 1 s ends on the frame the float clock of the
-        // tween reaches 1 s: sixty frames of 1/60 s sum to a hair less, so the sixty-first.
+        // Linear: half way at half a second (the blue's 173.5 rounds up), done on the sixtieth frame.
         game.Host.Step(30);
-        Assert.Equal((250, 222, 173, 255), Bytes(DoughPicture(game).Color));
-        game.Host.Step(30);
+        Assert.Equal((250, 222, 174, 255), Bytes(DoughPicture(game).Color));
+        game.Host.Step(29);
         Assert.False(dough.isAllowToDrag);
         game.Host.Step();
         Assert.Equal((244, 188, 92, 255), Bytes(DoughPicture(game).Color));
@@ -156,6 +155,44 @@ public sealed class PizzaMakingTests
         game.LookAt(0f);
         TopPlace(game, "Veg", 4);
         Assert.Equal("PizzaVeg", Places(game)[4].ShownPicture?.Name);
+    }
+
+    [Fact]
+    public void A_dough_from_the_box_let_go_where_nothing_holds_it_goes_back_in_and_comes_out_again_plain()
+    {
+        var game = Shop();
+        game.Host.Wait(0.6f);
+        var box = new Vector2(1.45f, -1.25f);
+        game.Host.TapWorld(box.X, box.Y);
+        game.Host.Wait(0.5f);
+        TopPlace(game, "Olive", 0, "FreshDough1");
+        TopPlace(game, "Tomato", 2, "FreshDough1");
+        Assert.Equal(2, Places(game, "FreshDough1").Count(p => p.ShownPicture is not null));
+
+        // Past the end of the floor, where nothing holds it: back into the box.
+        game.DragItemTo("FreshDough1", new Vector2(8f, -3.4f));
+        game.LookAt(17.7f);
+        game.DragItemTo("FreshDough1", new Vector2(25.9f, -3f));
+        Assert.False(game.Find("FreshDough1").ActiveSelf);
+
+        game.LookAt(0f);
+        foreach (var other in new[] { "FreshDough2", "FreshDough3" })
+        {
+            game.Host.TapWorld(box.X, box.Y);
+            game.Host.Wait(0.5f);
+            game.DragItemTo(other, new Vector2(-6.5f, -3.2f));
+        }
+
+        game.Host.TapWorld(box.X, box.Y);
+        game.Host.Wait(0.5f);
+        Assert.Equal(game.Area("TablePizzaPlacingArea").arrayOfPoints[1], game.Find("FreshDough1").Transform.Parent);
+        Assert.All(Places(game, "FreshDough1"), p => Assert.Null(p.ShownPicture));
+        Assert.Equal(Color.White, DoughPicture(game, "FreshDough1").Color);
+        Assert.Equal("Untagged", game.Find("FreshDough1").Tag);
+        Assert.True(PlacesOpen(game, "FreshDough1"));
+
+        TopPlace(game, "Veg", 0, "FreshDough1");
+        Assert.Equal("PizzaVeg", Places(game, "FreshDough1")[0].ShownPicture?.Name);
     }
 
     [Fact]

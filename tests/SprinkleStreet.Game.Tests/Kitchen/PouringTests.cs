@@ -43,9 +43,8 @@ public sealed class PouringTests
         Assert.Equal(container.SceneObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingOrder + 1, stream.SortingOrder);
         Assert.Equal(sound, device.Started[^1]);
 
-        // 2.6 s after the drop it stands upright on the first home point, free again: on frame 157,
-        // as the frame clock sums sixtieths in single precision and reaches the 2 s pour a frame late.
-        kitchen.Game.Host.Step(138);
+        // 2.6 s after the drop it stands upright on the first home point, free again: on frame 156.
+        kitchen.Game.Host.Step(137);
         Assert.Same(kitchen.IngredientPoint, container.Transform.Parent);
         kitchen.Game.Host.Step(1);
         Assert.Same(kitchen.HomePoint(0), container.Transform.Parent);
@@ -107,8 +106,8 @@ public sealed class PouringTests
         Assert.False(kitchen.Find("IngredientArea").GetComponent<BoxCollider2D>()!.Enabled);
         Assert.False(kitchen.Find("SpoonArea").GetComponent<Game.Items.PlacingObjectData>()!.Enabled);
 
-        // 2.5 s: the batter stands at its full height, opaque (frame 151, the 2 s rise ending a frame late as above).
-        kitchen.Game.Host.Step(150);
+        // 2.5 s: the batter stands at its full height, opaque (frame 150).
+        kitchen.Game.Host.Step(149);
         Assert.NotEqual(0.302f, kitchen.Batter.Transform.LocalPosition.Y);
         kitchen.Game.Host.Step(1);
         Assert.Equal(new Vector3(0.045f, 0.302f, 0f), kitchen.Batter.Transform.LocalPosition);
@@ -119,7 +118,7 @@ public sealed class PouringTests
         Assert.True(kitchen.Find("BowlPouringArea").ActiveSelf);
         Assert.True(mixingBowl.SceneObject.ActiveInHierarchy);
 
-        // 2.8 s (frame 169): home, its own size, its areas working, both bowls free; then the place closes.
+        // 2.8 s (frame 168): home, its own size, its areas working, both bowls free; then the place closes.
         kitchen.Game.Host.Step(17);
         Assert.Same(kitchen.Find("BowlHome").Transform.GetChild(0), mixingBowl.Transform.Parent);
         Assert.Equal(Vector3.One, mixingBowl.Transform.LocalScale);

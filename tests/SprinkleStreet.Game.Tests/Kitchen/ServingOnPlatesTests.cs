@@ -84,6 +84,31 @@ public sealed class ServingOnPlatesTests
     }
 
     [Fact]
+    public void A_plate_put_into_the_sink_with_the_pizza_on_it_comes_home_empty_and_the_pizza_is_washed_home_too()
+    {
+        var game = WithThePizzaByTheCounter();
+        var plate = game.Item("Plate");
+        var (plateHome, plateAt) = (plate.Transform.Parent, game.WorldPosition("Plate"));
+        game.DragItemTo("Pizza", plateAt + new Vector2(0f, 0.15f));
+        AssertOnPlate(game, "Plate");
+
+        game.DragItemTo("Plate", new Vector2(-6.5f, -3.9f));
+        game.LookAt(-12f);
+        game.DragItemTo("Plate", game.Area("ResetPlacingObject").arrayOfPoints[0].Position.AsVector2() + new Vector2(0f, 0.05f));
+        game.Host.Wait(0.5f);
+
+        Assert.Equal(plateHome, plate.Transform.Parent);
+        Assert.Equal(plateAt, game.WorldPosition("Plate"));
+        var pizza = game.Item("Pizza");
+        Assert.False(pizza.Transform.IsChildOf(plate.Transform));
+        Assert.Equal(OvenPoint(game), pizza.Transform.Parent); // where the shop's pizza was ready
+        Assert.Equal(pizza.originalScale, pizza.Transform.LocalScale);
+        Assert.All(Places(game, "Pizza"), p => Assert.Null(p.ShownPicture)); // as the sink leaves a pizza
+        Assert.Equal("Untagged", game.Find("Pizza").Tag);
+        Assert.False(ItemMover.stop);
+    }
+
+    [Fact]
     public void A_pizza_served_on_a_plate_left_on_the_floor_is_on_that_plate_there_on_the_next_visit()
     {
         var game = WithThePizzaByTheCounter();

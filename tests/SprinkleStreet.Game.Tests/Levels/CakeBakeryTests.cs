@@ -100,8 +100,8 @@ public sealed class CakeBakeryTests
         Assert.Equal(tilt, container.Transform.EulerAngles.Z, 2);
         Assert.Equal(sound, bakery.Sounds.Started[^1]);
 
-        // Home at 2.6 s (the frame clock reaches the 2 s pour a frame late: frame 157).
-        bakery.Game.Host.Step(138);
+        // Home at 2.6 s: frame 156.
+        bakery.Game.Host.Step(137);
         Assert.Same(bakery.Point("IngredientArea"), container.Transform.Parent);
         bakery.Game.Host.Step(1);
         Assert.Same(bakery.Point($"IngredientHome{home}"), container.Transform.Parent);

@@ -108,9 +108,9 @@ public sealed class MenuFlowTests
         Assert.Equal(SceneNames.Loading, Active);
         Assert.Equal(SceneNames.Entrance, LoadingScene.SceneName);
 
-        // The loading screen started on the frame of the release; its bar takes 240 frames.
-        // Four seconds of bar in two halves, each ending on the frame its float clock reaches 2 s.
-        game.Host.Step(240);
+        // The loading screen started on the frame of the release, the first of its bar's 240
+        // frames (four seconds, in two halves of 120): the next scene comes on the 240th.
+        game.Host.Step(238);
         Assert.Equal(SceneNames.Loading, Active);
         game.Host.Step();
         Assert.Equal(SceneNames.Entrance, Active);

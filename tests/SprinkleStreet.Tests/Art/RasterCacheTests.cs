@@ -6,39 +6,97 @@ namespace SprinkleStreet.Tests.Art;
 
 public sealed class RasterCacheTests : IDisposable
 {
+    /// <summary>A stored 1 × 1 picture: the header and four bytes.</summary>
+    private const long EntryBytes = 12 + 4;
+
     private readonly string folder = Directory.CreateTempSubdirectory("raster-cache-test").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private void Old(string fileName)
+    private static readonly byte[] Picture = Encoding.UTF8.GetBytes("<svg>picture</svg>");
+
+    private static RasterImage Pixel => new(1, 1, [0, 0, 0, 0]);
+
+    private float[] Scales() => [.. Files().Select(f => float.Parse(Path.GetFileNameWithoutExtension(f).Split('_')[1], System.Globalization.CultureInfo.InvariantCulture)).Order()];
+
+    private string[] Files() => [.. Directory.EnumerateFiles(folder).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal)];
+
+    /// <summary>Time passes between two runs: every file in the cache is an hour older.</summary>
+    private void AnHourLater()
     {
-        var path = Path.Combine(folder, fileName);
-        File.WriteAllBytes(path, [1, 2, 3]);
-        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddDays(-1));
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddHours(-1));
+        }
+    }
+
+    /// <summary>One run of the game at <paramref name="scale"/>: the picture read from the cache, or drawn and stored, then the clean-up a new set brings.</summary>
+    private bool RunAt(float scale)
+    {
+        var cache = new RasterCache(folder, NullLogger.Instance);
+        var key = RasterCache.Key(Picture, scale);
+        using var cached = cache.TryLoad(key);
+        if (cached is null)
+        {
+            Assert.True(cache.Store(key, Pixel));
+        }
+
+        cache.Prune([key]);
+        AnHourLater();
+        return cached is not null;
+    }
+
+    // A cache that kept one scale only made every start after a change of window size a cold one.
+    [Fact]
+    public void A_picture_keeps_its_three_scales_used_last_so_going_back_to_an_earlier_window_size_is_warm()
+    {
+        // The window at 1280 x 720, then full screen, then the window again: both sizes stay.
+        Assert.False(RunAt(1f));
+        Assert.False(RunAt(1.5f));
+        Assert.True(RunAt(1f));
+
+        // Two more sizes: the one used longest ago (1.5, written after 1 but not used since) goes.
+        Assert.False(RunAt(2f));
+        Assert.False(RunAt(3f));
+
+        Assert.Equal([1f, 2f, 3f], Scales());
+        Assert.True(RunAt(1f));
+        Assert.False(RunAt(1.5f));
     }
 
     [Fact]
-    public void Only_this_run_s_pictures_at_other_scales_from_earlier_runs_are_removed()
+    public void Past_its_size_the_cache_loses_the_entries_used_longest_ago_of_any_picture_but_never_this_run_s_or_other_files()
     {
-        var picture = Encoding.UTF8.GetBytes("<svg>picture</svg>");
-        var otherBuild = Encoding.UTF8.GetBytes("<svg>another build's picture</svg>");
-        var inUse = RasterCache.Key(picture, 1.5f);
-        var unused = RasterCache.Key(picture, 0.25f);
-        var theirs = RasterCache.Key(otherBuild, 0.25f);
-        Old(inUse + ".rgba");
-        Old(unused + ".rgba");
-        Old(theirs + ".rgba");
-        Old("notes.rgba");
-        Old(unused + ".txt");
-        var cache = new RasterCache(folder, NullLogger.Instance);
-        var thisRun = RasterCache.Key(picture, 3f);
-        Assert.True(cache.Store(thisRun, new RasterImage(1, 1, [0, 0, 0, 0])));
+        var earlier = new RasterCache(folder, NullLogger.Instance);
+        string Entry(string svg) => RasterCache.Key(Encoding.UTF8.GetBytes(svg), 1f);
+        foreach (var svg in new[] { "<svg>oldest</svg>", "<svg>older</svg>", "<svg>old</svg>" })
+        {
+            Assert.True(earlier.Store(Entry(svg), Pixel));
+            AnHourLater();
+        }
 
-        cache.RemoveOtherScales([inUse]);
+        File.WriteAllBytes(Path.Combine(folder, "notes.rgba"), new byte[100]);
+        File.WriteAllBytes(Path.Combine(folder, Entry("<svg>old</svg>") + ".txt"), new byte[100]);
+        var cache = new RasterCache(folder, NullLogger.Instance, maxBytes: 3 * EntryBytes);
+        var mine = Entry("<svg>this run's</svg>");
+        var read = Entry("<svg>read in this run</svg>");
+        Assert.True(earlier.Store(read, Pixel));
+        Assert.True(cache.Store(mine, Pixel));
+        using (cache.TryLoad(read))
+        {
+        }
+
+        // This run's own entries look oldest of all (a coarse clock): they stay all the same.
+        foreach (var key in new[] { mine, read })
+        {
+            File.SetLastWriteTimeUtc(Path.Combine(folder, key + ".rgba"), DateTime.UtcNow.AddDays(-30));
+        }
+
+        cache.Prune([mine]);
 
         Assert.Equal(
-            new[] { inUse + ".rgba", theirs + ".rgba", thisRun + ".rgba", "notes.rgba", unused + ".txt" }.Order(StringComparer.Ordinal),
-            Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            new[] { Entry("<svg>old</svg>") + ".rgba", mine + ".rgba", read + ".rgba", "notes.rgba", Entry("<svg>old</svg>") + ".txt" }.Order(StringComparer.Ordinal),
+            Files());
     }
 
     [Fact]
