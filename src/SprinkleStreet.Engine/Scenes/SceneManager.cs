@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Core;
 
@@ -148,6 +150,7 @@ public sealed class SceneManager
         var scene = new Scene(runtime, target.Name, target.BuildIndex);
         ActiveScene = scene;
         loading = true;
+        var clock = Stopwatch.StartNew();
         lifecycle.BeginDeferred();
         try
         {
@@ -171,12 +174,14 @@ public sealed class SceneManager
             return false;
         }
 
+        var built = clock.Elapsed;
         foreach (var root in old.RootList.ToArray())
         {
             lifecycle.DestroyNow(root.SceneObject);
         }
 
         old.IsLoaded = false;
+        var replaced = clock.Elapsed;
         try
         {
             SceneLoaded?.Invoke(scene);
@@ -188,8 +193,16 @@ public sealed class SceneManager
             runtime.HierarchyChanged();
         }
 
+        // With --verbose: where a scene change's frame goes, the part the player waits for.
+        if (logger.IsEnabled(LogLevel.Debug))
+        {
+            logger.LogDebug("Scene '{Scene}' built in {Build} ms, '{Old}' destroyed in {Destroy} ms, the new one woken and started in {Start} ms.", target.Name, Milliseconds(built), old.Name, Milliseconds(replaced - built), Milliseconds(clock.Elapsed - replaced));
+        }
+
         return true;
     }
+
+    private static string Milliseconds(TimeSpan time) => time.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture);
 
     private sealed record LoadTarget(string Name, int BuildIndex, Action<Scene> Build);
 }

@@ -67,6 +67,7 @@ public sealed class CakeIngredients : PlacedListener, IRunningActivity
             Rotation = new Vector3(0f, 0f, Containers[known].Tilt);
         }
 
+        Bowl?.GetComponent<BowlContents>()?.PourIn(TiltSeconds, PourSeconds);
         var pour = new Pour(container, parents);
         pours.Add(pour);
         Runtime.Tweens.Rotate(container.Transform, Rotation, TiltSeconds).SetEase(Ease.Linear).OnComplete(() =>

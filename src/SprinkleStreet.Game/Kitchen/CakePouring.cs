@@ -52,6 +52,7 @@ public sealed class CakePouring : PlacedListener, IRunningActivity
             bakingBowl.isAllowToDrag = false;
         }
 
+        mixingBowl.GetComponent<BowlContents>()?.PourOut(TiltSeconds, ShowSeconds + RiseSeconds);
         var pour = new Pour(mixingBowl, bakingBowl);
         pours.Add(pour);
         var layer = BowlLayer?.GetComponent<SpriteRenderer>();

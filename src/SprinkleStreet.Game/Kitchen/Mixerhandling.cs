@@ -143,6 +143,7 @@ public sealed class Mixerhandling : Behaviour, IRunningActivity
         if (BowlInMixer is { } bowl)
         {
             bowl.isAllowToDrag = true;
+            bowl.GetComponent<BowlContents>()?.Mix();
         }
 
         if (changer is not null)

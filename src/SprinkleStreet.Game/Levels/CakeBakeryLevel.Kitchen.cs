@@ -30,15 +30,19 @@ public static partial class CakeBakeryLevel
     /// <summary>The places of the kitchen that the stock's things may be taken to.</summary>
     private sealed record KitchenPlaces(PlacingObjectData TinSpot, PlacingObjectData WhiskPlace);
 
-    /// <summary>The containers: object name, picture, stream colour, shelf place (left to right).</summary>
-    private static readonly (string Name, string Sprite, Color Stream)[] Containers =
+    /// <summary>
+    /// The containers, in shelf order (left to right): object name, picture, stream colour, and
+    /// for a tall one with a narrow top its top's edges and where its shoulders are (picture
+    /// pixels from the top left), so that the wall beside its neck stays wall.
+    /// </summary>
+    private static readonly (string Name, string Sprite, Color Stream, ((float, float) Edges, float Shoulder)? Top)[] Containers =
     [
-        ("Floor", "FlourBag", new Color(1f, 1f, 0.97f)),
-        ("TeaPot", "TeaPot", new Color(0.78f, 0.5f, 0.28f)),
-        ("Milk", "MilkCarton", new Color(1f, 1f, 1f)),
-        ("Jug", "Jug", new Color(0.55f, 0.82f, 0.97f)),
-        ("OitBottle", "OilBottle", new Color(1f, 0.86f, 0.3f)),
-        ("Soda", "SodaBottle", new Color(1f, 0.75f, 0.82f)),
+        ("Floor", "FlourBag", new Color(1f, 1f, 0.97f), null),
+        ("TeaPot", "TeaPot", new Color(0.78f, 0.5f, 0.28f), null),
+        ("Milk", "MilkCarton", new Color(1f, 1f, 1f), ((20f, 84f), 54f)),
+        ("Jug", "Jug", new Color(0.55f, 0.82f, 0.97f), null),
+        ("OitBottle", "OilBottle", new Color(1f, 0.86f, 0.3f), ((20f, 52f), 80f)),
+        ("Soda", "SodaBottle", new Color(1f, 0.75f, 0.82f), ((26f, 58f), 66f)),
     ];
 
     private static readonly float[] ShelfPlaces = [-15.9f, -14.2f, -12.5f, -10.7f, -9.0f, -7.3f];
@@ -66,8 +70,13 @@ public static partial class CakeBakeryLevel
         Collider2D[] containerPlaces = [.. LevelKit.Accepting(ingredients), .. LevelKit.Accepting(homes)];
         for (var i = 0; i < Containers.Length; i++)
         {
-            var (name, sprite, colour) = Containers[i];
+            var (name, sprite, colour, narrowTop) = Containers[i];
             var container = kit.ItemOnPoint(name, sprite, homes[i], 0, containerPlaces, tap, placed);
+            if (narrowTop is { } narrow)
+            {
+                LevelKit.NarrowTop(container, narrow.Edges, narrow.Shoulder);
+            }
+
             var top = container.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.LocalRect.Max.Y;
             Stream(kit, container.Transform, $"{name}Stream", 0f, top, colour, flour: name is "Floor" or "Soda");
         }
@@ -120,12 +129,23 @@ public static partial class CakeBakeryLevel
         clips.Clips.Add(new AnimationClip(Mixerhandling.NotReadyClip) { Loop = true }
             .Scale("", 0f, 0.6f, 0.6f).Color("", 0f, new Color(0.75f, 0.75f, 0.75f, 0.8f)).Color("", 1f, new Color(0.75f, 0.75f, 0.75f, 0.8f)));
 
-        // The mixing bowl: its ingredient place, the whisk's place, and the stream it pours batter from.
+        // The mixing bowl: its ingredient place (child 0), the whisk's place (1), the stream it
+        // pours batter from (2), then what it holds (3) and its front wall (4), drawn back to
+        // front: the bowl, the batter, the whisk standing in it, the front wall, a container pouring.
         var bowl = kit.ItemOnPoint("MixingBowl", "MixingBowl", place, 0, [], assets.Clip("Tap"), assets.Clip("PlaceClick"));
         var bowlPicture = bowl.SceneObject.GetComponent<SpriteRenderer>()!;
-        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, 1.1f, 1.1f, 1.0f, 1, bowlPicture, assets.Clip("PlaceSoft"));
-        var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, bowlPicture, assets.Clip("PlaceClick"));
+        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, 1.1f, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
+        var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, null, assets.Clip("PlaceClick"));
         Stream(kit, bowl.Transform, "BatterStream", 0f, 1.1f, new Color(1f, 0.92f, 0.55f), flour: false);
+        var batter = kit.Picture("BowlBatter", "BowlIngredients", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 1);
+        batter.Color = new Color(1f, 1f, 1f, 0f);
+        var front = kit.Picture("MixingBowlFront", "MixingBowlFront", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 3);
+        whiskPlace.objectForReference_SP = batter;
+        ingredients.objectForReference_SP = front;
+        var contents = bowl.SceneObject.AddComponent<BowlContents>();
+        contents.batterLayer = batter;
+        contents.unmixedPicture = assets.Sprite("BowlIngredients");
+        contents.mixedPicture = assets.Sprite("BowlBatter");
 
         var handling = mixer.SceneObject.AddComponent<Mixerhandling>();
         handling.BowlParent = place.arrayOfPoints[0].SceneObject;

@@ -124,7 +124,8 @@ public static partial class CakeBakeryLevel
         var whisk = kit.Stock(
             tap,
             new Thing("Whisk", Spot.Lying(room, x: 1.2f, y: -3.4f), [.. tableware, .. LevelKit.Accepting(kitchen.WhiskPlace)], soft, Sprite: "WhiskLying"))[0];
-        kit.ShowInPlace(whisk, "Whisk", kitchen.WhiskPlace); // it stands upright only in the bowl
+        // In the bowl's whisk place it stands in the bowl, wires in and taken by its handle; elsewhere it lies.
+        kit.ShowInPlace(whisk, "WhiskInBowl", kitchen.WhiskPlace, grip: (0f, 2f, 72f, 84f));
 
         // Rubbish to throw in the bin: a wrapper and an apple core either side of it, a crumpled napkin under the table.
         kit.Trash("Wrapper", "Wrapper", room, BinX - 2.3f, -3.4f, tap);

@@ -245,6 +245,36 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         return box;
     }
 
+    /// <summary>
+    /// The pick boxes of a thing with a narrow top (a bottle's neck, a carton's gable): its box
+    /// ends at the shoulders and a second, narrow box covers the top, so a press on the wall
+    /// beside the neck is no press on the thing. <paramref name="top"/> is the top's left and
+    /// right edge and <paramref name="shoulder"/> the height where it begins, in the picture's
+    /// pixels from its top left, as the drawing is measured.
+    /// </summary>
+    public static void NarrowTop(Interactable item, (float Left, float Right) top, float shoulder)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var sprite = item.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!;
+        var (rect, pixelsPerUnit) = (sprite.LocalRect, sprite.PixelsPerUnit);
+        var body = item.SceneObject.GetComponent<BoxCollider2D>()!;
+        var shoulderY = rect.Max.Y - (shoulder / pixelsPerUnit);
+        body.Size = body.Size with { Y = shoulderY - rect.Min.Y };
+        body.Offset = body.Offset with { Y = (rect.Min.Y + shoulderY) / 2f };
+        var neck = item.SceneObject.AddComponent<BoxCollider2D>();
+        var (left, right) = (rect.Min.X + (top.Left / pixelsPerUnit), rect.Min.X + (top.Right / pixelsPerUnit));
+        neck.Size = new Vector2(right - left, rect.Max.Y - shoulderY);
+        neck.Offset = new Vector2((left + right) / 2f, (shoulderY + rect.Max.Y) / 2f);
+    }
+
+    private static PlacePicture.Look GripLook(Sprite sprite, (float Left, float Top, float Right, float Bottom) part)
+    {
+        var (rect, pixelsPerUnit) = (sprite.LocalRect, sprite.PixelsPerUnit);
+        var min = new Vector2(rect.Min.X + (part.Left / pixelsPerUnit), rect.Max.Y - (part.Bottom / pixelsPerUnit));
+        var max = new Vector2(rect.Min.X + (part.Right / pixelsPerUnit), rect.Max.Y - (part.Top / pixelsPerUnit));
+        return new PlacePicture.Look(sprite, max - min, (min + max) / 2f);
+    }
+
     private static PlacePicture.Look PickLook(Sprite sprite, float worldScale)
     {
         ArgumentNullException.ThrowIfNull(sprite);
@@ -255,14 +285,17 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
 
     /// <summary>
     /// Shows <paramref name="item"/> with picture <paramref name="inPlace"/> while it is in
-    /// <paramref name="place"/> and with the one it was made with everywhere else.
+    /// <paramref name="place"/> and with the one it was made with everywhere else. There it is
+    /// taken by <paramref name="grip"/> when given: the part of that picture that shows (a whisk's
+    /// handle out of a bowl), in its pixels from the top left; else by the whole picture.
     /// </summary>
-    public void ShowInPlace(Interactable item, string inPlace, PlacingObjectData place)
+    public void ShowInPlace(Interactable item, string inPlace, PlacingObjectData place, (float Left, float Top, float Right, float Bottom)? grip = null)
     {
         ArgumentNullException.ThrowIfNull(item);
         var looks = item.SceneObject.AddComponent<PlacePicture>();
         looks.place = place;
-        looks.inPlace = PickLook(Assets.Sprite(inPlace), worldScale: 1f);
+        var sprite = Assets.Sprite(inPlace);
+        looks.inPlace = grip is { } part ? GripLook(sprite, part) : PickLook(sprite, worldScale: 1f);
         looks.elsewhere = PickLook(item.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!, worldScale: 1f);
     }
 

@@ -15,6 +15,7 @@ public static class SceneExtraStateEntries
         SceneExtraStateEntry.ForItems<CharacterManager, Worn>("people.worn", Worn.Of, Worn.PutOn),
         SceneExtraStateEntry.ForItems<ClothAttacherObjects, Garment>("clothes.garment", Garment.Of, Garment.Show),
         SceneExtraStateEntry.ForItems<BowlReset, KitchenState.Batter>("kitchen.batter", KitchenState.Batter.Of, KitchenState.Batter.Fill),
+        SceneExtraStateEntry.ForItems<BowlContents, BowlContents.Held>("kitchen.bowl", BowlContents.Held.Of, BowlContents.Held.Put),
         SceneExtraStateEntry.ForItems<BakedCakeContorller, KitchenState.Cake>("kitchen.cake", KitchenState.Cake.Of, KitchenState.Cake.Show),
         SceneExtraStateEntry.ForScene<KitchenState.Ovens>("kitchen.ovens", KitchenState.Ovens.Of, KitchenState.Ovens.Restore),
         SceneExtraStateEntry.ForScene<KitchenState.Binned>("bin.swallowed", KitchenState.Binned.Of, KitchenState.Binned.Restore),

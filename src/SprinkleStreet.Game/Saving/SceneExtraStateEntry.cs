@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using SprinkleStreet.Game.Items;
 
 namespace SprinkleStreet.Game.Saving;
@@ -31,6 +32,7 @@ public abstract class SceneExtraStateEntry
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(), // the serializer's own default, named so the formats can be built ahead
     };
 
     private SceneExtraStateEntry(string key)
@@ -52,6 +54,15 @@ public abstract class SceneExtraStateEntry
     public static SceneExtraStateEntry ForScene<TValue>(string key, Func<StateSaverAndLoader, TValue?> capture, Action<StateSaverAndLoader, TValue> apply)
         where TValue : class =>
         new PerScene<TValue>(key, capture, apply);
+
+    /// <summary>
+    /// Builds this kind's JSON reading and writing now, on any thread; otherwise the first save or
+    /// restore of a process builds it (by reflection, tens of milliseconds for all kinds) on the
+    /// frame a scene is left or opened.
+    /// </summary>
+    public void PrepareFormat() => _ = Strict.GetTypeInfo(ValueType);
+
+    private protected abstract Type ValueType { get; }
 
     /// <summary>The state of this kind in the scene now, or null when the scene has none of it.</summary>
     internal abstract JsonNode? Capture(StateSaverAndLoader saver);
@@ -85,6 +96,8 @@ public abstract class SceneExtraStateEntry
         where T : class
         where TValue : notnull
     {
+        private protected override Type ValueType => typeof(TValue);
+
         internal override JsonNode? Capture(StateSaverAndLoader saver)
         {
             var values = new JsonObject();
@@ -140,6 +153,8 @@ public abstract class SceneExtraStateEntry
     private sealed class PerScene<TValue>(string key, Func<StateSaverAndLoader, TValue?> capture, Action<StateSaverAndLoader, TValue> apply) : SceneExtraStateEntry(key)
         where TValue : class
     {
+        private protected override Type ValueType => typeof(TValue);
+
         internal override JsonNode? Capture(StateSaverAndLoader saver) =>
             capture(saver) is { } value ? JsonSerializer.SerializeToNode(value, Strict) : null;
 

@@ -6,6 +6,7 @@ using SprinkleStreet.Art;
 using SprinkleStreet.Audio;
 using SprinkleStreet.CommandLine;
 using SprinkleStreet.Drawing;
+using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Input;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Game.Scenes;
@@ -37,6 +38,11 @@ public static class DesktopWindow
 
     /// <summary>The largest window opened before the screen's size is known (4K); a larger screen gets the asked size after.</summary>
     private static readonly WindowSize LargestFirstWindow = new(3840, 2160);
+
+    /// <summary>The assemblies a scene change runs that ship without precompiled code.</summary>
+    private static readonly System.Reflection.Assembly[] WarmedAssemblies =
+        [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly, typeof(DesktopWindow).Assembly, typeof(System.Formats.Nrbf.NrbfDecoder).Assembly];
+
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -183,7 +189,7 @@ public static class DesktopWindow
                     if (scene.Name == SceneNames.Loading)
                     {
                         textures.ReadAhead(LoadingScene.SceneName);
-                        CodeWarmer.Start(typeof(LoadingScene).Assembly);
+                        CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
                     }
                 }
 

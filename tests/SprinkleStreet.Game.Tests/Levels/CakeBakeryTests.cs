@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
@@ -356,7 +357,7 @@ public sealed class CakeBakeryTests
         Assert.True(bakery.Oven.ProcessStop);
     }
     [Fact]
-    public void The_whisk_lies_on_the_floor_stands_upright_in_the_bowl_s_whisk_place_and_lies_again_when_taken_out()
+    public void The_whisk_lies_on_the_floor_stands_in_the_bowl_s_whisk_place_wires_in_and_lies_again_when_taken_out()
     {
         var bakery = Open();
         var game = bakery.Game;
@@ -376,11 +377,199 @@ public sealed class CakeBakeryTests
 
         bakery.CarryOnto("Whisk", bakery.Point("WhiskPlace"));
         game.Host.Step();
-        Assert.Equal("Whisk", picture.Sprite!.Name);
+        Assert.Equal("WhiskInBowl", picture.Sprite!.Name);
+
+        // Seated: its wires reach into the bowl, no lower than the bowl, drawn over the batter
+        // and under the bowl's front wall; only its handle above the rim takes a finger.
+        var bowl = bakery.Picture("MixingBowl");
+        Assert.InRange(picture.Bounds.Min.Y, bowl.Bounds.Min.Y - 0.01f, bowl.Bounds.Max.Y - 0.5f);
+        Assert.True(picture.Bounds.Max.Y > bowl.Bounds.Max.Y + 0.3f, "the handle does not stand out of the bowl");
+        Assert.True(bakery.Picture("BowlBatter").SortingOrder < picture.SortingOrder && picture.SortingOrder < bakery.Picture("MixingBowlFront").SortingOrder);
+        Assert.True(box.Bounds.Min.Y > bowl.Bounds.Max.Y - 0.3f, $"its pick box {box.Bounds} reaches into the bowl {bowl.Bounds}");
         Assert.True(box.Size.Y > box.Size.X, $"in the bowl its pick box {box.Size} lies down");
+
+        // The mixer beside it still takes its tap.
+        bakery.Tap(MixerColumn, settle: 0f);
+        Assert.Equal("mixer1", bakery.Picture("MixerMachine").Sprite!.Name);
+        game.Host.Wait(2.1f);
 
         game.DragItemTo("Whisk", new Vector2(1.2f, -3.6f));
         Assert.Equal(-3.6f, whisk.Transform.Position.Y, 2);
         Lies("back on the floor");
+    }
+
+    [Theory]
+    // Picture pixels, measured on the drawings (from the top left): the narrow top's left and
+    // right edges, a height inside it, and a point of wall beside it at that height.
+    [InlineData("OitBottle", 36f, 44f, 8f)]
+    [InlineData("OitBottle", 36f, 44f, 64f)]
+    [InlineData("Soda", 42f, 36f, 13f)]
+    [InlineData("Soda", 42f, 36f, 71f)]
+    [InlineData("Milk", 52f, 16f, 7f)]
+    [InlineData("Milk", 52f, 16f, 97f)]
+    public void Beside_a_bottle_s_neck_a_press_is_on_the_wall_and_pans_on_the_neck_it_takes_the_bottle(string name, float neckX, float y, float wallX)
+    {
+        var bakery = Open();
+        var game = bakery.Game;
+        var picture = bakery.Picture(name).Bounds;
+        game.LookAt(picture.Center.X);
+        game.Host.Step();
+        Vector2 At(float x) => new(picture.Min.X + (x / 100f), picture.Max.Y - (y / 100f));
+
+        var cameraX = game.Runtime.MainCamera!.Transform.Position.X;
+        game.DragAndSettle(At(wallX), At(wallX) + new Vector2(1.5f, 0f));
+        Assert.Same(bakery.Point($"IngredientHome{Array.IndexOf(Shelf, name)}"), bakery.Item(name).Transform.Parent);
+        Assert.True(game.Runtime.MainCamera!.Transform.Position.X < cameraX - 0.5f, "the room did not pan");
+
+        game.LookAt(picture.Center.X);
+        game.Host.Step();
+        game.Host.PressWorld(At(neckX).X, At(neckX).Y);
+        Assert.Same(bakery.Item(name).SceneObject, ItemMover.selectedItem);
+    }
+
+    private static readonly string[] Shelf = ["Floor", "TeaPot", "Milk", "Jug", "OitBottle", "Soda"];
+
+    /// <summary>The mixing bowl's batter layer: whether it shows, and which picture.</summary>
+    private static (float Alpha, string Picture) BowlLook(Bakery bakery)
+    {
+        var layer = bakery.Picture("BowlBatter");
+        return (layer.Color.A, layer.Sprite!.Name);
+    }
+
+    private static void Mix(Bakery bakery)
+    {
+        bakery.Game.LookAt(-3.2f);
+        bakery.Tap(MixerColumn, settle: 0f);
+        bakery.Game.Host.Wait(2.1f);
+    }
+
+    private static void PourBatter(Bakery bakery)
+    {
+        bakery.Game.LookAt(0f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+        bakery.Game.Host.Wait(2.9f);
+    }
+
+    [Fact]
+    public void The_mixing_bowl_shows_the_ingredients_poured_in_then_batter_once_mixed_and_is_empty_once_poured_into_the_tin()
+    {
+        var bakery = Open();
+        Assert.Equal(0f, BowlLook(bakery).Alpha);
+
+        // Nothing shows while the container still tips; poured, the ingredients lie in the bowl.
+        bakery.Game.LookAt(-10f);
+        bakery.CarryOnto("Soda", bakery.Point("IngredientArea"));
+        bakery.Game.Host.Step(10);
+        Assert.Equal(0f, BowlLook(bakery).Alpha);
+        bakery.Game.Host.Wait(2.6f);
+        Assert.Equal((1f, "BowlIngredients"), BowlLook(bakery));
+        Pour(bakery, "Milk");
+        Assert.Equal((1f, "BowlIngredients"), BowlLook(bakery));
+
+        // Mixed: batter, until the next ingredient goes in.
+        Mix(bakery);
+        Assert.Equal((1f, "BowlBatter"), BowlLook(bakery));
+        Pour(bakery, "Jug");
+        Assert.Equal((1f, "BowlIngredients"), BowlLook(bakery));
+        Mix(bakery);
+
+        // Poured into the tin: the tin is full and the bowl empty when it comes back to the mixer.
+        PourBatter(bakery);
+        Assert.Same(bakery.Point("MixerBowlPlace"), bakery.Item("MixingBowl").Transform.Parent);
+        Assert.Equal(0f, BowlLook(bakery).Alpha);
+        Assert.Equal(1f, bakery.Picture("BatterLayer").Color.A);
+    }
+
+    [Fact]
+    public void The_mixing_bowl_dropped_into_the_sink_comes_home_empty()
+    {
+        var bakery = Open();
+        Pour(bakery, "Milk");
+        Mix(bakery);
+
+        bakery.Game.LookAt(3f);
+        bakery.CarryOnto("MixingBowl", bakery.Point("ResetPlacingObject"));
+        bakery.Game.Host.Wait(1f);
+
+        Assert.Same(bakery.Point("MixerBowlPlace"), bakery.Item("MixingBowl").Transform.Parent);
+        Assert.Equal(0f, BowlLook(bakery).Alpha);
+        Pour(bakery, "Milk");
+        Assert.Equal((1f, "BowlIngredients"), BowlLook(bakery));
+    }
+
+    public enum BowlLeft
+    {
+        Poured,
+        MidPour,
+        Mixed,
+        MidMix,
+        MidPourIntoTheTin,
+    }
+
+    [Theory]
+    [InlineData(BowlLeft.Poured, 1f, "BowlIngredients")]
+    [InlineData(BowlLeft.MidPour, 1f, "BowlIngredients")]
+    [InlineData(BowlLeft.Mixed, 1f, "BowlBatter")]
+    [InlineData(BowlLeft.MidMix, 1f, "BowlBatter")]
+    [InlineData(BowlLeft.MidPourIntoTheTin, 0f, null)]
+    public void What_the_mixing_bowl_holds_comes_back_on_the_next_visit_as_it_was_left(BowlLeft left, float alpha, string? picture)
+    {
+        var bakery = Open();
+        if (left == BowlLeft.MidPour)
+        {
+            bakery.Game.LookAt(-10f);
+            bakery.CarryOnto("Milk", bakery.Point("IngredientArea"));
+            bakery.Game.Host.Wait(1f);
+        }
+        else
+        {
+            Pour(bakery, "Milk");
+        }
+
+        if (left is BowlLeft.Mixed or BowlLeft.MidPourIntoTheTin)
+        {
+            Mix(bakery);
+        }
+        else if (left == BowlLeft.MidMix)
+        {
+            bakery.Game.LookAt(-3.2f);
+            bakery.Tap(MixerColumn, settle: 1f);
+        }
+
+        if (left == BowlLeft.MidPourIntoTheTin)
+        {
+            bakery.Game.LookAt(0f);
+            bakery.CarryOnto("MixingBowl", bakery.Point("BowlPouringArea"));
+            bakery.Game.Host.Wait(1f);
+        }
+
+        LeaveAndComeBack(bakery);
+
+        var (shown, drawn) = BowlLook(bakery);
+        Assert.Equal(alpha, shown);
+        Assert.Equal(picture ?? drawn, drawn);
+    }
+
+    [Fact]
+    public void A_saved_pour_count_the_bowl_cannot_have_leaves_it_empty()
+    {
+        var bakery = Open();
+        Pour(bakery, "Milk");
+        StateSaverAndLoader.instance!.SaveTheState();
+        var path = Path.Combine(bakery.Game.Runtime.Services.DataDirectoryPath, SceneNames.CakeBakery + SceneExtraStateFile.Extension);
+        var file = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        foreach (var (_, held) in file["entries"]!["kitchen.bowl"]!.AsObject())
+        {
+            held!["pours"] = -2;
+        }
+
+        File.WriteAllText(path, file.ToJsonString());
+        bakery.Game.Load(SceneNames.CakeBakery);
+        bakery.Game.Host.Wait(1.3f);
+
+        Assert.Equal(0f, BowlLook(bakery).Alpha);
+        Pour(bakery, "Milk");
+        Mix(bakery);
+        Assert.Equal((1f, "BowlBatter"), BowlLook(bakery));
     }
 }

@@ -55,7 +55,7 @@ internal static class CornerShopLevel
             new("Cup", Spot.OnPoint(shelf, 0), accepts, soft),
             new("Tomato", Spot.Lying(table.Transform, x: 1f, y: TableTop), accepts, soft),
             new("Apple", Spot.Lying(room, x: 3f, y: -3.5f), accepts, soft),
-            new("Whisk", Spot.Lying(room, x: -3f, y: -3.8f), accepts, soft));
+            new("Whisk", Spot.Lying(room, x: -3f, y: -3.8f), accepts, soft, Sprite: "WhiskLying"));
 
         // Its own pieces: a cupboard that keeps a soda can, and a chair.
         var cupboard = kit.Empty("Cupboard", room, 7f, -2.3f);

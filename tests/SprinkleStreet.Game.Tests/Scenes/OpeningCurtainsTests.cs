@@ -61,6 +61,36 @@ public sealed class OpeningCurtainsTests
         Assert.False(game.Find("CurtainLeft").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_button_takes_a_tap_on_the_first_frame_the_curtain_no_longer_covers_it(bool restored)
+    {
+        var game = GameHost.Create();
+        game.Load(Game.Scenes.SceneNames.CakeBakery);
+        if (restored)
+        {
+            game.Host.Wait(1.5f);
+            StateSaverAndLoader.instance!.SaveTheState();
+        }
+
+        game.Load(Game.Scenes.SceneNames.CakeBakery);
+        var button = game.Find("CakeShopButton").GetComponent<UIRect>()!.ScreenRect.Center;
+        var curtain = game.Find("CurtainLeft");
+        var frame = 0;
+        while (curtain.ActiveInHierarchy && curtain.GetComponent<UIRect>()!.ScreenRect.Contains(button))
+        {
+            game.Host.Step();
+            frame++;
+        }
+
+        // Shut until the restore (frame 60) on a later visit, then parted in 0.55 s (33 frames).
+        Assert.InRange(frame, restored ? RestoreFrame : 1, (restored ? RestoreFrame : 0) + 33);
+        game.TapUi("CakeShopButton");
+        game.Host.Step();
+        Assert.Equal(Game.Scenes.SceneNames.Loading, game.Runtime.Scenes.ActiveSceneName);
+    }
+
     private static void AssertCovered(GameHost game)
     {
         var left = game.Find("CurtainLeft").GetComponent<UIRect>()!.ScreenRect;
