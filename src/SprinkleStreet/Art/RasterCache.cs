@@ -125,10 +125,10 @@ public sealed class RasterCache
         }
     }
 
-    /// <summary>Writes the entry; false when the cache is off or could not be written.</summary>
-    public bool Store(string key, RasterImage image)
+    /// <summary>Writes the entry, the picture's full-size level; false when the cache is off or could not be written.</summary>
+    public bool Store(string key, MipmappedPicture picture)
     {
-        ArgumentNullException.ThrowIfNull(image);
+        ArgumentNullException.ThrowIfNull(picture);
         if (directory is null || Volatile.Read(ref writeFailures) > 0)
         {
             return false;
@@ -143,10 +143,10 @@ public sealed class RasterCache
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], picture.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], picture.Height);
                 stream.Write(header);
-                stream.Write(image.Pixels);
+                stream.Write(picture.BaseLevel);
             });
             return true;
         }

@@ -463,15 +463,15 @@ public sealed class SpriteTextures : IDisposable
             }
 
             // Only here is the SVG renderer loaded: a start with every picture cached never needs it.
-            var image = SvgRasterizer.Rasterize(svg, scale);
-            if (image is null)
+            var picture = SvgRasterizer.Rasterize(svg, scale);
+            if (picture is null)
             {
                 Report(name, $"{Path.GetFileName(file)} has no drawable size");
                 return (null, key, false);
             }
 
-            var stored = cache.Store(key, image);
-            return (MipmappedPicture.From(image), key, stored);
+            var stored = cache.Store(key, picture);
+            return (picture, key, stored);
         }
 #pragma warning disable CA1031 // any failure of one picture becomes its stand-in, never a crash
         catch (Exception e)

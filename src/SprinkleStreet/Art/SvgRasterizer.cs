@@ -15,8 +15,12 @@ public static class SvgRasterizer
     /// <summary>A picture is drawn in bands of about this many pixels each, on as many threads.</summary>
     private const long PixelsPerBand = 256 * 1024;
 
-    /// <summary>The picture at <paramref name="scale"/> pixels per SVG pixel; null when the SVG cannot be drawn.</summary>
-    public static RasterImage? Rasterize(byte[] svg, float scale)
+    /// <summary>
+    /// The picture at <paramref name="scale"/> pixels per SVG pixel, drawn straight into its
+    /// full-size level outside the managed heap (its smaller levels made from it); null when the
+    /// SVG cannot be drawn.
+    /// </summary>
+    public static unsafe MipmappedPicture? Rasterize(byte[] svg, float scale)
     {
         ArgumentNullException.ThrowIfNull(svg);
         using var stream = new MemoryStream(svg, writable: false);
@@ -34,37 +38,38 @@ public static class SvgRasterizer
         // Drawn straight into the picture's bytes; a large one in bands of rows at once (the
         // recorded picture can be played on several threads), so one big background is not the
         // last picture of a start by far.
-        var pixels = new byte[(long)width * height * 4];
         var bands = Math.Clamp((int)((long)width * height / PixelsPerBand), 1, Environment.ProcessorCount);
         var rowsPerBand = (height + bands - 1) / bands;
-        Parallel.For(0, bands, band =>
+        return MipmappedPicture.Create(width, height, level =>
         {
-            var top = band * rowsPerBand;
-            var rows = Math.Min(rowsPerBand, height - top);
-            if (rows > 0)
+            fixed (byte* start = level) // memory outside the managed heap: it stays where it is
             {
-                DrawBand(picture, rect, pixels, width, height, top, rows);
+                var pixels = (nint)start;
+                Parallel.For(0, bands, band =>
+                {
+                    var top = band * rowsPerBand;
+                    var rows = Math.Min(rowsPerBand, height - top);
+                    if (rows > 0)
+                    {
+                        DrawBand(picture, rect, pixels, width, height, top, rows);
+                    }
+                });
             }
         });
-
-        return new RasterImage(width, height, pixels);
     }
 
-    private static unsafe void DrawBand(SKPicture picture, SKRect rect, byte[] pixels, int width, int height, int top, int rows)
+    private static void DrawBand(SKPicture picture, SKRect rect, nint pixels, int width, int height, int top, int rows)
     {
         var rowBytes = width * 4;
-        fixed (byte* start = pixels)
-        {
-            var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info, (nint)(start + ((long)top * rowBytes)), rowBytes)
-                ?? throw new InvalidOperationException($"No drawing surface of {width} x {rows} pixels.");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Translate(0, -top);
-            canvas.Scale(width / rect.Width, height / rect.Height);
-            canvas.Translate(-rect.Left, -rect.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
+        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, pixels + (nint)((long)top * rowBytes), rowBytes)
+            ?? throw new InvalidOperationException($"No drawing surface of {width} x {rows} pixels.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(0, -top);
+        canvas.Scale(width / rect.Width, height / rect.Height);
+        canvas.Translate(-rect.Left, -rect.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 }

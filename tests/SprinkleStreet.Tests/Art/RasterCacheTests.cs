@@ -15,7 +15,12 @@ public sealed class RasterCacheTests : IDisposable
 
     private static readonly byte[] Picture = Encoding.UTF8.GetBytes("<svg>picture</svg>");
 
-    private static RasterImage Pixel => new(1, 1, [0, 0, 0, 0]);
+    /// <summary>Stores a transparent one-pixel picture under <paramref name="key"/>.</summary>
+    private static bool Store(RasterCache cache, string key)
+    {
+        using var picture = MipmappedPicture.From(new RasterImage(1, 1, [0, 0, 0, 0]));
+        return cache.Store(key, picture);
+    }
 
     private float[] Scales() => [.. Files().Select(f => float.Parse(Path.GetFileNameWithoutExtension(f).Split('_')[1], System.Globalization.CultureInfo.InvariantCulture)).Order()];
 
@@ -38,7 +43,7 @@ public sealed class RasterCacheTests : IDisposable
         using var cached = cache.TryLoad(key);
         if (cached is null)
         {
-            Assert.True(cache.Store(key, Pixel));
+            Assert.True(Store(cache, key));
         }
 
         cache.Prune([key]);
@@ -71,7 +76,7 @@ public sealed class RasterCacheTests : IDisposable
         string Entry(string svg) => RasterCache.Key(Encoding.UTF8.GetBytes(svg), 1f);
         foreach (var svg in new[] { "<svg>oldest</svg>", "<svg>older</svg>", "<svg>old</svg>" })
         {
-            Assert.True(earlier.Store(Entry(svg), Pixel));
+            Assert.True(Store(earlier, Entry(svg)));
             AnHourLater();
         }
 
@@ -80,8 +85,8 @@ public sealed class RasterCacheTests : IDisposable
         var cache = new RasterCache(folder, NullLogger.Instance, maxBytes: 3 * EntryBytes);
         var mine = Entry("<svg>this run's</svg>");
         var read = Entry("<svg>read in this run</svg>");
-        Assert.True(earlier.Store(read, Pixel));
-        Assert.True(cache.Store(mine, Pixel));
+        Assert.True(Store(earlier, read));
+        Assert.True(Store(cache, mine));
         using (cache.TryLoad(read))
         {
         }

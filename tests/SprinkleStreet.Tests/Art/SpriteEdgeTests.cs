@@ -38,7 +38,7 @@ public sealed class SpriteEdgeTests
             return;
         }
 
-        var image = SvgRasterizer.Rasterize(File.ReadAllBytes(Path.Combine(Folder, name + ".svg")), 1f)!;
+        var image = Drawn(File.ReadAllBytes(Path.Combine(Folder, name + ".svg")));
         var cut = EdgesReached(image).Where(e => !(e == "bottom" && sprite.Pivot.Y == 0f) && !(e == "top" && sprite.Pivot.Y == 1f));
 
         Assert.Empty(cut);
@@ -50,8 +50,14 @@ public sealed class SpriteEdgeTests
         const string cutOnTheRight = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><rect x=\"10\" y=\"5\" width=\"40\" height=\"10\" fill=\"#f00\"/></svg>";
         const string inside = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><circle cx=\"20\" cy=\"10\" r=\"8\" fill=\"#f00\"/></svg>";
 
-        Assert.Equal(["right"], EdgesReached(SvgRasterizer.Rasterize(System.Text.Encoding.UTF8.GetBytes(cutOnTheRight), 1f)!));
-        Assert.Empty(EdgesReached(SvgRasterizer.Rasterize(System.Text.Encoding.UTF8.GetBytes(inside), 1f)!));
+        Assert.Equal(["right"], EdgesReached(Drawn(System.Text.Encoding.UTF8.GetBytes(cutOnTheRight))));
+        Assert.Empty(EdgesReached(Drawn(System.Text.Encoding.UTF8.GetBytes(inside))));
+    }
+
+    private static RasterImage Drawn(byte[] svg)
+    {
+        using var picture = SvgRasterizer.Rasterize(svg, 1f)!;
+        return new RasterImage(picture.Width, picture.Height, picture.BaseLevel.ToArray());
     }
 
     private static List<string> EdgesReached(RasterImage image)
