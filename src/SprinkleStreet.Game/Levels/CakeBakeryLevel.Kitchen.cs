@@ -19,7 +19,7 @@ namespace SprinkleStreet.Game.Levels;
 /// </summary>
 public static partial class CakeBakeryLevel
 {
-    private const float ShelfY = 2.0f;
+    private const float ShelfY = 1.0f;
     private const float MixerX = -4.6f;
     private const float TinX = -0.9f;
     private const int MixerOrder = 4;

@@ -11,10 +11,45 @@ namespace SprinkleStreet.Drawing;
 /// tints are premultiplied too and blending adds the source as it is. What a frame costs is mostly
 /// filling pixels, so a quad wholly outside the view is not sent, a fully opaque picture is drawn
 /// without blending, and a picture is filtered across its smaller levels only while it is drawn
-/// clearly smaller than it was drawn for.
+/// clearly smaller than it was drawn for. The quads have a shader of their own: texture times
+/// vertex colour.
 /// </summary>
-public sealed class QuadBatch
+public sealed class QuadBatch : IDisposable
 {
+    // The colour is declared before the texture coordinate. A software GL driver (Mesa 22's
+    // llvmpipe) takes a fast path for such simple shaders into a target without depth, and there
+    // it reads raylib's own shader's inputs (coordinate first) mixed up and draws nonsense; in this
+    // order it draws the same pixels as its general path.
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private readonly Shader shader;
+
     /// <summary>Below this scale (a picture drawn smaller than it was drawn for, beyond the rounding of its size) its smaller levels are used, as they always were.</summary>
     public const float SmallerLevelsBelow = 0.99f;
 
@@ -30,14 +65,32 @@ public sealed class QuadBatch
     /// <summary>Texture changes since <see cref="Begin"/>, each a separate draw call.</summary>
     public int TextureSwitches { get; private set; }
 
+    /// <summary>Window pixels covered by blended quads since <see cref="Begin"/> (the part of each inside <see cref="View"/>).</summary>
+    public double BlendedPixels { get; private set; }
+
+    /// <summary>Window pixels covered by quads drawn without blending since <see cref="Begin"/>.</summary>
+    public double OpaquePixels { get; private set; }
+
     /// <summary>The window pixels that can be seen this frame (min x, min y, max x, max y); quads outside it are left out.</summary>
     public Vector4 View { get; set; } = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+
+    /// <summary>Loads the quads' shader; needs the window's GL context.</summary>
+    public QuadBatch()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        OwnShader = shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    /// <summary>False when the quads' shader could not be made and raylib's own draws them (raylib has logged why).</summary>
+    public bool OwnShader { get; }
 
     public void Begin()
     {
         Quads = 0;
         Culled = 0;
         TextureSwitches = 0;
+        BlendedPixels = 0;
+        OpaquePixels = 0;
         lastTexture = uint.MaxValue;
         Resume();
     }
@@ -47,6 +100,7 @@ public sealed class QuadBatch
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(shader);
 
         // A mirrored picture (a character turned round, the shoe on the other foot) is a quad wound
         // the other way; it must be drawn, not culled.
@@ -57,8 +111,17 @@ public sealed class QuadBatch
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Blend(true);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose()
+    {
+        if (OwnShader)
+        {
+            Raylib.UnloadShader(shader);
+        }
     }
 
     /// <summary>
@@ -158,6 +221,25 @@ public sealed class QuadBatch
         Rlgl.End();
         Rlgl.SetTexture(0);
         Quads++;
+        if (blending)
+        {
+            BlendedPixels += CoveredPixels(corners);
+        }
+        else
+        {
+            OpaquePixels += CoveredPixels(corners);
+        }
+    }
+
+    /// <summary>The quad's area, times the share of its bounding box inside the view (exact for the axis-aligned quads most pictures are).</summary>
+    private double CoveredPixels(ReadOnlySpan<Vector2> c)
+    {
+        var area = 0.5f * MathF.Abs(((c[0].X - c[2].X) * (c[1].Y - c[3].Y)) - ((c[1].X - c[3].X) * (c[0].Y - c[2].Y)));
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        var box = (max.X - min.X) * (max.Y - min.Y);
+        var inside = MathF.Max(0f, MathF.Min(max.X, View.Z) - MathF.Max(min.X, View.X)) * MathF.Max(0f, MathF.Min(max.Y, View.W) - MathF.Max(min.Y, View.Y));
+        return box > 0f ? area * inside / box : 0.0;
     }
 
     private static void Vertex(Vector2 p, float u, float v, EngineColor c)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SprinkleStreet.Drawing;
@@ -9,20 +8,14 @@ namespace SprinkleStreet.Drawing;
 /// its first level takes a software GL driver's fast path for plain pictures; the smaller levels stay
 /// uploaded, so going back to them costs nothing. raylib has no call for this one setting.
 /// </summary>
-internal static partial class TextureLevels
+internal static class TextureLevels
 {
-    private const int Texture2D = 0x0DE1; // GL_TEXTURE_2D
-    private const int MaxLevel = 0x813D; // GL_TEXTURE_MAX_LEVEL
-
     /// <summary>Samples only the full-size level (bilinear) or every level (trilinear); call with raylib's batch flushed.</summary>
     public static void Use(Texture2D texture, bool smallerLevels)
     {
         Raylib.SetTextureFilter(texture, smallerLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rlgl.EnableTexture(texture.Id);
-        TexParameter(Texture2D, MaxLevel, smallerLevels ? Math.Max(0, texture.Mipmaps - 1) : 0);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, smallerLevels ? Math.Max(0, texture.Mipmaps - 1) : 0);
         Rlgl.DisableTexture();
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static partial void TexParameter(int target, int name, int value);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleStreet.Art;
 
@@ -7,22 +6,42 @@ namespace SprinkleStreet.Drawing;
 /// <summary>
 /// A picture's texture uploaded a slice of rows at a time: made empty at its full size with every
 /// level, filled slice by slice (over several frames if need be), then given its filtering. raylib
-/// only uploads a texture whole, which for a room's background overran a frame by far.
+/// only uploads a texture whole, which for a room's background overran a frame by far. Textures
+/// are kept in blue-green-red-alpha order, the one a software GL driver's fast path for plain
+/// pictures reads; the pixels go up in red-green-blue-alpha order and the driver reorders them.
 /// </summary>
-internal static partial class TextureUpload
+internal static class TextureUpload
 {
     /// <summary>About this many bytes go to the GPU between two looks at the clock.</summary>
     public const int SliceBytes = 512 * 1024;
 
-    private const int Texture2D = 0x0DE1; // GL_TEXTURE_2D
-    private const int Rgba = 0x1908; // GL_RGBA
-    private const int UnsignedByte = 0x1401; // GL_UNSIGNED_BYTE
-
-    public static unsafe Texture2D Allocate(MipmappedPicture picture)
+    public static Texture2D Allocate(MipmappedPicture picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        var id = Rlgl.LoadTexture(null, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
+        var id = AllocateBgra(picture.Width, picture.Height, picture.Levels);
         return new Texture2D { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>
+    /// An empty texture of that size with that many levels (each half the one before), 8 bits a
+    /// channel. Its format is left unsized and described as blue-green-red-alpha: GL then keeps it
+    /// in that order, where a sized red-green-blue-alpha format would be stored as named.
+    /// </summary>
+    public static unsafe uint AllocateBgra(int width, int height, int levels)
+    {
+        uint id = 0;
+        Gl.GenTextures(1, &id);
+        Rlgl.EnableTexture(id);
+        for (var level = 0; level < levels; level++)
+        {
+            Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedByte, null);
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
+        Rlgl.DisableTexture();
+        return id;
     }
 
     /// <summary>Rows <paramref name="top"/> … top + <paramref name="rows"/> of one level, from <paramref name="pixels"/> (those rows only).</summary>
@@ -31,7 +50,7 @@ internal static partial class TextureUpload
         Rlgl.EnableTexture(texture.Id);
         fixed (byte* data = pixels)
         {
-            TexSubImage(Texture2D, level, 0, top, width, rows, Rgba, UnsignedByte, data);
+            Gl.TexSubImage2D(Gl.Texture2D, level, 0, top, width, rows, Gl.Rgba, Gl.UnsignedByte, data);
         }
 
         Rlgl.DisableTexture();
@@ -44,7 +63,4 @@ internal static partial class TextureUpload
         TextureLevels.Use(texture, smallerLevels: false);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
-    private static unsafe partial void TexSubImage(int target, int level, int x, int y, int width, int height, int format, int type, byte* pixels);
 }

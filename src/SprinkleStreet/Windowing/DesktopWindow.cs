@@ -73,6 +73,8 @@ public static class DesktopWindow
         SpriteTextures? textures = null;
         Task<RasterImage?>? icon = null;
         TextDrawer? text = null;
+        QuadBatch? batch = null;
+        FrameCanvas? canvas = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -91,6 +93,10 @@ public static class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
 
+            batch = new QuadBatch();
+            // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
+            canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
+
             // Until the game is built: the stage on the first frame, and the pictures the first
             // scene showed last time uploaded meanwhile (its own request below finds them there).
             var firstFrame = true;
@@ -103,8 +109,9 @@ public static class DesktopWindow
                     var screen = new Vector2(early.ScreenWidth, early.ScreenHeight);
                     textures.RequestRemembered(early.Scene, RasterScale(WindowLetterbox(screen), early.ScreenHeight, DefaultHalfHeight));
                     Raylib.BeginDrawing();
-                    ClearStage(WindowLetterbox(screen));
+                    ClearStage(canvas, WindowLetterbox(screen));
                     Raylib.EndScissorMode();
+                    canvas.Present();
                     Raylib.EndDrawing();
                     firstFrame = false;
                     LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", DateTime.Now, processStart, "the stage while the game is built");
@@ -135,7 +142,6 @@ public static class DesktopWindow
             sceneClock.Restart();
             textures.Request(SceneSprites.Of(runtime), RasterScale(session, letterbox));
 
-            var batch = new QuadBatch();
             text = new TextDrawer(font, logger);
             var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
             var overlay = new StatsOverlay();
@@ -217,7 +223,7 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
-                ClearStage(letterbox);
+                ClearStage(canvas, letterbox);
                 if (showScene)
                 {
                     drawer.Letterbox = letterbox;
@@ -226,6 +232,7 @@ public static class DesktopWindow
 
                 Raylib.EndScissorMode();
                 overlay.Draw(clock.Elapsed - frameStart, batch, textures);
+                canvas.Present();
 
                 if (closing && options.Screenshot is { } finalShot)
                 {
@@ -296,6 +303,8 @@ public static class DesktopWindow
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
             textures?.Dispose();
+            canvas?.Dispose();
+            batch?.Dispose();
             if (Raylib.IsWindowReady())
             {
                 Raylib.CloseWindow();
@@ -328,19 +337,21 @@ public static class DesktopWindow
     private static Letterbox WindowLetterbox(Vector2 logical) => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
 
     /// <summary>
-    /// Each clear is a pass over the window's pixels: the bars only where there are bars, the stage
-    /// colour as a clear of the letterboxed area (far cheaper than a drawn rectangle). Leaves the
-    /// scissor on the letterboxed area for the scene.
+    /// Starts a frame on <paramref name="canvas"/>. Each clear is a pass over the window's pixels:
+    /// the bars only where there are bars, the stage colour as a clear of the letterboxed area (far
+    /// cheaper than a drawn rectangle). Leaves the scissor on the letterboxed area for the scene.
     /// </summary>
-    private static void ClearStage(Letterbox letterbox)
+    private static void ClearStage(FrameCanvas canvas, Letterbox letterbox)
     {
+        var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        canvas.Begin(screenWidth, screenHeight);
         var (x, y, w, h) = letterbox.Viewport;
-        if (x > 0 || y > 0 || w < Raylib.GetScreenWidth() || h < Raylib.GetScreenHeight())
+        if (x > 0 || y > 0 || w < screenWidth || h < screenHeight)
         {
             ColorClear.Clear(Bars);
         }
 
-        Raylib.BeginScissorMode(x, y, w, h);
+        canvas.Scissor(x, y, w, h);
         ColorClear.Clear(Stage);
     }
 

@@ -51,7 +51,7 @@ public sealed class StatsOverlay
 
         var text = string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} fps   work {sum / frameMilliseconds.Count:0.00} ms   draw calls {batch.TextureSwitches}   quads {batch.Quads} (+{batch.Culled} out of view)   textures {textures.Count} ({textures.Bytes / (1024.0 * 1024.0):0.0} MB)");
+            $"{Raylib.GetFPS()} fps   work {sum / frameMilliseconds.Count:0.00} ms   draw calls {batch.TextureSwitches}   quads {batch.Quads} (+{batch.Culled} out of view)   filled {batch.BlendedPixels / 1e6:0.00} M blended, {batch.OpaquePixels / 1e6:0.00} M opaque   textures {textures.Count} ({textures.Bytes / (1024.0 * 1024.0):0.0} MB)");
         Raylib.DrawRectangle(8, 8, Raylib.MeasureText(text, 20) + 16, 32, new Color(0, 0, 0, 170));
         Raylib.DrawText(text, 16, 14, 20, Color.White);
     }

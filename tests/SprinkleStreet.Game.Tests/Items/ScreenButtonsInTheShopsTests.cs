@@ -49,6 +49,32 @@ public sealed class ScreenButtonsInTheShopsTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(LevelRulesTests.PlayScenes), MemberType = typeof(LevelRulesTests))]
+    public void Nothing_starts_hidden_behind_a_button_in_the_shop_s_first_view(string scene)
+    {
+        var game = GameHost.Start(scene);
+        var faults = new List<string>();
+        var shownThings = game.Scene.FindComponents<Interactable>()
+            .Where(i => i is not CharacterManager { isInCharacterBar: true } && i.SceneObject.GetComponent<SpriteRenderer>() is not { Color.A: 0f });
+        foreach (var item in shownThings)
+        {
+            foreach (var shown in game.Scene.FindComponents<Button>().Where(b => b.IsActiveAndEnabled))
+            {
+                var rect = shown.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+                var covered = new Bounds(World(game, new Vector2(rect.X, rect.Y + rect.Height)), World(game, new Vector2(rect.X + rect.Width, rect.Y)));
+                var drawn = Drawn(item);
+                var hidden = HiddenShare(drawn, covered);
+                if (covered.Contains(drawn.Center) || hidden >= 0.25f)
+                {
+                    faults.Add($"{item.Name} starts at {item.Transform.Position} under {shown.Name}, {hidden:P0} of it hidden");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>How much of the picture the button covers, as a share of the picture.</summary>
     private static float HiddenShare(Bounds picture, Bounds button)
     {
