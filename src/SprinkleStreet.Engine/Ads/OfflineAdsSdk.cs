@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Engine.Ads;
 
@@ -71,7 +72,7 @@ public sealed class OfflineAdsSdk : IAdsSdk, IAdBackend, IFrameSystem
     void IAdBackend.LoadRequested(AdUnit ad)
     {
         pendingFailures.RemoveAll(p => p.Ad == ad);
-        pendingFailures.Add((ad, now + FailDelaySeconds));
+        pendingFailures.Add((ad, GameTime.Due(now, FailDelaySeconds)));
     }
 
     void IAdBackend.ShowRequested(AdUnit ad)

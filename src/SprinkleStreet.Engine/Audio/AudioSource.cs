@@ -1,4 +1,5 @@
 using SprinkleStreet.Engine.Core;
+using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Engine.Audio;
 
@@ -159,7 +160,7 @@ public sealed class AudioSource : Component
     private Voice StartVoice(AudioClip clip, float scale, bool loop)
     {
         var handle = Device?.Start(clip, EffectiveVolume * scale, loop) ?? AudioVoice.None;
-        var endsAt = loop ? double.PositiveInfinity : Runtime.Time.UnscaledTime + clip.Length;
+        var endsAt = loop ? double.PositiveInfinity : GameTime.Due(Runtime.Time.UnscaledTime, clip.Length);
         return new Voice(handle, endsAt, scale);
     }
 

@@ -54,6 +54,12 @@ public sealed class GameTime
     public static float Progress(double elapsed, double duration) =>
         Reached(elapsed, duration) ? 1f : (float)Math.Clamp(elapsed / duration, 0.0, 1.0);
 
+    /// <summary>
+    /// The clock reading from which <paramref name="seconds"/> counted from <paramref name="start"/>
+    /// have <see cref="Reached"/> their end: compare the clock with it by "at least".
+    /// </summary>
+    public static double Due(double start, double seconds) => start + seconds - Slack(seconds);
+
     /// <summary>Whole periods of <paramref name="period"/> seconds that <paramref name="elapsed"/> has <see cref="Reached"/> (a period above 0).</summary>
     public static double Periods(double elapsed, double period) => Math.Floor((elapsed + Slack(period)) / period);
 

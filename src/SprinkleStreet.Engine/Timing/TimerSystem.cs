@@ -154,7 +154,7 @@ internal sealed class TimerSystem(GameTime time, ILogger logger)
     private double DueAfter(float seconds)
     {
         var wait = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
-        return time.Time + wait - GameTime.Slack(wait);
+        return GameTime.Due(time.Time, wait);
     }
 
     private static IEnumerator EmptyRoutine()

@@ -180,7 +180,7 @@ public sealed class Tween
             }
         }
 
-        var progress = GameTime.Progress(passTime, passDuration);
+        var progress = (float)(passTime / passDuration); // short of the pass's end here, so below 1
         var backwards = loopType == LoopType.Yoyo && passIndex % 2 == 1;
         core.Apply(Easing.Evaluate(ease, backwards ? 1f - progress : progress));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Rendering;
+using SprinkleStreet.Engine.Timing;
 using SprinkleStreet.Engine.Tweening;
 using SprinkleStreet.Game.Core;
 using SprinkleStreet.Game.Items;
@@ -27,7 +28,7 @@ public abstract class MouthDrinking : Behaviour
     private double lastSip = double.NegativeInfinity;
 
     /// <summary>True while the character is drinking (a sip in the last moment), for the face.</summary>
-    public bool IsSipping => Runtime.Time.Time - lastSip < SipShowsFor;
+    public bool IsSipping => !GameTime.Reached(Runtime.Time.Time - lastSip, SipShowsFor);
 
     /// <summary>The empty height and the drinking speed for a glass of that name; false: not drunk here.</summary>
     protected abstract bool TryDrinkFor(string glassName, out float emptyHeight, out float speed);

@@ -125,10 +125,22 @@ public sealed class RasterCache
         }
     }
 
-    /// <summary>Writes the entry, the picture's full-size level; false when the cache is off or could not be written.</summary>
+    /// <summary>Writes the entry; false when the cache is off or could not be written.</summary>
+    public bool Store(string key, RasterImage image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return Store(key, image.Width, image.Height, stream => stream.Write(image.Pixels));
+    }
+
+    /// <summary>Writes the picture's first level as the entry; false when the cache is off or could not be written.</summary>
     public bool Store(string key, MipmappedPicture picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
+        return Store(key, picture.Width, picture.Height, stream => stream.Write(picture.BaseLevel));
+    }
+
+    private bool Store(string key, int width, int height, Action<Stream> writePixels)
+    {
         if (directory is null || Volatile.Read(ref writeFailures) > 0)
         {
             return false;
@@ -143,10 +155,10 @@ public sealed class RasterCache
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], picture.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], picture.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
                 stream.Write(header);
-                stream.Write(picture.BaseLevel);
+                writePixels(stream);
             });
             return true;
         }

@@ -470,8 +470,15 @@ public sealed class SpriteTextures : IDisposable
                 return (null, key, false);
             }
 
-            var stored = cache.Store(key, picture);
-            return (picture, key, stored);
+            try
+            {
+                return (picture, key, cache.Store(key, picture));
+            }
+            catch
+            {
+                picture.Dispose();
+                throw;
+            }
         }
 #pragma warning disable CA1031 // any failure of one picture becomes its stand-in, never a crash
         catch (Exception e)

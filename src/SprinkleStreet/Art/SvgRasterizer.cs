@@ -16,11 +16,11 @@ public static class SvgRasterizer
     private const long PixelsPerBand = 256 * 1024;
 
     /// <summary>
-    /// The picture at <paramref name="scale"/> pixels per SVG pixel, drawn straight into its
-    /// full-size level outside the managed heap (its smaller levels made from it); null when the
-    /// SVG cannot be drawn.
+    /// The picture at <paramref name="scale"/> pixels per SVG pixel, drawn straight into its own
+    /// memory outside the managed heap (its smaller levels made from it); null when the SVG cannot
+    /// be drawn.
     /// </summary>
-    public static unsafe MipmappedPicture? Rasterize(byte[] svg, float scale)
+    public static MipmappedPicture? Rasterize(byte[] svg, float scale)
     {
         ArgumentNullException.ThrowIfNull(svg);
         using var stream = new MemoryStream(svg, writable: false);
@@ -35,34 +35,39 @@ public static class SvgRasterizer
         var fit = MathF.Min(scale, MaxSide / MathF.Max(rect.Width, rect.Height));
         var width = Math.Max(1, (int)MathF.Ceiling(rect.Width * fit));
         var height = Math.Max(1, (int)MathF.Ceiling(rect.Height * fit));
-        // Drawn straight into the picture's bytes; a large one in bands of rows at once (the
-        // recorded picture can be played on several threads), so one big background is not the
-        // last picture of a start by far.
-        var bands = Math.Clamp((int)((long)width * height / PixelsPerBand), 1, Environment.ProcessorCount);
-        var rowsPerBand = (height + bands - 1) / bands;
-        return MipmappedPicture.Create(width, height, level =>
-        {
-            fixed (byte* start = level) // memory outside the managed heap: it stays where it is
-            {
-                var pixels = (nint)start;
-                Parallel.For(0, bands, band =>
-                {
-                    var top = band * rowsPerBand;
-                    var rows = Math.Min(rowsPerBand, height - top);
-                    if (rows > 0)
-                    {
-                        DrawBand(picture, rect, pixels, width, height, top, rows);
-                    }
-                });
-            }
-        });
+        return MipmappedPicture.Create(width, height, pixels => Draw(picture, rect, pixels, width, height));
     }
 
-    private static void DrawBand(SKPicture picture, SKRect rect, nint pixels, int width, int height, int top, int rows)
+    /// <summary>
+    /// Drawn straight into the picture's bytes (a managed copy of every picture drawn would only
+    /// grow the heap the collector keeps); a large one in bands of rows at once (the recorded
+    /// picture can be played on several threads), so one big background is not the last picture
+    /// of a start by far.
+    /// </summary>
+    private static unsafe void Draw(SKPicture picture, SKRect rect, Span<byte> pixels, int width, int height)
     {
-        var rowBytes = width * 4;
+        var bands = Math.Clamp((int)((long)width * height / PixelsPerBand), 1, Environment.ProcessorCount);
+        var rowsPerBand = (height + bands - 1) / bands;
+        fixed (byte* start = pixels)
+        {
+            // The picture's own memory, outside the managed heap: it never moves.
+            var first = (nint)start;
+            Parallel.For(0, bands, band =>
+            {
+                var top = band * rowsPerBand;
+                var rows = Math.Min(rowsPerBand, height - top);
+                if (rows > 0)
+                {
+                    DrawBand(picture, rect, first + ((nint)top * width * 4), width, height, top, rows);
+                }
+            });
+        }
+    }
+
+    private static void DrawBand(SKPicture picture, SKRect rect, nint band, int width, int height, int top, int rows)
+    {
         var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info, pixels + (nint)((long)top * rowBytes), rowBytes)
+        using var surface = SKSurface.Create(info, band, width * 4)
             ?? throw new InvalidOperationException($"No drawing surface of {width} x {rows} pixels.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);

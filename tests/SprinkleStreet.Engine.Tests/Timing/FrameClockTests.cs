@@ -1,7 +1,9 @@
 using System.Collections;
 using SprinkleStreet.Engine.Animation;
+using SprinkleStreet.Engine.Audio;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Particles;
+using SprinkleStreet.Engine.Physics;
 using SprinkleStreet.Engine.Timing;
 
 namespace SprinkleStreet.Engine.Tests.Timing;
@@ -58,6 +60,9 @@ public sealed class FrameClockTests
         effect.Duration = 0f;
         effect.Lifetime = seconds;
         effect.Play();
+        var sound = host.AddComponent<AudioSource>(); // no device: it plays for the clip's length
+        sound.Clip = new AudioClip("tone", frames, () => new float[frames], sampleRate: 60);
+        sound.Play();
 
         for (var frame = 1; frame <= frames + 1; frame++)
         {
@@ -77,6 +82,11 @@ public sealed class FrameClockTests
                 ended.TryAdd("clip", frame);
             }
 
+            if (!sound.IsPlaying)
+            {
+                ended.TryAdd("sound", frame);
+            }
+
             if (effect.ParticleCount == 0)
             {
                 ended.TryAdd("particle's last frame", frame - 1);
@@ -90,9 +100,36 @@ public sealed class FrameClockTests
                 ["delayed call"] = frames,
                 ["sequence"] = frames,
                 ["clip"] = frames,
+                ["sound"] = frames,
                 ["particle's last frame"] = frames,
             },
             ended);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(165)]
+    public void Triggers_are_stepped_fifty_times_a_second_each_step_on_the_frame_that_fills_it(int framesPerSecond)
+    {
+        var runtime = new Runtime(seed: 1);
+        runtime.ActiveScene.CreateObject("Zone").AddComponent<BoxCollider2D>().IsTrigger = true;
+        var ball = runtime.ActiveScene.CreateObject("Ball");
+        ball.AddComponent<CircleCollider2D>();
+        var steps = ball.AddComponent<TriggerSteps>();
+
+        // Over ten minutes: after frame n, n/fps seconds have passed, holding 50 n/fps whole steps.
+        var wrong = new List<string>();
+        for (var frame = 1; frame <= framesPerSecond * 600; frame++)
+        {
+            runtime.Step(1f / framesPerSecond);
+            if (steps.Count != frame * 50 / framesPerSecond)
+            {
+                wrong.Add($"frame {frame}: {steps.Count}");
+            }
+        }
+
+        Assert.Empty(wrong);
     }
 
     [Fact]
@@ -113,6 +150,15 @@ public sealed class FrameClockTests
         Assert.Equal(1f, GameTime.Progress(sixtyFramesInSingle, 1f));
         Assert.Equal(0.5f, GameTime.Progress(0.5, 1f));
         Assert.Equal(1f, GameTime.Progress(0.0, 0f));
+    }
+
+    private sealed class TriggerSteps : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Count++;
+
+        protected internal override void OnTriggerStay2D(Collider2D other) => Count++;
     }
 
     private sealed class Timed : Behaviour

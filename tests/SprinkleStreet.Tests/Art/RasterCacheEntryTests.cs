@@ -19,13 +19,21 @@ public sealed class RasterCacheEntryTests : IDisposable
     {
         var cache = new RasterCache(folder, NullLogger.Instance);
         var pixels = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
-        Assert.True(Store(cache, Key, new RasterImage(3, 2, pixels)));
+        const string drawnKey = "fedcba9876543210fedcba9876543210_1";
+        Assert.True(cache.Store(Key, new RasterImage(3, 2, pixels)));
+        using (var drawn = MipmappedPicture.From(new RasterImage(3, 2, pixels)))
+        {
+            Assert.True(cache.Store(drawnKey, drawn));
+        }
 
-        using var picture = cache.TryLoad(Key);
+        foreach (var key in new[] { Key, drawnKey })
+        {
+            using var picture = cache.TryLoad(key);
 
-        Assert.NotNull(picture);
-        Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
-        Assert.Equal(pixels, picture.BaseLevel.ToArray());
+            Assert.NotNull(picture);
+            Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
+            Assert.Equal(pixels, picture.BaseLevel.ToArray());
+        }
     }
 
     public static TheoryData<string> Damages => ["truncated pixels", "longer than its size", "wrong magic", "zero width", "header only"];
@@ -35,7 +43,7 @@ public sealed class RasterCacheEntryTests : IDisposable
     public void A_damaged_entry_is_not_read(string damage)
     {
         var cache = new RasterCache(folder, NullLogger.Instance);
-        Assert.True(Store(cache, Key, new RasterImage(2, 2, new byte[16])));
+        Assert.True(cache.Store(Key, new RasterImage(2, 2, new byte[16])));
         var bytes = File.ReadAllBytes(Entry);
         bytes = damage switch
         {
@@ -56,7 +64,7 @@ public sealed class RasterCacheEntryTests : IDisposable
         const string olderKey = "fedcba9876543210fedcba9876543210_1";
         var log = new CapturingLoggerProvider();
         var cache = new RasterCache(folder, log.CreateLogger("Cache"));
-        Assert.True(Store(cache, Key, new RasterImage(2, 2, new byte[16])));
+        Assert.True(cache.Store(Key, new RasterImage(2, 2, new byte[16])));
         var older = File.ReadAllBytes(Entry);
         "SSR1"u8.CopyTo(older); // the same layout under the older magic, as the older build wrote it
         File.WriteAllBytes(Path.Combine(folder, olderKey + ".rgba"), older);
@@ -76,12 +84,6 @@ public sealed class RasterCacheEntryTests : IDisposable
     {
         Assert.Null(new RasterCache(folder, NullLogger.Instance).TryLoad(Key));
         Assert.Null(new RasterCache(null, NullLogger.Instance).TryLoad(Key));
-    }
-
-    private static bool Store(RasterCache cache, string key, RasterImage image)
-    {
-        using var picture = MipmappedPicture.From(image);
-        return cache.Store(key, picture);
     }
 
     private static byte[] Zero(byte[] bytes, int offset)

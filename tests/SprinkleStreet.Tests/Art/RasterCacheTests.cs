@@ -15,12 +15,7 @@ public sealed class RasterCacheTests : IDisposable
 
     private static readonly byte[] Picture = Encoding.UTF8.GetBytes("<svg>picture</svg>");
 
-    /// <summary>Stores a transparent one-pixel picture under <paramref name="key"/>.</summary>
-    private static bool Store(RasterCache cache, string key)
-    {
-        using var picture = MipmappedPicture.From(new RasterImage(1, 1, [0, 0, 0, 0]));
-        return cache.Store(key, picture);
-    }
+    private static RasterImage Pixel => new(1, 1, [0, 0, 0, 0]);
 
     private float[] Scales() => [.. Files().Select(f => float.Parse(Path.GetFileNameWithoutExtension(f).Split('_')[1], System.Globalization.CultureInfo.InvariantCulture)).Order()];
 
@@ -43,7 +38,7 @@ public sealed class RasterCacheTests : IDisposable
         using var cached = cache.TryLoad(key);
         if (cached is null)
         {
-            Assert.True(Store(cache, key));
+            Assert.True(cache.Store(key, Pixel));
         }
 
         cache.Prune([key]);
@@ -76,7 +71,7 @@ public sealed class RasterCacheTests : IDisposable
         string Entry(string svg) => RasterCache.Key(Encoding.UTF8.GetBytes(svg), 1f);
         foreach (var svg in new[] { "<svg>oldest</svg>", "<svg>older</svg>", "<svg>old</svg>" })
         {
-            Assert.True(Store(earlier, Entry(svg)));
+            Assert.True(earlier.Store(Entry(svg), Pixel));
             AnHourLater();
         }
 
@@ -85,8 +80,8 @@ public sealed class RasterCacheTests : IDisposable
         var cache = new RasterCache(folder, NullLogger.Instance, maxBytes: 3 * EntryBytes);
         var mine = Entry("<svg>this run's</svg>");
         var read = Entry("<svg>read in this run</svg>");
-        Assert.True(Store(earlier, read));
-        Assert.True(Store(cache, mine));
+        Assert.True(earlier.Store(read, Pixel));
+        Assert.True(cache.Store(mine, Pixel));
         using (cache.TryLoad(read))
         {
         }

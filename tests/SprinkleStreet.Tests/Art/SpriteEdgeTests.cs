@@ -38,8 +38,7 @@ public sealed class SpriteEdgeTests
             return;
         }
 
-        var image = Drawn(File.ReadAllBytes(Path.Combine(Folder, name + ".svg")));
-        var cut = EdgesReached(image).Where(e => !(e == "bottom" && sprite.Pivot.Y == 0f) && !(e == "top" && sprite.Pivot.Y == 1f));
+        var cut = EdgesReached(Drawn(File.ReadAllBytes(Path.Combine(Folder, name + ".svg")))).Where(e => !(e == "bottom" && sprite.Pivot.Y == 0f) && !(e == "top" && sprite.Pivot.Y == 1f));
 
         Assert.Empty(cut);
     }

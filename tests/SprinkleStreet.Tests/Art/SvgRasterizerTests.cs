@@ -16,11 +16,11 @@ public sealed class SvgRasterizerTests
         var svg = Encoding.UTF8.GetBytes(
             $"""<svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="{height}"><rect width="{width}" height="{height}" fill="#336699"/><rect y="{height - 1}" width="{width}" height="1" fill="#ff0000"/></svg>""");
 
-        using var image = SvgRasterizer.Rasterize(svg, 1f);
+        using var picture = SvgRasterizer.Rasterize(svg, 1f);
 
-        Assert.NotNull(image);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        var pixels = image.BaseLevel.ToArray();
+        Assert.NotNull(picture);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var pixels = picture.BaseLevel.ToArray();
         var rows = Enumerable.Range(0, height).Select(y => pixels.AsSpan(y * width * 4, width * 4).ToArray()).ToList();
         var box = Enumerable.Repeat(new byte[] { 0x33, 0x66, 0x99, 0xFF }, width).SelectMany(p => p).ToArray();
         var stripe = Enumerable.Repeat(new byte[] { 0xFF, 0, 0, 0xFF }, width).SelectMany(p => p).ToArray();
