@@ -54,6 +54,11 @@ public sealed class FrameClockTests
         var player = host.AddComponent<ClipPlayer>();
         player.Clips.Add(new AnimationClip("slide").Position("", 0f, 0f, 0f).Position("", seconds, 1f, 0f));
         player.Play("slide");
+        var lamp = runtime.ActiveScene.CreateObject("Lamp");
+        var bulb = runtime.ActiveScene.CreateObject("Bulb", lamp.Transform);
+        var switching = lamp.AddComponent<ClipPlayer>(); // lights the bulb at a key halfway through
+        switching.Clips.Add(new AnimationClip("light").Active("Bulb", 0f, false).Active("Bulb", seconds, true).Active("Bulb", 2f * seconds, true));
+        switching.Play("light");
         var effect = runtime.ActiveScene.CreateObject("Puff").AddComponent<ParticleEffect>();
         effect.Burst = 1;
         effect.EmissionRate = 0f;
@@ -82,6 +87,11 @@ public sealed class FrameClockTests
                 ended.TryAdd("clip", frame);
             }
 
+            if (bulb.ActiveSelf)
+            {
+                ended.TryAdd("clip key", frame);
+            }
+
             if (!sound.IsPlaying)
             {
                 ended.TryAdd("sound", frame);
@@ -100,6 +110,7 @@ public sealed class FrameClockTests
                 ["delayed call"] = frames,
                 ["sequence"] = frames,
                 ["clip"] = frames,
+                ["clip key"] = frames,
                 ["sound"] = frames,
                 ["particle's last frame"] = frames,
             },
