@@ -126,7 +126,8 @@ public partial class Interactable
     /// <summary>
     /// Of the colliders touched (in hierarchy order), collider <paramref name="i"/>, or the last
     /// area after it that lies within it and offers this item a place: a plate lying on the tray
-    /// takes what is let go over it, before the tray around it does.
+    /// takes what is let go over it, before the tray around it does. Failing that, a place lying
+    /// within it straight below the item (<see cref="PlaceBelowWithin"/>).
     /// </summary>
     private Collider2D PlaceOnWhatLiesThere(List<Collider2D> touching, int i)
     {
@@ -138,15 +139,43 @@ public partial class Interactable
 
         for (var j = touching.Count - 1; j > i; j--)
         {
-            var inner = touching[j];
-            if (inner.Transform.IsChildOf(outer.Transform) && AreaOn(inner) is { } area && Offers(area, inner, out _))
+            if (OffersWithin(outer, touching[j]))
             {
-                return inner;
+                return touching[j];
+            }
+        }
+
+        return PlaceBelowWithin(outer);
+    }
+
+    /// <summary>
+    /// <paramref name="outer"/>, or the nearest place straight below the item that lies within that
+    /// area and offers this item a place: a thing let go high over a plate on a shelf falls onto the
+    /// plate, not onto a free spot of the shelf beside it, whose taller catch box the ray down (or
+    /// the item) meets first.
+    /// </summary>
+    private Collider2D PlaceBelowWithin(Collider2D outer)
+    {
+        if (AreaOn(outer) is null)
+        {
+            return outer;
+        }
+
+        var p = Transform.Position;
+        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
+        {
+            if (hit.Collider != outer && OffersWithin(outer, hit.Collider))
+            {
+                return hit.Collider;
             }
         }
 
         return outer;
     }
+
+    /// <summary>Whether <paramref name="inner"/> is an area lying within <paramref name="outer"/> (on one of its places) that offers this item a place.</summary>
+    private bool OffersWithin(Collider2D outer, Collider2D inner) =>
+        inner.Transform.IsChildOf(outer.Transform) && AreaOn(inner) is { } area && Offers(area, inner, out _);
 
     /// <summary>
     /// The second stage: what lies straight below, nearest first, each asked whether it takes the
@@ -158,7 +187,7 @@ public partial class Interactable
         var p = Transform.Position;
         foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
         {
-            var c = hit.Collider;
+            var c = PlaceBelowWithin(hit.Collider);
             var area = AreaOn(c);
             if (TakeBelow(c, area) is { } placed)
             {

@@ -16,11 +16,11 @@ public static class PizzaKit
 {
     // The toppings lie on the dough's top in two staggered rows, far enough apart in height that a
     // topping let go on one place's point does not touch the other row's catch boxes.
-    private const float BackRowY = 0.32f;
-    private const float FrontRowY = 0.14f;
-    private const float CatchWidth = 0.36f;
+    private const float BackRowY = 0.31f;
+    private const float FrontRowY = 0.13f;
+    private const float CatchWidth = 0.26f;
     private const float CatchHeight = 0.08f;
-    private const float RowHalfWidth = 0.5f;
+    private const float RowHalfWidth = 0.36f;
     private const float BelowMouth = 0.3f;
 
     // A plate's place lies this far above the plate's foot: over the low catch box of the

@@ -590,8 +590,7 @@ public sealed class SpriteTextures : IDisposable
 
 /// <summary>
 /// One texture of a sprite, the part of the whole picture it shows (u0, v0, u1, v1), the bands of
-/// it that are wholly opaque (they can be drawn without blending) and whether it is filtered
-/// across its smaller levels now (only when drawn smaller than it was drawn for).
+/// it that are wholly opaque (they can be drawn without blending) and how it is sampled now.
 /// </summary>
 public sealed class TextureTile(Texture2D texture, Vector4 uv, IReadOnlyList<(float V0, float V1)> opaqueBands)
 {
@@ -602,6 +601,6 @@ public sealed class TextureTile(Texture2D texture, Vector4 uv, IReadOnlyList<(fl
     /// <summary>Opaque bands of this texture, top to bottom, as v from 0 (top) to 1 (bottom).</summary>
     public IReadOnlyList<(float V0, float V1)> OpaqueBands { get; } = opaqueBands;
 
-    /// <summary>True while the texture is filtered across its levels (trilinear), false for its full-size level alone (bilinear, as uploaded).</summary>
-    public bool Trilinear { get; set; }
+    /// <summary>How the texture is sampled now: bilinear from its full-size level as uploaded, texel for pixel, or across its levels (trilinear).</summary>
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 }

@@ -35,6 +35,8 @@ public sealed class ServingOnPlatesTests
         Assert.True(pizza.ChildOfPAO);
         Assert.True(Picture(game, "Pizza").SortingOrder > Picture(game, plate).SortingOrder, "the pizza is drawn behind its plate");
         Assert.True(Math.Abs(pizza.Transform.Position.X - game.Find(plate).Transform.Position.X) < 0.05f, "the pizza lies beside the plate");
+        var (crust, dish) = (Picture(game, "Pizza").Bounds, Picture(game, plate).Bounds);
+        Assert.True(crust.Min.X > dish.Min.X && crust.Max.X < dish.Max.X, "the pizza hides the plate's rim"); // the plate shows round it
     }
 
     [Theory]
@@ -106,6 +108,33 @@ public sealed class ServingOnPlatesTests
         Assert.All(Places(game, "Pizza"), p => Assert.Null(p.ShownPicture)); // as the sink leaves a pizza
         Assert.Equal("Untagged", game.Find("Pizza").Tag);
         Assert.False(ItemMover.stop);
+    }
+
+    /// <summary>
+    /// A plate on the shelf over the counter, a free spot of the shelf beside it: the slice let go
+    /// anywhere straight above the plate falls onto the plate, though the shelf's tall catch box
+    /// reaches higher than the plate's and is met first, touched or below.
+    /// </summary>
+    [Theory]
+    [InlineData(0.15f)] // over the plate's own place
+    [InlineData(0.7f)]  // in the shelf's catch box, above the plate's
+    [InlineData(1.5f)]  // above both
+    [InlineData(3f)]
+    public void A_slice_let_go_high_over_a_plate_on_a_shelf_falls_onto_the_plate_not_onto_the_shelf_beside_it(float above)
+    {
+        var game = Shop();
+        game.LookAt(8f);
+        game.DragItemTo("PizzaSlice", new Vector2(4.5f, -3.9f));
+        var shelf = game.Area("ShelfOverCounterArea");
+        game.DragItemTo(shelf.arrayOfPoints[0].GetChild(0).Name, new Vector2(9f, -3.9f));
+        game.DragItemTo("Plate", shelf.arrayOfPoints[0].Position.AsVector2() + new Vector2(0f, 0.05f));
+        Assert.Equal(shelf.arrayOfPoints[0], game.Find("Plate").Transform.Parent);
+        Assert.Contains(shelf.arrayOfPoints, p => p.ChildCount == 0);
+
+        game.DragItemTo("PizzaSlice", game.WorldPosition("Plate") + new Vector2(0f, above));
+
+        Assert.Equal("PlateServingPlace", game.Find("PizzaSlice").Transform.Parent!.Parent!.Name);
+        Assert.True(Picture(game, "PizzaSlice").SortingOrder > Picture(game, "Plate").SortingOrder);
     }
 
     [Fact]
