@@ -13,6 +13,8 @@ internal static unsafe partial class Gl
     public const int TextureMagFilter = 0x2800; // GL_TEXTURE_MAG_FILTER
     public const int TextureMaxLevel = 0x813D; // GL_TEXTURE_MAX_LEVEL
     public const int Nearest = 0x2600; // GL_NEAREST
+    public const int Linear = 0x2601; // GL_LINEAR
+    public const int LinearMipmapLinear = 0x2703; // GL_LINEAR_MIPMAP_LINEAR
     public const int ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
     public const int DrawFramebuffer = 0x8CA9; // GL_DRAW_FRAMEBUFFER
     public const int ColorBufferBit = 0x4000; // GL_COLOR_BUFFER_BIT

@@ -48,7 +48,21 @@ public sealed class QuadBatch : IDisposable
         }
         """;
 
+    // For quads whose tint is white: the texture alone, which that driver copies (or blends) as it is.
+    private const string CopyFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     private readonly Shader shader;
+    private readonly Shader copyShader;
+    private bool copying;
 
     /// <summary>Below this scale (a picture drawn smaller than it was drawn for, beyond the rounding of its size) its smaller levels are used, as they always were.</summary>
     public const float SmallerLevelsBelow = 0.99f;
@@ -78,7 +92,8 @@ public sealed class QuadBatch : IDisposable
     public QuadBatch()
     {
         shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        OwnShader = shader.Id != Rlgl.GetShaderIdDefault();
+        copyShader = Raylib.LoadShaderFromMemory(VertexShader, CopyFragmentShader);
+        OwnShader = shader.Id != Rlgl.GetShaderIdDefault() && copyShader.Id != Rlgl.GetShaderIdDefault();
     }
 
     /// <summary>False when the quads' shader could not be made and raylib's own draws them (raylib has logged why).</summary>
@@ -101,6 +116,7 @@ public sealed class QuadBatch : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(shader);
+        copying = false;
 
         // A mirrored picture (a character turned round, the shoe on the other foot) is a quad wound
         // the other way; it must be drawn, not culled.
@@ -118,10 +134,9 @@ public sealed class QuadBatch : IDisposable
 
     public void Dispose()
     {
-        if (OwnShader)
-        {
-            Raylib.UnloadShader(shader);
-        }
+        // raylib never unloads its own shader, which a shader that failed to load is.
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(copyShader);
     }
 
     /// <summary>
@@ -138,17 +153,38 @@ public sealed class QuadBatch : IDisposable
         }
 
         var texture = tile.Texture;
-        var trilinear = texture.Mipmaps > 1 && Scale(texture, corners, uv) < SmallerLevelsBelow;
-        if (trilinear != tile.Trilinear)
+        var filter = OnTexelCentres(texture, corners, uv) ? TextureFilter.Point
+            : texture.Mipmaps > 1 && Scale(texture, corners, uv) < SmallerLevelsBelow ? TextureFilter.Trilinear
+            : TextureFilter.Bilinear;
+        if (filter != tile.Filter)
         {
             // The filter is the texture's: quads of it still waiting in the batch must go first.
             Rlgl.DrawRenderBatchActive();
-            TextureLevels.Use(texture, trilinear);
-            tile.Trilinear = trilinear;
+            TextureLevels.Use(texture, filter);
+            tile.Filter = filter;
         }
 
         Blend(!(opaque && tint.A >= 1f));
+        Copy(OwnShader && tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && tint.A >= 1f);
         Quad(texture.Id, corners, uv, tint, tint, tint, tint);
+    }
+
+    /// <summary>
+    /// True when the quad is upright, one texel a pixel, and its texels' centres lie on the pixels'
+    /// centres: there each pixel is one texel, and sampling it alone gives what bilinear filtering
+    /// would, at less cost.
+    /// </summary>
+    internal static bool OnTexelCentres(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv)
+    {
+        const float Tolerance = 1e-3f;
+        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < Tolerance;
+        var (topLeft, bottomLeft, bottomRight, topRight) = (corners[0], corners[1], corners[2], corners[3]);
+        var upright = MathF.Abs(topLeft.X - bottomLeft.X) < Tolerance && MathF.Abs(topRight.X - bottomRight.X) < Tolerance
+            && MathF.Abs(topLeft.Y - topRight.Y) < Tolerance && MathF.Abs(bottomLeft.Y - bottomRight.Y) < Tolerance;
+        return upright
+            && MathF.Abs(topRight.X - topLeft.X - (texture.Width * (uv.Z - uv.X))) < 0.01f
+            && MathF.Abs(bottomLeft.Y - topLeft.Y - (texture.Height * (uv.W - uv.Y))) < 0.01f
+            && Whole(topLeft.X) && Whole(topLeft.Y) && Whole(uv.X * texture.Width) && Whole(uv.Y * texture.Height);
     }
 
     /// <summary>A plain quad, corners as in <see cref="Draw"/>, each with its own colour.</summary>
@@ -157,6 +193,7 @@ public sealed class QuadBatch : IDisposable
         if (Visible(corners))
         {
             Blend(true);
+            Copy(false);
             Quad(Rlgl.GetTextureIdDefault(), corners, Vector4.Zero, topLeft, bottomLeft, bottomRight, topRight);
         }
     }
@@ -180,6 +217,16 @@ public sealed class QuadBatch : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The copying shader (texture alone) or the tinting one for the quads that follow.</summary>
+    private void Copy(bool on)
+    {
+        if (on != copying)
+        {
+            Raylib.BeginShaderMode(on ? copyShader : shader); // raylib draws what it holds first
+            copying = on;
+        }
     }
 
     /// <summary>Blending on or off for the quads that follow (those before go first).</summary>

@@ -33,6 +33,11 @@ public sealed class SceneDrawer : IRenderBackend
         var screenToWindow = Letterbox.ScreenMatrix;
         var worldToWindow = drawList.Camera.WorldToScreenMatrix * screenToWindow;
 
+        // The world moves in whole pixels: whatever the camera's position, each picture keeps where
+        // its texels fall on the pixels, so nothing flickers as the room pans and a room's
+        // background can lie exactly on the pixels (see SpriteDrawer).
+        worldToWindow.Translation = new Vector2(MathF.Round(worldToWindow.M31), MathF.Round(worldToWindow.M32));
+
         // UI rectangles are y down; drawing them as y-up rectangles mirrored once keeps one quad path.
         var uiToWindow = Matrix3x2.CreateScale(1f, -1f) * screenToWindow;
         var commands = drawList.Commands;

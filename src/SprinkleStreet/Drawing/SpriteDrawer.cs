@@ -29,7 +29,7 @@ public sealed class SpriteDrawer
         var texture = textures.Get(sprite.Name);
         if (border == Vector4.Zero)
         {
-            DrawRect(texture, rect.Min, rect.Max, WholeTexture, toWindow, color);
+            DrawRect(texture, rect.Min, rect.Max, WholeTexture, OnWholePixels(texture, rect, toWindow), color);
             return;
         }
 
@@ -60,6 +60,39 @@ public sealed class SpriteDrawer
         ArgumentNullException.ThrowIfNull(sprite);
         var max = rect.Max with { X = rect.Min.X + ((rect.Max.X - rect.Min.X) * fraction) };
         DrawRect(textures.Get(sprite.Name), rect.Min, max, new Vector4(0f, 0f, fraction, 1f), toWindow, color);
+    }
+
+    /// <summary>
+    /// A picture with opaque bands (a room's background) drawn upright at about one texel a pixel is
+    /// moved by less than half a pixel and drawn at its texels' size (its drawn size rounded, so
+    /// less than a pixel more or less), so that its texels lie exactly on the window's pixels: it is then
+    /// as sharp as it was drawn, and a software GL driver copies it instead of filtering it (the
+    /// camera moves the world in whole pixels, so it stays put against the things in front of it).
+    /// </summary>
+    internal static Matrix3x2 OnWholePixels(TextureTile[] tiles, Bounds rect, Matrix3x2 toWindow)
+    {
+        if (tiles.Length == 0 || !tiles.Any(t => t.OpaqueBands.Count > 0) || toWindow.M12 != 0f || toWindow.M21 != 0f)
+        {
+            return toWindow;
+        }
+
+        var first = tiles[0];
+        var texelsAcross = first.Texture.Width / (first.Uv.Z - first.Uv.X);
+        var texelsDown = first.Texture.Height / (first.Uv.W - first.Uv.Y);
+        var size = rect.Max - rect.Min;
+
+        // A picture's size in texels is its drawn size rounded: within a pixel of it, it is drawn at its texels' size.
+        if (MathF.Abs((size.X * toWindow.M11) - texelsAcross) > 1f || MathF.Abs((-size.Y * toWindow.M22) - texelsDown) > 1f)
+        {
+            return toWindow;
+        }
+
+        var topLeft = Vector2.Transform(new Vector2(rect.Min.X, rect.Max.Y), toWindow);
+        toWindow.M11 = texelsAcross / size.X;
+        toWindow.M22 = -texelsDown / size.Y;
+        toWindow.M31 = MathF.Round(topLeft.X) - (rect.Min.X * toWindow.M11);
+        toWindow.M32 = MathF.Round(topLeft.Y) - (rect.Max.Y * toWindow.M22);
+        return toWindow;
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ internal static class TextureUpload
     public static void Finish(Texture2D texture)
     {
         // Most pictures are drawn at the scale they were drawn for, where their full-size level alone is as sharp and cheaper to sample.
-        TextureLevels.Use(texture, smallerLevels: false);
+        TextureLevels.Use(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp); // no bleeding from the opposite edge
     }
 }
