@@ -120,7 +120,7 @@ public static class DesktopWindow
             // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
             canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
             text = new TextDrawer(font, logger);
-            var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
+            var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text) { Stage = Stage };
             var overlay = new StatsOverlay();
             var shots = new List<string>();
             session.UseInput(new WindowInput(() => letterbox));
@@ -213,11 +213,15 @@ public static class DesktopWindow
                 }
 
                 canvas.Scissor(x, y, w, h);
-                ColorClear.Clear(Stage);
                 if (showScene)
                 {
+                    // The scene's drawing clears the stage colour, unless a picture covers it all.
                     drawer.Letterbox = letterbox;
                     session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                }
+                else
+                {
+                    ColorClear.Clear(Stage);
                 }
 
                 Raylib.EndScissorMode();
