@@ -43,8 +43,9 @@ public static class SceneLeaving
 
         // A thing still in the finger would be saved hanging in the air on the drag layer; it goes
         // home, as one let go where nothing holds it does. Before the lockers lock: its home may be
-        // inside one.
-        ItemMover.TakeHeld(held => held.GoHome());
+        // inside one. A person records no home: it goes back to where it was picked up (into the
+        // bar, or standing where it stood), as its own drop does when nothing takes it.
+        ItemMover.TakeHeld(held => held is CharacterManager person ? person.GoBack() : held.GoHome());
 
         // A pour, a mixing run, a bake or a glass filling still under way ends now, as it would have ended: saved
         // half way, its locks would hold its things for good on every later visit.

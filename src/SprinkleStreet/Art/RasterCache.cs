@@ -26,14 +26,13 @@ public sealed class RasterCache
     private static readonly System.Buffers.SearchValues<char> Word = System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-");
 
     /// <summary>Scales a picture keeps entries at: the window's, the full screen's and one more.</summary>
-    public const int DefaultKeptScales = 3;
+    private const int KeptScales = 3;
 
     /// <summary>The most all entries together may take on disk.</summary>
     public const long DefaultMaxBytes = 1L << 30;
 
     private readonly string? directory;
     private readonly ILogger logger;
-    private readonly int keptScales;
     private readonly long maxBytes;
 
     /// <summary>
@@ -44,13 +43,11 @@ public sealed class RasterCache
     private readonly ConcurrentDictionary<string, byte> runKeys = new(StringComparer.Ordinal);
     private int writeFailures;
 
-    public RasterCache(string? directory, ILogger logger, int keptScales = DefaultKeptScales, long maxBytes = DefaultMaxBytes)
+    public RasterCache(string? directory, ILogger logger, long maxBytes = DefaultMaxBytes)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(keptScales, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         this.directory = directory;
         this.logger = logger;
-        this.keptScales = keptScales;
         this.maxBytes = maxBytes;
     }
 
@@ -170,7 +167,7 @@ public sealed class RasterCache
 
     /// <summary>
     /// Keeps the cache small after a set of pictures was written: each picture in
-    /// <paramref name="keys"/> keeps its entries at the <c>keptScales</c> scales used last (this
+    /// <paramref name="keys"/> keeps its entries at the <see cref="KeptScales"/> scales used last (this
     /// run's first), and then, while all entries together take more than <c>maxBytes</c>, the
     /// one used longest ago goes, whichever picture it is. This run's entries always stay (the
     /// window may go back to that size); only files named as this cache names them are touched.
@@ -197,7 +194,7 @@ public sealed class RasterCache
             var removed = entries
                 .Where(e => pictures.Contains(e.Key[..HashLength]))
                 .GroupBy(e => e.Key[..HashLength], StringComparer.Ordinal)
-                .SelectMany(g => g.OrderByDescending(e => e.ThisRun).ThenByDescending(e => e.Used).Skip(keptScales))
+                .SelectMany(g => g.OrderByDescending(e => e.ThisRun).ThenByDescending(e => e.Used).Skip(KeptScales))
                 .Where(e => !e.ThisRun)
                 .ToHashSet();
             foreach (var entry in removed)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Rendering;
 using SprinkleStreet.Engine.UI;
@@ -15,6 +16,12 @@ public static class SceneSprites
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SpriteFields = new();
 
+    /// <remarks>
+    /// Compiled optimised at once: its loop over every component of a shop otherwise swaps in
+    /// optimised code part way through a later call (on-stack replacement), compiled on that call,
+    /// which held the pizza shop's second opening 20–70 ms.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static IReadOnlyList<string> Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);

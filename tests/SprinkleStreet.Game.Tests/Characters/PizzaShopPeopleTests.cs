@@ -235,6 +235,46 @@ public sealed class PizzaShopPeopleTests
     }
 
     /// <summary>
+    /// The shop left while the finger holds a person: the person is saved back where it was picked
+    /// up (standing in the room, or in the bar), not at the room's middle in the air.
+    /// </summary>
+    [Theory]
+    [InlineData("CharIris", false)]
+    [InlineData("CharSam", true)]
+    public void A_person_held_when_the_shop_is_left_comes_back_where_it_was_picked_up(string name, bool fromTheBar)
+    {
+        var game = Shop();
+        if (fromTheBar)
+        {
+            OpenBar(game);
+        }
+        else
+        {
+            game.LookAt(12f);
+        }
+
+        var person = Person(game, name);
+        var (parent, at) = (person.Transform.Parent, Flat(person.Transform.Position));
+        var grip = game.GripPoint(name);
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(grip.X + 1f, grip.Y + 1f);
+        game.Host.Step(2);
+        Assert.Equal(person.SceneObject, ItemMover.selectedItem);
+
+        SceneLeaving.SaveScene(game.Scene);
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.5f); // restored, and settled
+
+        person = Person(game, name);
+        Assert.Equal(fromTheBar, person.isInCharacterBar);
+        Assert.Equal(parent!.Name, person.Transform.Parent!.Name);
+        if (!fromTheBar)
+        {
+            Assert.Equal(at, Flat(person.Transform.Position));
+        }
+    }
+
+    /// <summary>
     /// A save written by a build that let a person in the bar keep what they held: the thing goes
     /// home (an apple to its place), or falls where its person first stood (Iris's own mug), and
     /// the person in the bar holds nothing.
