@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Microsoft.Extensions.Logging;
 using SprinkleStreet.Engine.Storage;
 
@@ -13,11 +13,15 @@ namespace SprinkleStreet.Art;
 /// reported once and then left alone. A picture keeps its entries at the few scales used last (the
 /// window's and the full screen's, say), so a start at any of them is warm, and the entries
 /// together stay under a size: the oldest used go first (<see cref="Prune"/>). Nothing here is
-/// needed: deleting the folder only means drawing the pictures again.
+/// needed: deleting the folder only means drawing the pictures again. Entries of an older format
+/// are never read; the first run that draws pictures removes them.
 /// </summary>
 public sealed class RasterCache
 {
-    private const uint Magic = 0x31525353; // "SSR1"
+    private const uint Magic = 0x32525353; // "SSR2": named by a 128-bit XXH3 hash of the SVG
+
+    /// <summary>"SSR1": the same pixels, named by the SVG's SHA-256 (whose library alone took 5 MiB at start).</summary>
+    private const uint OlderMagic = 0x31525353;
     private const int HeaderSize = 12;
     private const string Extension = ".rgba";
     private const string SceneExtension = ".sprites";
@@ -42,6 +46,7 @@ public sealed class RasterCache
     /// </summary>
     private readonly ConcurrentDictionary<string, byte> runKeys = new(StringComparer.Ordinal);
     private int writeFailures;
+    private int olderFormatSwept;
 
     public RasterCache(string? directory, ILogger logger, long maxBytes = DefaultMaxBytes)
     {
@@ -64,9 +69,9 @@ public sealed class RasterCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "SprinkleStreet");
     }
 
-    /// <summary>The entry's name: the first hex digits of the SVG's SHA-256, an underscore and the scale.</summary>
+    /// <summary>The entry's name: the SVG's 128-bit XXH3 hash in hex, an underscore and the scale.</summary>
     public static string Key(byte[] svg, float scale) =>
-        $"{Convert.ToHexStringLower(SHA256.HashData(svg))[..HashLength]}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
+        $"{Convert.ToHexStringLower(XxHash128.Hash(svg))}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
 
     /// <summary>The entry read straight into a picture (its smaller levels made from it); null when missing or damaged.</summary>
     public MipmappedPicture? TryLoad(string key)
@@ -217,6 +222,53 @@ public sealed class RasterCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logger.LogDebug("Old pictures in the cache {Directory} were not all removed ({Reason}).", directory, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the entries of the older format (their names are of another hash: no key finds them),
+    /// with one line in the log; entries of this format and other files stay. Looks once a run:
+    /// call it when pictures were drawn (a start that found them all has nothing older to remove).
+    /// </summary>
+    public void RemoveOlderFormat()
+    {
+        if (directory is null || Interlocked.Exchange(ref olderFormatSwept, 1) == 1 || !Directory.Exists(directory))
+        {
+            return;
+        }
+
+        var removed = 0;
+        try
+        {
+            Span<byte> magic = stackalloc byte[4];
+            foreach (var path in Directory.EnumerateFiles(directory, "*" + Extension))
+            {
+                if (!IsKey(Path.GetFileNameWithoutExtension(path)))
+                {
+                    continue;
+                }
+
+                bool older;
+                using (var file = File.OpenHandle(path))
+                {
+                    older = RandomAccess.Read(file, magic, 0) == magic.Length && BinaryPrimitives.ReadUInt32LittleEndian(magic) == OlderMagic;
+                }
+
+                if (older)
+                {
+                    File.Delete(path);
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogDebug("Old pictures in the cache {Directory} were not all removed ({Reason}).", directory, e.Message);
+        }
+
+        if (removed > 0)
+        {
+            logger.LogInformation("The picture cache {Directory} had {Count} pictures of an older format; they were removed and are drawn again.", directory, removed);
         }
     }
 

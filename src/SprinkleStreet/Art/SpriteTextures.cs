@@ -20,6 +20,13 @@ public sealed class SpriteTextures : IDisposable
 {
     private const int StandInSize = 128;
 
+    /// <summary>
+    /// Bytes of pictures made and not yet uploaded past which the workers wait: reading runs far
+    /// ahead of the upload otherwise, and every picture waiting in the queue is memory on top of
+    /// the textures (a larger picture still goes when the queue is below this).
+    /// </summary>
+    private const long MostBytesWaiting = 8L << 20;
+
     /// <summary>A change of scale smaller than this keeps the textures as they are.</summary>
     private const float RescaleRatio = 1.15f;
 
@@ -37,13 +44,22 @@ public sealed class SpriteTextures : IDisposable
     private HashSet<string> wanted = new(StringComparer.Ordinal);
     private List<string> wantedInOrder = [];
     private HashSet<string> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Wanted sprites without their texture at <see cref="Scale"/> yet (and not failed), and those of them without any texture.</summary>
+    private HashSet<string> pending = new(StringComparer.Ordinal);
+    private HashSet<string> absent = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Pictures a worker has taken up (name and scale) until the window takes them off the queue:
+    /// a later request finds them on their way and does not make them again.
+    /// </summary>
+    private readonly ConcurrentDictionary<(string Name, float Scale), byte> onTheWay = new();
     private CancellationTokenSource? loading;
     private CancellationTokenSource? loadingAhead;
-    private int batch;
-    private int aheadBatch;
     private Arrival? uploading;
-    private int waiting;
-    private int absent;
+    private readonly object waitingGate = new();
+    private long bytesWaiting;
+    private Task remembering = Task.CompletedTask;
     private TextureTile[] standIn = [];
     private double pendingSince = -1;
 
@@ -67,15 +83,16 @@ public sealed class SpriteTextures : IDisposable
     public int Count => textures.Count;
 
     /// <summary>True when every sprite asked for has its texture at the scale asked for (or has failed and shows the stand-in).</summary>
-    public bool Complete => waiting == 0;
+    public bool Complete => pending.Count == 0;
 
     /// <summary>True when every sprite asked for has a texture, perhaps still of an older scale: the scene can be drawn whole.</summary>
-    public bool Drawable => absent == 0;
+    public bool Drawable => absent.Count == 0;
 
     /// <summary>
     /// Asks for these sprites at <paramref name="scale"/>, the first needed first; those without a
     /// texture at that scale are read or drawn in the background. A request replaces the one
-    /// before: its work still under way is dropped. Names without a picture are left to the stand-in.
+    /// before: what it still had to make is dropped, what is already on its way at this scale is
+    /// kept. Names without a picture are left to the stand-in.
     /// </summary>
     public void Request(IEnumerable<string> names, float scale)
     {
@@ -88,21 +105,35 @@ public sealed class SpriteTextures : IDisposable
         loadingAhead?.Cancel();
         ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
-        var id = ++batch;
         Scale = scale;
         wantedInOrder = names.Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
         wanted = wantedInOrder.ToHashSet(StringComparer.Ordinal);
-        var missing = wantedInOrder.Where(n => !(textures.TryGetValue(n, out var t) && t.Scale == scale)).ToList();
-        waiting = missing.Count;
-        absent = missing.Count(n => !textures.ContainsKey(n));
-        if (missing.Count == 0)
+        pending = wantedInOrder.Where(n => !HasTexture(n, scale)).ToHashSet(StringComparer.Ordinal);
+        absent = pending.Where(n => !textures.ContainsKey(n)).ToHashSet(StringComparer.Ordinal);
+        if (pending.Count == 0)
         {
             ReleaseUnwanted();
             return;
         }
 
-        _ = Task.Run(() => Prepare(id, missing, scale, ahead: false, token), CancellationToken.None);
+        var missing = wantedInOrder.Where(n => pending.Contains(n) && !onTheWay.ContainsKey((n, scale))).ToList();
+        if (missing.Count > 0)
+        {
+            _ = Task.Run(() => Prepare(missing, scale, ahead: false, token), CancellationToken.None);
+        }
     }
+
+    /// <summary>
+    /// Asks, at <paramref name="scale"/>, for the pictures <paramref name="scene"/> showed when it
+    /// was last seen, before it is built: the window can upload them while the game is still
+    /// being made. The scene's own <see cref="Request"/> then finds them there or on their way.
+    /// </summary>
+    public void RequestRemembered(string scene, float scale) => Request(Remembered(scene), scale);
+
+    private IReadOnlyList<string> Remembered(string scene) =>
+        sceneSprites.TryGetValue(scene, out var names) ? names : cache.SceneSprites(scene);
+
+    private bool HasTexture(string name, float scale) => textures.TryGetValue(name, out var t) && t.Scale == scale;
 
     /// <summary>
     /// Remembers the sprites asked for last as those of <paramref name="scene"/>, for <see cref="ReadAhead"/>;
@@ -117,7 +148,12 @@ public sealed class SpriteTextures : IDisposable
         }
 
         sceneSprites[scene] = names;
-        _ = Task.Run(() => cache.RememberSceneSprites(scene, names));
+        var before = remembering;
+        remembering = Task.Run(async () =>
+        {
+            await before.ConfigureAwait(false); // the last list of a scene is the one kept
+            cache.RememberSceneSprites(scene, names);
+        });
     }
 
     /// <summary>
@@ -128,23 +164,18 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void ReadAhead(string scene)
     {
-        if (!sceneSprites.TryGetValue(scene, out var names))
-        {
-            names = cache.SceneSprites(scene);
-        }
-
+        var names = Remembered(scene);
         loadingAhead?.Cancel();
         loadingAhead?.Dispose();
         loadingAhead = new CancellationTokenSource();
         var token = loadingAhead.Token;
-        var id = ++aheadBatch;
         var scale = Scale;
         // All of them are kept (some are there already, for the scene shown now); those not there at this scale are read.
         ahead = [.. names.Where(files.ContainsKey)];
-        var missing = ahead.Where(n => !wanted.Contains(n) && !(textures.TryGetValue(n, out var t) && t.Scale == scale)).ToList();
+        var missing = names.Where(n => ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).Distinct(StringComparer.Ordinal).ToList();
         if (missing.Count > 0)
         {
-            _ = Task.Run(() => Prepare(id, missing, scale, ahead: true, token), CancellationToken.None);
+            _ = Task.Run(() => Prepare(missing, scale, ahead: true, token), CancellationToken.None);
         }
     }
 
@@ -169,52 +200,72 @@ public sealed class SpriteTextures : IDisposable
             }
 
             var arrival = uploading;
-            if (!StillWanted(arrival))
+            if (arrival.Parts is not { } parts || !StillWanted(arrival))
             {
-                arrival.Parts?.Dispose();
-                uploading = null;
+                // A picture that failed shows the stand-in: it is as done as it will be.
+                if (arrival.Parts is null)
+                {
+                    Resolved(arrival.Name, arrival.Scale);
+                }
+
+                Done(arrival);
                 continue;
             }
 
-            if (arrival.Parts is { } parts && !parts.UploadSome(pumpClock, budget))
+            if (!parts.UploadSome(pumpClock, budget))
             {
                 return; // the rest of this picture next frame
             }
 
-            uploading = null;
-            using (arrival.Parts)
-            {
-                Arrived(arrival);
-            }
+            Replace(arrival.Name, parts.Take(), arrival.Scale, parts.Length);
+            Done(arrival);
+            Resolved(arrival.Name, arrival.Scale);
         }
     }
 
-    /// <summary>
-    /// A picture is still wanted while its request is the latest one; one read ahead while it is
-    /// still read ahead (or asked for now) at this scale and no request has made it meanwhile.
-    /// </summary>
-    private bool StillWanted(Arrival arrival) => !arrival.Ahead
-        ? arrival.Batch == batch
-        : arrival.Batch == aheadBatch && arrival.Parts is not null && arrival.Scale == Scale
-            && (ahead.Contains(arrival.Name) || wanted.Contains(arrival.Name))
-            && !(textures.TryGetValue(arrival.Name, out var t) && t.Scale == Scale);
-
-    private void Arrived(Arrival arrival)
+    /// <summary>An arrival is off the queue: its bytes go (uploaded or not), and a waiting worker may make the next picture.</summary>
+    private void Done(Arrival arrival)
     {
-        var name = arrival.Name;
-        if (wanted.Contains(name) && !textures.ContainsKey(name))
+        uploading = null;
+        onTheWay.TryRemove((arrival.Name, arrival.Scale), out _);
+        arrival.Parts?.Dispose();
+        lock (waitingGate)
         {
-            absent--;
+            bytesWaiting -= arrival.Bytes;
+            Monitor.PulseAll(waitingGate);
+        }
+    }
+
+    /// <summary>On a worker: waits until the pictures waiting for their upload leave room for another; false when the work was called off meanwhile.</summary>
+    private bool WaitForRoom(CancellationToken token)
+    {
+        lock (waitingGate)
+        {
+            while (bytesWaiting >= MostBytesWaiting && !token.IsCancellationRequested)
+            {
+                Monitor.Wait(waitingGate, TimeSpan.FromMilliseconds(50)); // looks at the token now and then
+            }
         }
 
-        if (arrival.Parts is { } picture)
-        {
-            Replace(name, picture.Take(), arrival.Scale, picture.Length);
-        }
+        return !token.IsCancellationRequested;
+    }
 
-        if (!arrival.Ahead && --waiting == 0)
+    /// <summary>
+    /// A picture is still wanted while it is asked for (or read ahead) at the scale it was made
+    /// for and has no texture at that scale yet (another copy of it may have come first).
+    /// </summary>
+    private bool StillWanted(Arrival arrival) =>
+        arrival.Scale == Scale && !HasTexture(arrival.Name, Scale) && (pending.Contains(arrival.Name) || ahead.Contains(arrival.Name));
+
+    private void Resolved(string name, float scale)
+    {
+        if (scale == Scale && pending.Remove(name))
         {
-            ReleaseUnwanted();
+            absent.Remove(name);
+            if (pending.Count == 0)
+            {
+                ReleaseUnwanted();
+            }
         }
     }
 
@@ -316,13 +367,16 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        // A list being kept is written whole: a short run (one frame) would lose it otherwise.
+        remembering.Wait(TimeSpan.FromSeconds(2));
         loading?.Cancel();
         loading?.Dispose();
         loading = null;
         loadingAhead?.Cancel();
         loadingAhead?.Dispose();
         loadingAhead = null;
-        batch++;
+        pending.Clear();
+        ahead.Clear();
         uploading?.Parts?.Dispose();
         uploading = null;
         while (arrivals.TryDequeue(out var arrival))
@@ -342,7 +396,7 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>On worker threads: each picture in order, from the cache or drawn, handed to <see cref="Pump"/>.</summary>
-    private void Prepare(int id, List<string> names, float scale, bool ahead, CancellationToken token)
+    private void Prepare(List<string> names, float scale, bool ahead, CancellationToken token)
     {
         var keys = new ConcurrentBag<string>();
         var written = 0;
@@ -354,6 +408,13 @@ public sealed class SpriteTextures : IDisposable
             var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = ahead ? Math.Max(1, Environment.ProcessorCount / 4) : -1 };
             Parallel.ForEach(ordered, options, name =>
             {
+                if (!WaitForRoom(token))
+                {
+                    return;
+                }
+
+                // Once taken up, a picture is always handed over, so a request that found it on its way gets it.
+                onTheWay.TryAdd((name, scale), 0);
                 var (picture, key, stored) = Make(name, files[name], scale);
                 if (key is not null)
                 {
@@ -365,7 +426,13 @@ public sealed class SpriteTextures : IDisposable
                     Interlocked.Increment(ref written);
                 }
 
-                arrivals.Enqueue(new Arrival(id, name, scale, picture is null ? null : Parts.Of(picture), ahead));
+                var arrival = new Arrival(name, scale, picture is null ? null : Parts.Of(picture));
+                lock (waitingGate)
+                {
+                    bytesWaiting += arrival.Bytes;
+                }
+
+                arrivals.Enqueue(arrival);
             });
         }
         catch (OperationCanceledException)
@@ -373,10 +440,11 @@ public sealed class SpriteTextures : IDisposable
             return; // a newer request took over
         }
 
-        // A set at a new scale was written: the cache may have grown past what it keeps.
+        // A set at a new scale was written: the cache may have grown past what it keeps, and what an older format left is not needed.
         if (written > 0)
         {
             cache.Prune(keys);
+            cache.RemoveOlderFormat();
         }
     }
 
@@ -480,8 +548,10 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <param name="Ahead">Read ahead (<see cref="ReadAhead"/>) rather than asked for.</param>
-    private sealed record Arrival(int Batch, string Name, float Scale, Parts? Parts, bool Ahead);
+    private sealed record Arrival(string Name, float Scale, Parts? Parts)
+    {
+        public long Bytes { get; } = Parts?.Length ?? 0;
+    }
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture

@@ -59,8 +59,9 @@ public static class Launcher
         RaylibAudioDevice? audio = null;
 
         // Builds the game, opens the sound output and loads the first scene. A window runs it on a
-        // worker while it opens (both take a while); headless runs call it directly.
-        PreparedGame Prepare()
+        // worker while it opens (both take a while), and is told the pictures and the first scene
+        // as soon as they are known; headless runs call it directly.
+        PreparedGame Prepare(Action<OpeningPictures>? opening)
         {
             // A headless run touches no user file unless --data-dir says where.
             var services = options.Headless && options.DataDir is null
@@ -69,6 +70,8 @@ public static class Launcher
             var runtime = new Runtime(loggerFactory, options.Seed, services);
             var sounds = SoundLibrary.Load(loggerFactory.CreateLogger("Sounds"));
             var sprites = SpriteCatalog.Load(GameAssets.SpriteFolder, loggerFactory.CreateLogger("Sprites"));
+            var scene = options.Scene ?? GameScenes.First;
+            opening?.Invoke(new OpeningPictures(sprites, scene, runtime.ScreenWidth, runtime.ScreenHeight));
             var assets = GameAssets.FromCatalog(sprites, sounds.Get, loggerFactory.CreateLogger("Assets"));
             GameSetup.Start(runtime, assets);
             script?.Validate(runtime.Scenes.IsRegistered);
@@ -83,7 +86,6 @@ public static class Launcher
                 sounds.MakeAllInBackground();
             }
 
-            var scene = options.Scene ?? GameScenes.First;
             if (!runtime.Scenes.LoadScene(scene))
             {
                 logger.LogError("Scene {Scene} could not be loaded.", scene);
@@ -99,7 +101,7 @@ public static class Launcher
         try
         {
             code = options.Headless
-                ? Prepare() is { Loaded: true } game ? HeadlessLoop.Run(game.Session) : Failure
+                ? Prepare(null) is { Loaded: true } game ? HeadlessLoop.Run(game.Session) : Failure
                 : DesktopWindow.Run(options, Prepare, loggerFactory);
         }
         finally

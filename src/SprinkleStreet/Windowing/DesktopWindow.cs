@@ -29,6 +29,9 @@ public static class DesktopWindow
     /// <summary>How often a held frame looks again whether the new scene's pictures are there.</summary>
     private const double HoldPollSeconds = 0.004;
 
+    /// <summary>Half the view's height in world units of a camera no scene has changed, for the pictures asked for before the scene exists.</summary>
+    private const float DefaultHalfHeight = 5f;
+
     /// <summary>Upload time a frame may take while the opening overlay waits for the scene's pictures, and while the scene plays (a resize).</summary>
     private static readonly TimeSpan UploadBudgetWhileOpening = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan UploadBudgetWhilePlaying = TimeSpan.FromMilliseconds(6);
@@ -45,39 +48,30 @@ public static class DesktopWindow
 
     /// <param name="prepare">
     /// Builds the game, opens the sound output and loads the first scene; run on a worker while the
-    /// window opens (nothing else touches the game meanwhile).
+    /// window opens (nothing else touches the game meanwhile). It says what it opens on as soon as
+    /// that is known, so the window can start on the pictures meanwhile.
     /// </param>
-    public static int Run(ProgramOptions options, Func<PreparedGame> prepare, ILoggerFactory loggerFactory)
+    public static int Run(ProgramOptions options, Func<Action<OpeningPictures>, PreparedGame> prepare, ILoggerFactory loggerFactory)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(prepare);
         ArgumentNullException.ThrowIfNull(loggerFactory);
         var logger = loggerFactory.CreateLogger("Window");
         RaylibLog.Install(logger);
+        NativeHeap.KeepLargeBlocksApart();
 
-        // The game, its first scene, its pictures and the font are made ready while the window opens, at the size asked for.
+        // The game, its first scene and the font are made ready while the window opens; the window
+        // shows the stage and takes in the first scene's pictures while the game is still being built.
         var first = options.Window.Within(LargestFirstWindow);
         var font = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch, File.Exists));
         // Asked ahead: the first ask loads the process classes, which would delay the first frame's log line by a frame's time.
         var processStart = Task.Run(ProcessStart);
         var sceneClock = new Stopwatch();
-        var prepared = Task.Run(() =>
-        {
-            var game = prepare();
-            var textures = new SpriteTextures(game.Sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
-            var icon = game.Sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
-            sceneClock.Restart();
-            if (game.Loaded)
-            {
-                var runtime = game.Session.Runtime;
-                var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
-                textures.Request(SceneSprites.Of(runtime), RasterScale(game.Session, Letterbox.Fit(new Vector2(first.Width, first.Height), logical)));
-            }
-
-            return (game, textures, icon);
-        });
+        var opening = new TaskCompletionSource<OpeningPictures>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var prepared = Task.Run(() => prepare(o => opening.TrySetResult(o)));
 
         SpriteTextures? textures = null;
+        Task<RasterImage?>? icon = null;
         TextDrawer? text = null;
         QuadBatch? batch = null;
         FrameCanvas? canvas = null;
@@ -92,18 +86,6 @@ public static class DesktopWindow
             }
 
             FitToScreen(options.Window, first, logger);
-
-            var (game, madeTextures, icon) = prepared.GetAwaiter().GetResult();
-            textures = madeTextures;
-            if (!game.Loaded)
-            {
-                return Launcher.Failure;
-            }
-
-            var session = game.Session;
-            var runtime = session.Runtime;
-            var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
-            var scene = runtime.Scenes.ActiveScene;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen)
@@ -111,21 +93,61 @@ public static class DesktopWindow
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            var letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
-            var clock = Stopwatch.StartNew();
-            // The window may have come out another size (fullscreen): ask again at its real scale.
-            textures.Rescale(RasterScale(session, letterbox));
-
             batch = new QuadBatch();
             // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
             canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
+
+            // Until the game is built: the stage on the first frame, and the pictures the first
+            // scene showed last time uploaded meanwhile (its own request below finds them there).
+            var firstFrame = true;
+            while (!prepared.IsCompleted)
+            {
+                if (textures is null && opening.Task.IsCompletedSuccessfully)
+                {
+                    var early = opening.Task.Result;
+                    (textures, icon) = MakeTextures(early.Sprites, logger);
+                    var screen = new Vector2(early.ScreenWidth, early.ScreenHeight);
+                    textures.RequestRemembered(early.Scene, RasterScale(WindowLetterbox(screen), early.ScreenHeight, DefaultHalfHeight));
+                    Raylib.BeginDrawing();
+                    ClearStage(canvas, WindowLetterbox(screen));
+                    Raylib.EndScissorMode();
+                    canvas.Present();
+                    Raylib.EndDrawing();
+                    firstFrame = false;
+                    LogSinceStart(logger, "First frame after {Milliseconds} ms of wall time since the process started ({What}).", DateTime.Now, processStart, "the stage while the game is built");
+                }
+
+                textures?.Pump(UploadBudgetWhileOpening);
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(HoldPollSeconds);
+            }
+
+            var game = prepared.GetAwaiter().GetResult();
+            if (!game.Loaded)
+            {
+                return Launcher.Failure;
+            }
+
+            if (textures is null)
+            {
+                (textures, icon) = MakeTextures(game.Sprites, logger);
+            }
+
+            var session = game.Session;
+            var runtime = session.Runtime;
+            var logical = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+            var scene = runtime.Scenes.ActiveScene;
+            var letterbox = WindowLetterbox(logical);
+            var clock = Stopwatch.StartNew();
+            sceneClock.Restart();
+            textures.Request(SceneSprites.Of(runtime), RasterScale(session, letterbox));
+
             text = new TextDrawer(font, logger);
             var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text) { Stage = Stage };
             var overlay = new StatsOverlay();
             var shots = new List<string>();
             session.UseInput(new WindowInput(() => letterbox));
             session.ScreenshotHandler = shots.Add;
-            var firstFrame = true;
             var fullQualityShown = false;
             var sceneReadyLogged = false;
             var closedByPlayer = false;
@@ -177,7 +199,7 @@ public static class DesktopWindow
                     }
                 }
 
-                letterbox = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+                letterbox = WindowLetterbox(logical);
                 // A minimised or tiny window would have every picture drawn again at a pixel or so.
                 if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized())
                 {
@@ -201,27 +223,12 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
-                var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                canvas.Begin(screenWidth, screenHeight);
-                var (x, y, w, h) = letterbox.Viewport;
-
-                // Each clear is a pass over the window's pixels: the bars only where there are bars, the
-                // stage colour as a clear of the letterboxed area (far cheaper than a drawn rectangle).
-                if (x > 0 || y > 0 || w < screenWidth || h < screenHeight)
-                {
-                    ColorClear.Clear(Bars);
-                }
-
-                canvas.Scissor(x, y, w, h);
+                // The scene's drawing clears the stage colour itself, unless a picture covers it all.
+                ClearStage(canvas, letterbox, stage: !showScene);
                 if (showScene)
                 {
-                    // The scene's drawing clears the stage colour, unless a picture covers it all.
                     drawer.Letterbox = letterbox;
                     session.RunGameCode(() => runtime.Rendering.Render(drawer));
-                }
-                else
-                {
-                    ColorClear.Clear(Stage);
                 }
 
                 Raylib.EndScissorMode();
@@ -259,6 +266,8 @@ public static class DesktopWindow
                 if (showScene && textures.Complete && !sceneReadyLogged)
                 {
                     sceneReadyLogged = true;
+                    // Kept for the next start in this scene, whose window asks for them before the game is built.
+                    textures.Remember(scene.Name);
                     logger.LogInformation("{Count} pictures of {Scene} ready in {Milliseconds} ms ({Textures} MiB of textures, {Process} MiB in use by the process).", textures.Count, scene.Name, sceneClock.ElapsedMilliseconds, textures.Bytes >> 20, Environment.WorkingSet >> 20);
                 }
 
@@ -289,10 +298,8 @@ public static class DesktopWindow
         }
         finally
         {
-            // The game's worker is done before anything it uses goes; its textures go too when the
-            // window failed before taking them.
+            // The game's worker is done before anything it uses goes.
             ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
-            textures ??= prepared.IsCompletedSuccessfully ? prepared.Result.textures : null;
 
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
@@ -321,13 +328,47 @@ public static class DesktopWindow
 #pragma warning restore CA2254
     }
 
+    private static (SpriteTextures Textures, Task<RasterImage?>? Icon) MakeTextures(SpriteCatalog sprites, ILogger logger)
+    {
+        var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
+        var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
+        return (textures, icon);
+    }
+
+    private static Letterbox WindowLetterbox(Vector2 logical) => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
+
+    /// <summary>
+    /// Starts a frame on <paramref name="canvas"/>. Each clear is a pass over the window's pixels:
+    /// the bars only where there are bars, the stage colour as a clear of the letterboxed area (far
+    /// cheaper than a drawn rectangle). Leaves the scissor on the letterboxed area for the scene.
+    /// </summary>
+    /// <param name="stage">False when the scene's drawing clears the stage (or covers it with a picture).</param>
+    private static void ClearStage(FrameCanvas canvas, Letterbox letterbox, bool stage = true)
+    {
+        var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        canvas.Begin(screenWidth, screenHeight);
+        var (x, y, w, h) = letterbox.Viewport;
+        if (x > 0 || y > 0 || w < screenWidth || h < screenHeight)
+        {
+            ColorClear.Clear(Bars);
+        }
+
+        canvas.Scissor(x, y, w, h);
+        if (stage)
+        {
+            ColorClear.Clear(Stage);
+        }
+    }
+
     /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>
     private static float RasterScale(GameSession session, Letterbox letterbox)
     {
         var runtime = session.Runtime;
-        var halfHeight = runtime.MainCamera?.OrthographicSize ?? 5f;
-        return letterbox.Scale * runtime.ScreenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
+        return RasterScale(letterbox, runtime.ScreenHeight, runtime.MainCamera?.OrthographicSize ?? DefaultHalfHeight);
     }
+
+    private static float RasterScale(Letterbox letterbox, int screenHeight, float halfHeight) =>
+        letterbox.Scale * screenHeight / (2f * halfHeight) / Sprite.DefaultPixelsPerUnit;
 
     /// <summary>A window larger than its screen shrinks to it: more pixels than the screen shows only cost memory.</summary>
     private static void FitToScreen(WindowSize asked, WindowSize opened, ILogger logger)

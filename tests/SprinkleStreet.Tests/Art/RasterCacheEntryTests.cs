@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Microsoft.Extensions.Logging.Abstractions;
 using SprinkleStreet.Art;
+using SprinkleStreet.Engine.Hosting;
 
 namespace SprinkleStreet.Tests.Art;
 
@@ -55,6 +56,27 @@ public sealed class RasterCacheEntryTests : IDisposable
         File.WriteAllBytes(Entry, bytes);
 
         Assert.Null(cache.TryLoad(Key));
+    }
+
+    [Fact]
+    public void Entries_of_the_older_format_are_never_read_and_go_in_one_sweep_with_one_log_line()
+    {
+        const string olderKey = "fedcba9876543210fedcba9876543210_1";
+        var log = new CapturingLoggerProvider();
+        var cache = new RasterCache(folder, log.CreateLogger("Cache"));
+        Assert.True(cache.Store(Key, new RasterImage(2, 2, new byte[16])));
+        var older = File.ReadAllBytes(Entry);
+        "SSR1"u8.CopyTo(older); // the same layout under the older magic, as the older build wrote it
+        File.WriteAllBytes(Path.Combine(folder, olderKey + ".rgba"), older);
+        File.WriteAllBytes(Path.Combine(folder, "notes.rgba"), older); // not named as an entry: not the cache's
+
+        Assert.Null(cache.TryLoad(olderKey));
+        cache.RemoveOlderFormat();
+        cache.RemoveOlderFormat();
+
+        Assert.Equal([Key + ".rgba", "notes.rgba"], Directory.EnumerateFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.NotNull(cache.TryLoad(Key));
+        Assert.Single(log.Lines, l => l.Message.Contains("older format", StringComparison.Ordinal));
     }
 
     [Fact]
