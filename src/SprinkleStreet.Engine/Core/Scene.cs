@@ -116,10 +116,11 @@ public sealed class Scene
     public List<T> FindComponents<T>(bool includeInactive = false)
         where T : class
     {
+        // Gathered straight into one list: a scene's build asks this for every kind of thing it finishes.
         var result = new List<T>();
-        foreach (var obj in AllObjects(includeInactive))
+        foreach (var root in RootList)
         {
-            result.AddRange(obj.GetComponents<T>());
+            root.SceneObject.AppendComponentsInChildren(result, includeInactive);
         }
 
         return result;

@@ -167,6 +167,13 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        AppendComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Adds to <paramref name="results"/> what <see cref="GetComponentsInChildren{T}(bool)"/> finds, after what it holds.</summary>
+    internal void AppendComponentsInChildren<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
         if (includeInactive || ActiveInHierarchy)
         {
             AddComponentsInSubtree(Transform, results, includeInactive);

@@ -151,6 +151,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         loading = true;
         var clock = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         lifecycle.BeginDeferred();
         try
         {
@@ -196,7 +197,9 @@ public sealed class SceneManager
         // With --verbose: where a scene change's frame goes, the part the player waits for.
         if (logger.IsEnabled(LogLevel.Debug))
         {
-            logger.LogDebug("Scene '{Scene}' built in {Build} ms, '{Old}' destroyed in {Destroy} ms, the new one woken and started in {Start} ms.", target.Name, Milliseconds(built), old.Name, Milliseconds(replaced - built), Milliseconds(clock.Elapsed - replaced));
+            logger.LogDebug(
+                "Scene '{Scene}' built in {Build} ms, '{Old}' destroyed in {Destroy} ms, the new one woken and started in {Start} ms; {Kilobytes} KB allocated.",
+                target.Name, Milliseconds(built), old.Name, Milliseconds(replaced - built), Milliseconds(clock.Elapsed - replaced), (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) >> 10);
         }
 
         return true;

@@ -228,6 +228,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_s_component_search_walks_each_root_parents_before_children_and_takes_inactive_ones_only_when_asked()
+    {
+        var runtime = new Runtime(seed: 1);
+        var scene = runtime.ActiveScene;
+        var first = scene.CreateObject("First");
+        var child = scene.CreateObject("Child", first.Transform);
+        var grandchild = scene.CreateObject("Grandchild", child.Transform);
+        var second = scene.CreateObject("Second");
+        var hidden = scene.CreateObject("Hidden");
+        var hiddenChild = scene.CreateObject("HiddenChild", second.Transform);
+        var grandchildProbe = grandchild.AddComponent<Probe>();
+        var childProbes = (child.AddComponent<Probe>(), child.AddComponent<Probe>());
+        var secondProbe = second.AddComponent<Probe>();
+        var hiddenProbe = hidden.AddComponent<Probe>();
+        var hiddenChildProbe = hiddenChild.AddComponent<Probe>();
+        var firstProbe = first.AddComponent<Probe>();
+        hidden.SetActive(false);
+        hiddenChild.SetActive(false);
+
+        Assert.Equal([firstProbe, childProbes.Item1, childProbes.Item2, grandchildProbe, secondProbe], scene.FindComponents<Probe>());
+        Assert.Equal(
+            [firstProbe, childProbes.Item1, childProbes.Item2, grandchildProbe, secondProbe, hiddenChildProbe, hiddenProbe],
+            scene.FindComponents<Probe>(includeInactive: true));
+        Assert.Equal(scene.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Probe>()), scene.FindComponents<Probe>(includeInactive: true));
+    }
+
+    [Fact]
     public void Find_by_name_and_tag_walks_depth_first_and_skips_inactive_unless_asked()
     {
         var runtime = new Runtime(seed: 1);
