@@ -45,12 +45,13 @@ public sealed class AppServices
             reachability: reachability);
 
     /// <summary>
-    /// Services that touch no user file: preferences in memory, data in a fresh temporary directory,
-    /// URLs refused (logged). The default of a runtime built without a host.
+    /// Services that touch no user file: preferences in memory, data in a fresh folder of
+    /// <see cref="TransientFolders.OfThisProcess"/> (removed when the process exits), URLs refused
+    /// (logged). The default of a runtime built without a host.
     /// </summary>
     public static AppServices CreateTransient(ILoggerFactory loggerFactory) =>
         new(
-            Path.Combine(Path.GetTempPath(), $"{AppDirectories.AppFolderName}-{Environment.ProcessId}-{Guid.NewGuid():N}"),
+            TransientFolders.OfThisProcess.NewFolderPath(),
             null,
             loggerFactory,
             new RefusingLauncher());

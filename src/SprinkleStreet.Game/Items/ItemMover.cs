@@ -321,7 +321,7 @@ public sealed class ItemMover : Behaviour
         foreach (var collider in Runtime.Physics.OverlapCircleAll(point, PickRadius, interactableLayer))
         {
             var candidate = collider.SceneObject.GetComponent<Interactable>();
-            if (candidate is null || !candidate.isAllowToDrag)
+            if (candidate is null || !candidate.isAllowToDrag || OnlyGrazedOverItsCarrier(candidate, collider, point))
             {
                 continue;
             }
@@ -335,6 +335,23 @@ public sealed class ItemMover : Behaviour
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Whether the finger only reaches the edge of a thing lying on a place of another thing (a
+    /// pizza on a plate) and presses on that other thing: then the press is the carrier's, so the
+    /// plate's rim round the pizza takes the plate.
+    /// </summary>
+    private static bool OnlyGrazedOverItsCarrier(Interactable item, Collider2D own, Vector2 point)
+    {
+        if (!item.ChildOfPAO || own.OverlapPoint(point))
+        {
+            return false;
+        }
+
+        var carrier = item.Transform.Parent?.SceneObject.GetComponentInParent<Interactable>();
+        return carrier is { isAllowToDrag: true }
+            && carrier.SceneObject.GetComponent<Collider2D>() is { } box && box.OverlapPoint(point);
     }
 
     // Only the item held when the finger lifted is dropped: a new touch in the meantime that

@@ -20,20 +20,22 @@ internal sealed class FrameCanvas(ILogger logger, bool offscreen) : IDisposable
     private int height;
     private bool direct = !offscreen;
 
-    /// <summary>True while frames are drawn offscreen (false before the first frame, or when it could not be made).</summary>
-    public bool Offscreen => framebuffer != 0;
+    /// <summary>True while this frame is drawn offscreen (false before the first frame, or when it could not be made).</summary>
+    public bool Offscreen { get; private set; }
 
     /// <summary>Right after raylib's BeginDrawing: the frame's drawing goes offscreen, made again when the window's size changed.</summary>
     public void Begin(int windowWidth, int windowHeight)
     {
-        if (!direct && (framebuffer == 0 || windowWidth != width || windowHeight != height))
+        // A minimised window has no pixels: its frames go to the window, and the offscreen one waits for a size.
+        var sized = windowWidth > 0 && windowHeight > 0;
+        if (!direct && sized && (framebuffer == 0 || windowWidth != width || windowHeight != height))
         {
             Make(windowWidth, windowHeight);
         }
 
         (width, height) = (windowWidth, windowHeight);
-
-        if (framebuffer == 0)
+        Offscreen = framebuffer != 0 && sized;
+        if (!Offscreen)
         {
             return;
         }
@@ -57,7 +59,7 @@ internal sealed class FrameCanvas(ILogger logger, bool offscreen) : IDisposable
     /// <summary>Copies the finished frame into the window, which is drawn into (and read from, for a screenshot) from then on.</summary>
     public void Present()
     {
-        if (framebuffer == 0)
+        if (!Offscreen)
         {
             return;
         }

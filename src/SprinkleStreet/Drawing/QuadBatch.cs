@@ -67,6 +67,7 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Below this scale (a picture drawn smaller than it was drawn for, beyond the rounding of its size) its smaller levels are used, as they always were.</summary>
     public const float SmallerLevelsBelow = 0.99f;
 
+    private Raylib_cs.Color? pendingClear;
     private uint lastTexture = uint.MaxValue;
     private bool blending = true;
 
@@ -99,8 +100,14 @@ public sealed class QuadBatch : IDisposable
     /// <summary>False when the quads' shader could not be made and raylib's own draws them (raylib has logged why).</summary>
     public bool OwnShader { get; }
 
-    public void Begin()
+    /// <param name="clearTo">
+    /// The view's colour under everything, cleared to before the first quad, unless that quad is
+    /// opaque and covers the whole view (a room's background), where the clear would be a wasted
+    /// pass over every pixel.
+    /// </param>
+    public void Begin(Raylib_cs.Color clearTo)
     {
+        pendingClear = clearTo;
         Quads = 0;
         Culled = 0;
         TextureSwitches = 0;
@@ -126,6 +133,7 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Ends the batch's quads: straight-alpha blending, switched on, for whatever is drawn next.</summary>
     public void End()
     {
+        ClearUnlessCovered(covered: false);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Blend(true);
@@ -164,7 +172,9 @@ public sealed class QuadBatch : IDisposable
             tile.Filter = filter;
         }
 
-        Blend(!(opaque && tint.A >= 1f));
+        var blend = !(opaque && tint.A >= 1f);
+        ClearUnlessCovered(!blend && Covers(corners, View));
+        Blend(blend);
         Copy(OwnShader && tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && tint.A >= 1f);
         Quad(texture.Id, corners, uv, tint, tint, tint, tint);
     }
@@ -192,10 +202,34 @@ public sealed class QuadBatch : IDisposable
     {
         if (Visible(corners))
         {
+            ClearUnlessCovered(covered: false);
             Blend(true);
             Copy(false);
             Quad(Rlgl.GetTextureIdDefault(), corners, Vector4.Zero, topLeft, bottomLeft, bottomRight, topRight);
         }
+    }
+
+    /// <summary>Clears the view before the frame's first quad, if that one does not cover it.</summary>
+    private void ClearUnlessCovered(bool covered)
+    {
+        if (pendingClear is { } color)
+        {
+            pendingClear = null;
+            if (!covered)
+            {
+                ColorClear.Clear(color);
+            }
+        }
+    }
+
+    /// <summary>True when the quad is an upright rectangle over the whole view.</summary>
+    internal static bool Covers(ReadOnlySpan<Vector2> corners, Vector4 view)
+    {
+        var (topLeft, bottomLeft, bottomRight, topRight) = (corners[0], corners[1], corners[2], corners[3]);
+        var upright = topLeft.X == bottomLeft.X && topRight.X == bottomRight.X && topLeft.Y == topRight.Y && bottomLeft.Y == bottomRight.Y;
+        var min = Vector2.Min(topLeft, bottomRight);
+        var max = Vector2.Max(topLeft, bottomRight);
+        return upright && min.X <= view.X && min.Y <= view.Y && max.X >= view.Z && max.Y >= view.W;
     }
 
     /// <summary>Window pixels per texel of the quad, along its shorter way.</summary>

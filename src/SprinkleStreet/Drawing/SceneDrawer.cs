@@ -27,6 +27,9 @@ public sealed class SceneDrawer : IRenderBackend
     /// <summary>Where the logical screen sits in the window this frame.</summary>
     public Letterbox Letterbox { get; set; }
 
+    /// <summary>The colour under everything the scene draws (the window's letterboxed area is cleared to it unless a picture covers it).</summary>
+    public Raylib_cs.Color Stage { get; set; }
+
     public void Draw(DrawList drawList)
     {
         ArgumentNullException.ThrowIfNull(drawList);
@@ -43,7 +46,7 @@ public sealed class SceneDrawer : IRenderBackend
         var commands = drawList.Commands;
         var (x, y, w, h) = Letterbox.Viewport;
         batch.View = new Vector4(x, y, x + w, y + h);
-        batch.Begin();
+        batch.Begin(Stage);
         var inText = false;
         for (var i = 0; i < commands.Length; i++)
         {

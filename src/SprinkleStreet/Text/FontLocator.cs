@@ -33,14 +33,14 @@ public static class FontLocator
     }
 
     /// <summary>Asks fc-match (no shell; the pattern is one argument) and gives up after a short wait.</summary>
-    public static string? RunFcMatch(string pattern) => RunQuietly("fc-match", ["-f", "%{family}\t%{file}", pattern]);
+    public static string? RunFcMatch(string pattern) => RunQuietly("fc-match", ["-f", "%{family}\t%{file}", pattern], Timeout);
 
     /// <summary>
-    /// Runs a program and returns its output if it succeeds within <see cref="Timeout"/>; null if it
-    /// fails, is missing or takes longer. Its error output is read and dropped, so a chatty program
+    /// Runs a program and returns its output if it succeeds within <paramref name="timeout"/>; null
+    /// if it fails, is missing or takes longer. Its error output is read and dropped, so a chatty program
     /// cannot block on a full pipe.
     /// </summary>
-    internal static string? RunQuietly(string program, IReadOnlyList<string> arguments)
+    internal static string? RunQuietly(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -63,7 +63,7 @@ public static class FontLocator
 
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(Timeout))
+            if (!process.WaitForExit(timeout))
             {
                 process.Kill(entireProcessTree: true);
                 return null;

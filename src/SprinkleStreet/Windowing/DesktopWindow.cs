@@ -143,7 +143,7 @@ public static class DesktopWindow
             textures.Request(SceneSprites.Of(runtime), RasterScale(session, letterbox));
 
             text = new TextDrawer(font, logger);
-            var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text);
+            var drawer = new SceneDrawer(new SpriteDrawer(textures, batch), batch, text) { Stage = Stage };
             var overlay = new StatsOverlay();
             var shots = new List<string>();
             session.UseInput(new WindowInput(() => letterbox));
@@ -223,7 +223,8 @@ public static class DesktopWindow
                 }
 
                 Raylib.BeginDrawing();
-                ClearStage(canvas, letterbox);
+                // The scene's drawing clears the stage colour itself, unless a picture covers it all.
+                ClearStage(canvas, letterbox, stage: !showScene);
                 if (showScene)
                 {
                     drawer.Letterbox = letterbox;
@@ -341,7 +342,8 @@ public static class DesktopWindow
     /// the bars only where there are bars, the stage colour as a clear of the letterboxed area (far
     /// cheaper than a drawn rectangle). Leaves the scissor on the letterboxed area for the scene.
     /// </summary>
-    private static void ClearStage(FrameCanvas canvas, Letterbox letterbox)
+    /// <param name="stage">False when the scene's drawing clears the stage (or covers it with a picture).</param>
+    private static void ClearStage(FrameCanvas canvas, Letterbox letterbox, bool stage = true)
     {
         var (screenWidth, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         canvas.Begin(screenWidth, screenHeight);
@@ -352,7 +354,10 @@ public static class DesktopWindow
         }
 
         canvas.Scissor(x, y, w, h);
-        ColorClear.Clear(Stage);
+        if (stage)
+        {
+            ColorClear.Clear(Stage);
+        }
     }
 
     /// <summary>Window pixels per SVG pixel: the letterbox scale times logical pixels per sprite pixel.</summary>

@@ -9,6 +9,11 @@ namespace SprinkleStreet.Windowing;
 public sealed class StatsOverlay
 {
     private const int Averaged = 60;
+    private const int FontSize = 20;
+    private const int Margin = 8;
+    private const int Padding = 8;
+    private const int LineHeight = 32;
+    private const string Separator = "   ";
     private readonly Queue<double> frameMilliseconds = new();
     private double sum;
     private double totalMilliseconds;
@@ -49,10 +54,48 @@ public sealed class StatsOverlay
             return;
         }
 
-        var text = string.Create(
-            System.Globalization.CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} fps   work {sum / frameMilliseconds.Count:0.00} ms   draw calls {batch.TextureSwitches}   quads {batch.Quads} (+{batch.Culled} out of view)   filled {batch.BlendedPixels / 1e6:0.00} M blended, {batch.OpaquePixels / 1e6:0.00} M opaque   textures {textures.Count} ({textures.Bytes / (1024.0 * 1024.0):0.0} MB)");
-        Raylib.DrawRectangle(8, 8, Raylib.MeasureText(text, 20) + 16, 32, new Color(0, 0, 0, 170));
-        Raylib.DrawText(text, 16, 14, 20, Color.White);
+        var parts = new[]
+        {
+            FormattableString.Invariant($"{Raylib.GetFPS()} fps"),
+            FormattableString.Invariant($"work {sum / frameMilliseconds.Count:0.00} ms"),
+            FormattableString.Invariant($"draw calls {batch.TextureSwitches}"),
+            FormattableString.Invariant($"quads {batch.Quads} (+{batch.Culled} out of view)"),
+            FormattableString.Invariant($"filled {batch.BlendedPixels / 1e6:0.00} M blended, {batch.OpaquePixels / 1e6:0.00} M opaque"),
+            FormattableString.Invariant($"textures {textures.Count} ({textures.Bytes / (1024.0 * 1024.0):0.0} MB)"),
+        };
+        var lines = Lines(parts, text => Raylib.MeasureText(text, FontSize), Raylib.GetScreenWidth() - (2 * (Margin + Padding)));
+        var y = Margin;
+        foreach (var line in lines)
+        {
+            Raylib.DrawRectangle(Margin, y, Raylib.MeasureText(line, FontSize) + (2 * Padding), LineHeight, new Color(0, 0, 0, 170));
+            Raylib.DrawText(line, Margin + Padding, y + 6, FontSize, Color.White);
+            y += LineHeight;
+        }
+    }
+
+    /// <summary>
+    /// The figures joined into as few lines as fit <paramref name="width"/> pixels, in their
+    /// order, so a small window (the default 1280 wide) shows every one; a figure wider than the
+    /// window alone is a line of its own.
+    /// </summary>
+    internal static List<string> Lines(IReadOnlyList<string> parts, Func<string, int> measure, int width)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(measure);
+        var lines = new List<string>();
+        foreach (var part in parts)
+        {
+            var joined = lines.Count == 0 ? null : lines[^1] + Separator + part;
+            if (joined is not null && measure(joined) <= width)
+            {
+                lines[^1] = joined;
+            }
+            else
+            {
+                lines.Add(part);
+            }
+        }
+
+        return lines;
     }
 }

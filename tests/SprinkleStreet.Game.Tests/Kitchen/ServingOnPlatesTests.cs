@@ -56,6 +56,37 @@ public sealed class ServingOnPlatesTests
         AssertOnPlate(game, plate);
     }
 
+    /// <summary>
+    /// With the pizza served on the plate, a press takes what is drawn where the finger is: the
+    /// plate by the rim that shows round the pizza (in front of it and beside it, also within the
+    /// finger's reach of the pizza's edge), the pizza by the pizza.
+    /// </summary>
+    [Theory]
+    [InlineData("front rim, just under the pizza", 0.5f, -0.04f, "Plate")]
+    [InlineData("front rim, low", 0.3f, -0.12f, "Plate")]
+    [InlineData("left rim, beside the pizza", -0.04f, 0.06f, "Plate")]
+    [InlineData("right rim, beside the pizza", 1.04f, 0.06f, "Plate")]
+    [InlineData("the pizza's middle", 0.5f, 0.5f, "Pizza")]
+    [InlineData("the pizza's lowest edge", 0.5f, 0.03f, "Pizza")]
+    [InlineData("the pizza's left edge", 0.03f, 0.5f, "Pizza")]
+    public void A_press_on_a_served_plate_takes_the_plate_by_its_showing_rim_and_the_pizza_by_the_pizza(string where, float across, float up, string taken)
+    {
+        var game = WithThePizzaByTheCounter();
+        game.DragItemTo("Pizza", game.WorldPosition("Plate") + new Vector2(0f, 0.15f));
+        AssertOnPlate(game, "Plate");
+
+        // Measured on the pictures: across the pizza's width (0 its left edge, 1 its right), up from
+        // its lowest edge in units of its height; the plate shows below and beside it.
+        var (crust, dish) = (Picture(game, "Pizza").Bounds, Picture(game, "Plate").Bounds);
+        var press = new Vector2(crust.Min.X + (across * crust.Size.X), crust.Min.Y + (up * crust.Size.Y));
+        Assert.True(dish.Min.Y < crust.Min.Y && dish.Min.X < crust.Min.X && crust.Max.X < dish.Max.X, "the plate shows round the pizza");
+        Assert.True(taken != "Plate" || (press.X > dish.Min.X && press.X < dish.Max.X && press.Y > dish.Min.Y), $"{where} is off the plate");
+
+        game.Host.PressWorld(press.X, press.Y);
+
+        Assert.True(taken == ItemMover.selectedItem?.Name, $"a press on the {where} took {ItemMover.selectedItem?.Name ?? "nothing"}");
+    }
+
     [Fact]
     public void A_pizza_let_go_over_a_plate_on_the_floor_lies_on_it_and_a_second_thing_does_not_join_it_there()
     {

@@ -110,6 +110,39 @@ public sealed class CakeBakeryTests
         Assert.True(bakery.Item("MixingBowl").isAllowToDrag);
     }
 
+    /// <summary>
+    /// Let go with its bottom at <paramref name="aboveBowlBottom"/> over the bowl picture's bottom
+    /// (the bowl stands 1.2 high), level with the ingredients' point or
+    /// <paramref name="besideBowl"/> past the bowl's right side.
+    /// </summary>
+    [Theory]
+    [InlineData("Jug", 0.15f, 0f, true)] // low inside the bowl
+    [InlineData("Milk", 0.15f, 0f, true)]
+    [InlineData("Jug", 0.6f, 0f, true)] // halfway down inside
+    [InlineData("OitBottle", 0.6f, 0f, true)]
+    [InlineData("Jug", 1.2f, 0f, true)] // on the rim
+    [InlineData("Jug", 1.5f, 0f, true)] // just above
+    [InlineData("Jug", 0.6f, 0.5f, false)] // beside the bowl
+    public void A_container_let_go_with_its_bottom_in_the_bowl_pours_and_one_let_go_beside_it_does_not(
+        string name, float aboveBowlBottom, float besideBowl, bool pours)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(-10f);
+        var bowl = bakery.Picture("MixingBowl").Bounds;
+        var x = besideBowl > 0f ? bowl.Max.X + besideBowl : bakery.Point("IngredientArea").Position.X;
+        var area = bakery.Game.Area("IngredientArea");
+        var placed = false;
+        area.OnObjectPlaced += _ => placed = true;
+
+        bakery.Game.CarryItem(name, new Vector2(x, bowl.Min.Y + aboveBowlBottom));
+        bakery.Game.Host.Wait(0.5f);
+
+        var container = bakery.Item(name);
+        Assert.Equal(pours, placed);
+        Assert.Equal(pours, container.Transform.Parent == bakery.Point("IngredientArea"));
+        Assert.Equal(pours, !container.isAllowToDrag);
+    }
+
     [Fact]
     public void A_whole_cake_from_the_first_pour_to_the_cake_on_a_plate_and_the_tin_emptied_for_the_next()
     {

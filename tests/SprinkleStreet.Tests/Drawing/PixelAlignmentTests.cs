@@ -24,13 +24,7 @@ public class PixelAlignmentTests
     [InlineData(210f, 20f, -200f, 100f, 0f, false)] // mirrored: right to left
     public void Only_an_upright_quad_with_its_texels_on_the_pixels_is_sampled_texel_for_pixel(float left, float top, float width, float height, float lean, bool expected)
     {
-        Span<Vector2> corners =
-        [
-            new(left + lean, top),
-            new(left, top + height),
-            new(left + width, top + height),
-            new(left + width + lean, top),
-        ];
+        var corners = Corners(left, top, width, height, lean);
 
         Assert.Equal(expected, QuadBatch.OnTexelCentres(Texture, corners, new Vector4(0f, 0f, 1f, 1f)));
     }
@@ -81,4 +75,21 @@ public class PixelAlignmentTests
 
         Assert.True(SpriteDrawer.OnWholePixels(tiles, rect, toWindow) == toWindow, why);
     }
+
+    [Theory]
+    [InlineData(-1920f, 0f, 5761f, 1080f, 0f, true)] // a room's background over the whole view
+    [InlineData(0f, 0f, 1920f, 1080f, 0f, true)] // exactly the view
+    [InlineData(0f, 1f, 1920f, 1080f, 0f, false)] // the top row left uncovered
+    [InlineData(-10f, 0f, 1929f, 1080f, 0f, false)] // a column short on the right
+    [InlineData(-100f, -100f, 2120f, 1280f, 40f, false)] // leaning: its box covers the view, its corners do not
+    public void Only_an_upright_quad_over_the_whole_view_saves_the_clear(float left, float top, float width, float height, float lean, bool expected)
+    {
+        var corners = Corners(left, top, width, height, lean);
+
+        Assert.Equal(expected, QuadBatch.Covers(corners, new Vector4(0f, 0f, 1920f, 1080f)));
+    }
+
+    /// <summary>Top-left, bottom-left, bottom-right, top-right; the top edge moved <paramref name="lean"/> pixels sideways.</summary>
+    private static Vector2[] Corners(float left, float top, float width, float height, float lean) =>
+        [new(left + lean, top), new(left, top + height), new(left + width, top + height), new(left + width + lean, top)];
 }

@@ -20,12 +20,14 @@ public sealed class EndSignalsTests : IDisposable
     public async Task A_signal_saves_the_shop_and_the_program_ends_with_success(string signal)
     {
         var dotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        // A signal ignored where the tests were started (nohup, a background job of a script) stays
+        // ignored in the game, which then never hears it: env gives the game the default handling.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var argument in new[] { typeof(Launcher).Assembly.Location, "--headless", "--frames", "1000000000", "--scene", SceneNames.PizzaShop, "--data-dir", folder })
+        foreach (var argument in new[] { "--default-signal=HUP,INT,TERM", dotnet, typeof(Launcher).Assembly.Location, "--headless", "--frames", "1000000000", "--scene", SceneNames.PizzaShop, "--data-dir", folder })
         {
             start.ArgumentList.Add(argument);
         }

@@ -59,15 +59,16 @@ public class FontLocatorTests
     }
 
     [Theory]
-    // A megabyte of error output is far more than a pipe holds: unread, it blocks the program until the timeout.
+    // A megabyte of error output is far more than a pipe holds: unread, it blocks the program for
+    // good. The wait is long so that a loaded machine's slow start cannot pass for that.
     [InlineData("head -c 1000000 /dev/zero >&2; printf 'Nunito\t/f.ttf'", "Nunito\t/f.ttf")]
     [InlineData("printf 'Nunito\t/f.ttf'; exit 1", null)]
     public void A_program_s_output_counts_only_when_it_succeeds_whatever_it_writes_to_stderr(string script, string? expected)
     {
-        Assert.Equal(expected, FontLocator.RunQuietly("sh", ["-c", script]));
+        Assert.Equal(expected, FontLocator.RunQuietly("sh", ["-c", script], TimeSpan.FromMinutes(1)));
     }
 
     [Fact]
     public void A_missing_program_gives_no_answer() =>
-        Assert.Null(FontLocator.RunQuietly("no-such-program-sprinkle", []));
+        Assert.Null(FontLocator.RunQuietly("no-such-program-sprinkle", [], TimeSpan.FromMinutes(1)));
 }

@@ -31,4 +31,18 @@ public class StatsOverlayTests
         // Each press toggles once, however long the key is held.
         Assert.Equal([true, true, true, false, false, false, false, true, true], shown);
     }
+
+    /// <summary>Ten pixels a character: the lines' widths can be read off their lengths.</summary>
+    private static int Measure(string text) => text.Length * 10;
+
+    [Theory]
+    [InlineData(2000, new[] { "43 fps   work 3.21 ms   draw calls 62" })] // all on one line
+    [InlineData(300, new[] { "43 fps   work 3.21 ms", "draw calls 62" })] // wraps before what no longer fits
+    [InlineData(120, new[] { "43 fps", "work 3.21 ms", "draw calls 62" })] // a figure wider than the window keeps a line of its own
+    public void The_figures_wrap_into_lines_that_fit_the_window_keeping_every_figure_in_order(int width, string[] expected)
+    {
+        var lines = StatsOverlay.Lines(["43 fps", "work 3.21 ms", "draw calls 62"], Measure, width);
+
+        Assert.Equal(expected, lines);
+    }
 }
