@@ -188,10 +188,8 @@ public sealed class QuadBatch : IDisposable
     {
         const float Tolerance = 1e-3f;
         static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < Tolerance;
-        var (topLeft, bottomLeft, bottomRight, topRight) = (corners[0], corners[1], corners[2], corners[3]);
-        var upright = MathF.Abs(topLeft.X - bottomLeft.X) < Tolerance && MathF.Abs(topRight.X - bottomRight.X) < Tolerance
-            && MathF.Abs(topLeft.Y - topRight.Y) < Tolerance && MathF.Abs(bottomLeft.Y - bottomRight.Y) < Tolerance;
-        return upright
+        var (topLeft, bottomLeft, topRight) = (corners[0], corners[1], corners[3]);
+        return Upright(corners, Tolerance)
             && MathF.Abs(topRight.X - topLeft.X - (texture.Width * (uv.Z - uv.X))) < 0.01f
             && MathF.Abs(bottomLeft.Y - topLeft.Y - (texture.Height * (uv.W - uv.Y))) < 0.01f
             && Whole(topLeft.X) && Whole(topLeft.Y) && Whole(uv.X * texture.Width) && Whole(uv.Y * texture.Height);
@@ -225,11 +223,17 @@ public sealed class QuadBatch : IDisposable
     /// <summary>True when the quad is an upright rectangle over the whole view.</summary>
     internal static bool Covers(ReadOnlySpan<Vector2> corners, Vector4 view)
     {
+        var min = Vector2.Min(corners[0], corners[2]);
+        var max = Vector2.Max(corners[0], corners[2]);
+        return Upright(corners, tolerance: 0f) && min.X <= view.X && min.Y <= view.Y && max.X >= view.Z && max.Y >= view.W;
+    }
+
+    /// <summary>True when the quad's sides run along the window's rows and columns, to within <paramref name="tolerance"/> pixels (0: exactly).</summary>
+    private static bool Upright(ReadOnlySpan<Vector2> corners, float tolerance)
+    {
         var (topLeft, bottomLeft, bottomRight, topRight) = (corners[0], corners[1], corners[2], corners[3]);
-        var upright = topLeft.X == bottomLeft.X && topRight.X == bottomRight.X && topLeft.Y == topRight.Y && bottomLeft.Y == bottomRight.Y;
-        var min = Vector2.Min(topLeft, bottomRight);
-        var max = Vector2.Max(topLeft, bottomRight);
-        return upright && min.X <= view.X && min.Y <= view.Y && max.X >= view.Z && max.Y >= view.W;
+        return MathF.Abs(topLeft.X - bottomLeft.X) <= tolerance && MathF.Abs(topRight.X - bottomRight.X) <= tolerance
+            && MathF.Abs(topLeft.Y - topRight.Y) <= tolerance && MathF.Abs(bottomLeft.Y - bottomRight.Y) <= tolerance;
     }
 
     /// <summary>Window pixels per texel of the quad, along its shorter way.</summary>
