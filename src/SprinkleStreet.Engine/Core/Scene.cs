@@ -29,10 +29,11 @@ public sealed class Scene
     /// <summary>Counts structural changes (parenting, order, creation, destruction) for caches.</summary>
     internal uint HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged()
+    /// <summary>Notes a structural change; a re-parenting names the transform it moved.</summary>
+    internal void HierarchyChanged(Transform? reparented = null)
     {
         HierarchyVersion++;
-        Runtime.HierarchyChanged();
+        Runtime.HierarchyChanged(reparented);
     }
 
     /// <summary>Creates an active, empty object as the last child of <paramref name="parent"/> (or root).</summary>
