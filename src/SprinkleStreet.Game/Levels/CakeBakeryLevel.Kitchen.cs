@@ -22,9 +22,13 @@ public static partial class CakeBakeryLevel
     private const float ShelfY = 1.0f;
     private const float MixerX = -4.6f;
 
-    /// <summary>Bowl-local heights of the ingredients' point (where a container pours from) and of the bowl's floor.</summary>
+    /// <summary>Bowl-local place of the ingredients' point (where a container pours from), and the height of the bowl's floor.</summary>
+    private const float IngredientPointX = 0.2f;
     private const float IngredientPointY = 1.1f;
     private const float BowlFloorY = 0.1f;
+
+    /// <summary>The mixing bowl's width at its rim, its picture's width.</summary>
+    private const float BowlWidth = 1.9f;
     private const float TinX = -0.9f;
     private const int MixerOrder = 4;
     private const int TinOrder = 6;
@@ -138,14 +142,15 @@ public static partial class CakeBakeryLevel
         // front: the bowl, the batter, the whisk standing in it, the front wall, a container pouring.
         var bowl = kit.ItemOnPoint("MixingBowl", "MixingBowl", place, 0, [], assets.Clip("Tap"), assets.Clip("PlaceClick"));
         var bowlPicture = bowl.SceneObject.GetComponent<SpriteRenderer>()!;
-        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, IngredientPointY, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
+        var ingredients = kit.Area("IngredientArea", bowl.Transform, IngredientPointX, IngredientPointY, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
 
-        // Its catch box also reaches down into the bowl, to just over its floor: a container let go
-        // with its bottom inside the bowl pours rather than falling behind it onto the counter.
-        // It stays above the bowl's own point on the mixer, which it must not cover.
+        // Its catch box spans the whole bowl, rim to rim, and reaches down into it to just over its
+        // floor: a container let go anywhere over or inside the bowl (over the whisk's place too,
+        // which takes only the whisk) pours rather than falling behind it onto the counter. It
+        // stays above the bowl's own point on the mixer, which it must not cover.
         var catchBox = (BoxCollider2D)ingredients.SceneObject.GetComponent<Collider2D>()!;
-        catchBox.Size = catchBox.Size with { Y = 1.0f + IngredientPointY - BowlFloorY };
-        catchBox.Offset = new Vector2(0f, (1.0f - (IngredientPointY - BowlFloorY)) / 2f);
+        catchBox.Size = new Vector2(BowlWidth, 1.0f + IngredientPointY - BowlFloorY);
+        catchBox.Offset = new Vector2(-IngredientPointX, (1.0f - (IngredientPointY - BowlFloorY)) / 2f);
         var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, null, assets.Clip("PlaceClick"));
         Stream(kit, bowl.Transform, "BatterStream", 0f, 1.1f, new Color(1f, 0.92f, 0.55f), flour: false);
         var batter = kit.Picture("BowlBatter", "BowlIngredients", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 1);

@@ -112,24 +112,29 @@ public sealed class CakeBakeryTests
 
     /// <summary>
     /// Let go with its bottom at <paramref name="aboveBowlBottom"/> over the bowl picture's bottom
-    /// (the bowl stands 1.2 high), level with the ingredients' point or
-    /// <paramref name="besideBowl"/> past the bowl's right side.
+    /// (the bowl stands 1.2 high) and <paramref name="acrossBowl"/> from the bowl's middle (the
+    /// bowl is 1.9 wide; the ingredients' point is 0.2 right of its middle, the whisk's place on
+    /// the left of its rim, 1.45 is past its right side).
     /// </summary>
     [Theory]
-    [InlineData("Jug", 0.15f, 0f, true)] // low inside the bowl
-    [InlineData("Milk", 0.15f, 0f, true)]
-    [InlineData("Jug", 0.6f, 0f, true)] // halfway down inside
-    [InlineData("OitBottle", 0.6f, 0f, true)]
-    [InlineData("Jug", 1.2f, 0f, true)] // on the rim
-    [InlineData("Jug", 1.5f, 0f, true)] // just above
-    [InlineData("Jug", 0.6f, 0.5f, false)] // beside the bowl
+    [InlineData("Jug", 0.15f, 0.2f, true)] // low inside the bowl
+    [InlineData("Milk", 0.15f, 0.2f, true)]
+    [InlineData("Jug", 0.6f, 0.2f, true)] // halfway down inside
+    [InlineData("OitBottle", 0.6f, 0.2f, true)]
+    [InlineData("Jug", 1.2f, 0.2f, true)] // on the rim
+    [InlineData("Jug", 1.5f, 0.2f, true)] // just above
+    [InlineData("Jug", 0.6f, -0.85f, true)] // the left strip, under the whisk's place
+    [InlineData("TeaPot", 1.3f, -0.6f, true)] // over the whisk's place itself
+    [InlineData("Floor", 0.6f, 0.85f, true)] // the right strip
+    [InlineData("Jug", 0.6f, 1.45f, false)] // beside the bowl
+    [InlineData("Jug", 0.6f, -1.45f, false)]
     public void A_container_let_go_with_its_bottom_in_the_bowl_pours_and_one_let_go_beside_it_does_not(
-        string name, float aboveBowlBottom, float besideBowl, bool pours)
+        string name, float aboveBowlBottom, float acrossBowl, bool pours)
     {
         var bakery = Open();
         bakery.Game.LookAt(-10f);
         var bowl = bakery.Picture("MixingBowl").Bounds;
-        var x = besideBowl > 0f ? bowl.Max.X + besideBowl : bakery.Point("IngredientArea").Position.X;
+        var x = (bowl.Min.X + bowl.Max.X) / 2f + acrossBowl;
         var area = bakery.Game.Area("IngredientArea");
         var placed = false;
         area.OnObjectPlaced += _ => placed = true;
