@@ -148,6 +148,55 @@ public sealed class CakeBakeryTests
         Assert.Equal(pours, !container.isAllowToDrag);
     }
 
+    /// <summary>
+    /// The mixing bowl let go with its bottom at <paramref name="aboveTinBottom"/> over the tin
+    /// picture's bottom (the tin stands 1.31 high) and <paramref name="acrossTin"/> from the tin's
+    /// middle (the tin is 2.34 wide).
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f, 0f, true)] // low, over the tin's front
+    [InlineData(0.7f, 0f, true)] // halfway down
+    [InlineData(0.7f, -0.9f, true)]
+    [InlineData(1.3f, 0.9f, true)] // on the rim
+    [InlineData(1.8f, 0f, true)] // just above
+    [InlineData(0.7f, 1.9f, false)] // beside the tin
+    public void The_mixing_bowl_let_go_with_its_bottom_over_the_tin_pours_and_beside_it_does_not(float aboveTinBottom, float acrossTin, bool pours)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(-2f);
+        var tin = bakery.Picture("BakingBowl").Bounds;
+        var placed = false;
+        bakery.Game.Area("BowlPouringArea").OnObjectPlaced += _ => placed = true;
+
+        bakery.Game.CarryItem("MixingBowl", new Vector2(((tin.Min.X + tin.Max.X) / 2f) + acrossTin, tin.Min.Y + aboveTinBottom));
+        bakery.Game.Host.Wait(0.5f);
+
+        Assert.Equal(pours, placed);
+        Assert.Equal(pours, bakery.Item("MixingBowl").Transform.Parent == bakery.Point("BowlPouringArea"));
+    }
+
+    /// <summary>
+    /// The tin let go, the oven's door open, with its bottom <paramref name="aboveRack"/> over the
+    /// rack: the oven's mouth opens from 0.62 below the rack (0.88 over the oven's foot) up.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f, true)] // low in the mouth, under the rack
+    [InlineData(-0.15f, true)]
+    [InlineData(0.6f, true)] // above the rack
+    [InlineData(-0.8f, false)] // under the mouth: it falls to the floor in front of the oven
+    public void The_tin_let_go_with_its_bottom_in_the_oven_s_open_mouth_lands_on_the_rack(float aboveRack, bool lands)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(1f);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        var rack = bakery.Point("OvenPlacingArea");
+
+        bakery.Game.CarryItem("BakingBowl", rack.Position.AsVector2() + new Vector2(0f, aboveRack));
+        bakery.Game.Host.Wait(0.6f);
+
+        Assert.Equal(lands, bakery.Item("BakingBowl").Transform.Parent == rack);
+    }
+
     [Fact]
     public void A_whole_cake_from_the_first_pour_to_the_cake_on_a_plate_and_the_tin_emptied_for_the_next()
     {
