@@ -168,7 +168,7 @@ public sealed class QuadBatch : IDisposable
         {
             // The filter is the texture's: quads of it still waiting in the batch must go first.
             Rlgl.DrawRenderBatchActive();
-            TextureLevels.Use(texture, filter);
+            TextureLevels.Use(tile, filter);
             tile.Filter = filter;
         }
 
