@@ -458,9 +458,10 @@ public partial class Interactable
             return rest;
         }
 
-        foreach (var person in Scene.FindComponents<CharacterManager>())
+        // Looked up once per drop without walking the scene; the nearest front wins, whatever the order.
+        foreach (var person in Scene.ComponentsOfType<CharacterManager>())
         {
-            if (person == this || person.isInCharacterBar || person.ChildOfPAO || person.SceneObject == ItemMover.selectedItem
+            if (person == this || person.IsDestroyed || !person.SceneObject.ActiveInHierarchy || person.isInCharacterBar || person.ChildOfPAO || person.SceneObject == ItemMover.selectedItem
                 || person.SceneObject.GetComponent<Collider2D>() is not { } body)
             {
                 continue;
