@@ -145,6 +145,9 @@ public sealed class SpriteTextures : IDisposable
     /// </summary>
     public void RequestRemembered(string scene, float scale) => Request(Remembered(scene), scale);
 
+    /// <summary>True when the pictures <paramref name="scene"/> showed when last seen are remembered: it was seen here before.</summary>
+    public bool SeenBefore(string scene) => Remembered(scene).Count > 0;
+
     private IReadOnlyList<string> Remembered(string scene) =>
         sceneSprites.TryGetValue(scene, out var names) ? names : cache.SceneSprites(scene);
 
