@@ -96,7 +96,7 @@ internal sealed class DrawingWarmUp(QuadBatch batch, FrameCanvas canvas) : IDisp
         var id = TextureUpload.AllocateBgra(width, height, Levels);
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         TextureUpload.Finish(texture);
-        return new TextureTile(texture, new Vector4(0f, 0f, 1f, 1f), []);
+        return new TextureTile(texture, new Vector4(0f, 0f, 1f, 1f), []) { SmallerLevels = true }; // made with them
     }
 
     /// <summary>A picture of that size drawn upright from (offset, offset) at that scale.</summary>

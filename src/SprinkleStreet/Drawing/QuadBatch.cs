@@ -166,7 +166,7 @@ public sealed class QuadBatch : IDisposable
         {
             // The filter is the texture's: quads of it still waiting in the batch must go first.
             Rlgl.DrawRenderBatchActive();
-            TextureLevels.Use(texture, kind.Filter);
+            TextureLevels.Use(tile, kind.Filter);
             tile.Filter = kind.Filter;
         }
 
