@@ -555,7 +555,8 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
-    /// may be, each with its own smaller levels (cut on the worker, so the upload only uploads).
+    /// may be, each with its own smaller levels, in blue-green-red-alpha order (cut and reordered on
+    /// the worker, so the upload only copies).
     /// </summary>
     private sealed class Parts : IDisposable
     {
@@ -565,7 +566,15 @@ public sealed class SpriteTextures : IDisposable
         private int level;
         private int row;
 
-        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
+        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts)
+        {
+            this.parts = parts;
+            // In the textures' own order, so that the upload on the window's thread is a plain copy.
+            foreach (var (picture, _) in parts)
+            {
+                picture.SwapRedAndBlue();
+            }
+        }
 
         public long Length => parts.Sum(p => p.Picture.Length);
 

@@ -8,7 +8,7 @@ namespace SprinkleStreet.Drawing;
 /// level, filled slice by slice (over several frames if need be), then given its filtering. raylib
 /// only uploads a texture whole, which for a room's background overran a frame by far. Textures
 /// are kept in blue-green-red-alpha order, the one a software GL driver's fast path for plain
-/// pictures reads; the pixels go up in red-green-blue-alpha order and the driver reorders them.
+/// pictures reads, and the pixels go up in that order too, so the driver only copies them.
 /// </summary>
 internal static class TextureUpload
 {
@@ -44,13 +44,13 @@ internal static class TextureUpload
         return id;
     }
 
-    /// <summary>Rows <paramref name="top"/> … top + <paramref name="rows"/> of one level, from <paramref name="pixels"/> (those rows only).</summary>
+    /// <summary>Rows <paramref name="top"/> … top + <paramref name="rows"/> of one level, from <paramref name="pixels"/> (those rows only, blue-green-red-alpha).</summary>
     public static unsafe void Rows(Texture2D texture, int level, int top, int width, int rows, ReadOnlySpan<byte> pixels)
     {
         Rlgl.EnableTexture(texture.Id);
         fixed (byte* data = pixels)
         {
-            Gl.TexSubImage2D(Gl.Texture2D, level, 0, top, width, rows, Gl.Rgba, Gl.UnsignedByte, data);
+            Gl.TexSubImage2D(Gl.Texture2D, level, 0, top, width, rows, Gl.Bgra, Gl.UnsignedByte, data);
         }
 
         Rlgl.DisableTexture();
