@@ -103,6 +103,8 @@ public sealed class SpriteTextures : IDisposable
 
         // What was read ahead is now either asked for (and kept) or not needed.
         loadingAhead?.Cancel();
+        loadingAhead?.Dispose();
+        loadingAhead = null;
         ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
         Scale = scale;
@@ -159,20 +161,20 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Reads and uploads, at the current scale and beside the pictures shown now, the pictures
     /// <paramref name="scene"/> showed when it was last seen (in this run or one before), so that
-    /// its <see cref="Request"/> finds them ready: for a loading screen, which knows the scene that
-    /// comes after it. A scene never seen reads nothing ahead.
+    /// its <see cref="Request"/> finds them ready: for a scene the one shown now says may come next.
+    /// Several scenes can be read ahead at once; the next <see cref="Request"/> keeps those it asks
+    /// for and lets the others go. A scene never seen reads nothing ahead.
     /// </summary>
     public void ReadAhead(string scene)
     {
-        var names = Remembered(scene);
-        loadingAhead?.Cancel();
-        loadingAhead?.Dispose();
-        loadingAhead = new CancellationTokenSource();
+        loadingAhead ??= new CancellationTokenSource();
         var token = loadingAhead.Token;
         var scale = Scale;
-        // All of them are kept (some are there already, for the scene shown now); those not there at this scale are read.
-        ahead = [.. names.Where(files.ContainsKey)];
-        var missing = names.Where(n => ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).Distinct(StringComparer.Ordinal).ToList();
+        // All of them are kept (some are there already, for the scene shown now); those not there at this scale, nor on their way, are read.
+        var names = Remembered(scene).Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
+        var missing = names.Where(n => !ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).ToList();
+        ahead.UnionWith(names);
+        logger.LogDebug("{Count} pictures of {Scene} read ahead, {Missing} of them to make.", names.Count, scene, missing.Count);
         if (missing.Count > 0)
         {
             _ = Task.Run(() => Prepare(missing, scale, ahead: true, token), CancellationToken.None);
