@@ -36,7 +36,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, string> files;
     private readonly RasterCache cache;
     private readonly ILogger logger;
-    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale, long Bytes)> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale)> textures = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly HashSet<string> reported = [];
     private readonly Stopwatch pumpClock = new();
@@ -77,8 +77,23 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pixels per SVG pixel of the pictures asked for last.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>GPU memory of the textures in bytes (mipmaps included).</summary>
-    public long Bytes { get; private set; }
+    /// <summary>GPU memory of the textures in bytes (the smaller levels included, once made).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (tiles, _) in textures.Values)
+            {
+                foreach (var tile in tiles)
+                {
+                    bytes += tile.Bytes;
+                }
+            }
+
+            return bytes;
+        }
+    }
 
     public int Count => textures.Count;
 
@@ -131,6 +146,9 @@ public sealed class SpriteTextures : IDisposable
     /// being made. The scene's own <see cref="Request"/> then finds them there or on their way.
     /// </summary>
     public void RequestRemembered(string scene, float scale) => Request(Remembered(scene), scale);
+
+    /// <summary>True when the pictures <paramref name="scene"/> showed when last seen are remembered: it was seen here before.</summary>
+    public bool SeenBefore(string scene) => Remembered(scene).Count > 0;
 
     private IReadOnlyList<string> Remembered(string scene) =>
         sceneSprites.TryGetValue(scene, out var names) ? names : cache.SceneSprites(scene);
@@ -219,7 +237,7 @@ public sealed class SpriteTextures : IDisposable
                 return; // the rest of this picture next frame
             }
 
-            Replace(arrival.Name, parts.Take(), arrival.Scale, parts.Length);
+            Replace(arrival.Name, parts.Take(), arrival.Scale);
             Done(arrival);
             Resolved(arrival.Name, arrival.Scale);
         }
@@ -326,7 +344,7 @@ public sealed class SpriteTextures : IDisposable
             if (picture is not null)
             {
                 using var parts = Parts.Of(picture);
-                Replace(name, parts.Upload(), Scale, parts.Length);
+                Replace(name, parts.Upload(), Scale);
                 return textures[name].Tiles;
             }
         }
@@ -393,8 +411,6 @@ public sealed class SpriteTextures : IDisposable
 
         textures.Clear();
         standIn = [];
-
-        Bytes = 0;
     }
 
     /// <summary>On worker threads: each picture in order, from the cache or drawn, handed to <see cref="Pump"/>.</summary>
@@ -502,16 +518,14 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Replace(string name, TextureTile[] tiles, float scale, long bytes)
+    private void Replace(string name, TextureTile[] tiles, float scale)
     {
         if (textures.Remove(name, out var old))
         {
             Unload(old.Tiles);
-            Bytes -= old.Bytes;
         }
 
-        textures[name] = (tiles, scale, bytes);
-        Bytes += bytes;
+        textures[name] = (tiles, scale);
     }
 
     /// <summary>
@@ -525,7 +539,6 @@ public sealed class SpriteTextures : IDisposable
         {
             textures.Remove(name, out var old);
             Unload(old.Tiles);
-            Bytes -= old.Bytes;
         }
 
         NativeHeap.GiveBack();
@@ -557,8 +570,8 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
-    /// may be, each with its own smaller levels, in blue-green-red-alpha order (cut and reordered on
-    /// the worker, so the upload only copies).
+    /// may be, in blue-green-red-alpha order (cut and reordered on the worker, so the upload only
+    /// copies).
     /// </summary>
     private sealed class Parts : IDisposable
     {
@@ -684,4 +697,10 @@ public sealed class TextureTile(Texture2D texture, Vector4 uv, IReadOnlyList<(fl
 
     /// <summary>How the texture is sampled now: bilinear from its full-size level as uploaded, texel for pixel, or across its levels (trilinear).</summary>
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>True once the texture's smaller levels are in (made the first time it is drawn smaller).</summary>
+    public bool SmallerLevels { get; set; }
+
+    /// <summary>GPU memory of the texture: its first level, and its smaller levels once made.</summary>
+    public long Bytes => SmallerLevels ? MipmappedPicture.ChainLength(Texture.Width, Texture.Height, out _) : (long)Texture.Width * Texture.Height * 4;
 }

@@ -75,6 +75,7 @@ public static class DesktopWindow
         TextDrawer? text = null;
         QuadBatch? batch = null;
         FrameCanvas? canvas = null;
+        DrawingWarmUp? warmUp = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -96,6 +97,7 @@ public static class DesktopWindow
             batch = new QuadBatch();
             // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
             canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
+            warmUp = new DrawingWarmUp(batch, canvas);
 
             // Until the game is built: the stage on the first frame, and the pictures the first
             // scene showed last time uploaded meanwhile (its own request below finds them there).
@@ -108,6 +110,7 @@ public static class DesktopWindow
                     (textures, icon) = MakeTextures(early.Sprites, logger);
                     var screen = new Vector2(early.ScreenWidth, early.ScreenHeight);
                     textures.RequestRemembered(early.Scene, RasterScale(WindowLetterbox(screen), early.ScreenHeight, DefaultHalfHeight));
+                    WarmUpUnlessSeen(warmUp, textures, early.Scene);
                     Raylib.BeginDrawing();
                     ClearStage(canvas, WindowLetterbox(screen));
                     Raylib.EndScissorMode();
@@ -131,6 +134,7 @@ public static class DesktopWindow
             if (textures is null)
             {
                 (textures, icon) = MakeTextures(game.Sprites, logger);
+                WarmUpUnlessSeen(warmUp, textures, game.Session.Runtime.Scenes.ActiveScene.Name);
             }
 
             var session = game.Session;
@@ -161,7 +165,9 @@ public static class DesktopWindow
                 closedByPlayer = Raylib.WindowShouldClose() || session.EndRequested;
                 var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
+                var texturesBefore = textures.Count;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
+                var uploadedNone = textures.Count == texturesBefore;
 
                 // Until every picture of the scene is there, the scene waits behind the opening overlay
                 // (at start) or the last frame of the scene before: its time does not run and its
@@ -227,6 +233,13 @@ public static class DesktopWindow
                 if (!showScene && !firstFrame && !closing)
                 {
                     held = true;
+
+                    // While the first scene's pictures come in, the GL driver compiles its drawing code for them, a kind at a time.
+                    if (uploadedNone && !warmUp.Done)
+                    {
+                        warmUp.DrawNext(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    }
+
                     Raylib.PollInputEvents();
                     Raylib.WaitTime(HoldPollSeconds);
                     continue;
@@ -239,6 +252,11 @@ public static class DesktopWindow
                 {
                     drawer.Letterbox = letterbox;
                     session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                    if (!warmUp.Done)
+                    {
+                        // The scene drew what it has: the rest would only compile kinds no one needs.
+                        warmUp.Dispose();
+                    }
                 }
 
                 Raylib.EndScissorMode();
@@ -313,6 +331,7 @@ public static class DesktopWindow
 
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
+            warmUp?.Dispose();
             textures?.Dispose();
             canvas?.Dispose();
             batch?.Dispose();
@@ -343,6 +362,19 @@ public static class DesktopWindow
         var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
         return (textures, icon);
+    }
+
+    /// <summary>
+    /// A scene seen here before (its picture list is in the picture cache) finds the GL driver's
+    /// drawing code in the driver's own cache, in the same user cache folder, where it costs little
+    /// to make: the warm-up would only take the window's time from the uploads.
+    /// </summary>
+    private static void WarmUpUnlessSeen(DrawingWarmUp warmUp, SpriteTextures textures, string scene)
+    {
+        if (textures.SeenBefore(scene))
+        {
+            warmUp.Dispose();
+        }
     }
 
     private static Letterbox WindowLetterbox(Vector2 logical) => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);
