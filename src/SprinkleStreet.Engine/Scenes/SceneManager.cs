@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> buildList = [];
     private readonly Dictionary<string, Action<Scene>> extra = [];
     private readonly ILogger logger;
+    private readonly List<string> expected = [];
     private LoadTarget? pendingLoad;
     private bool loading;
 
@@ -66,6 +67,34 @@ public sealed class SceneManager
 
     /// <summary>The name of the scene being played.</summary>
     public string ActiveSceneName => ActiveScene.Name;
+
+    /// <summary>
+    /// The scenes the game has said may come next (<see cref="Expect"/>) since the active scene
+    /// loaded, in the order it said so: a host can make their pictures ready before the change.
+    /// </summary>
+    public IReadOnlyList<string> ExpectedScenes => expected;
+
+    /// <summary>
+    /// Says that <paramref name="name"/> may be loaded soon (a door on its way out, a screen whose
+    /// buttons all lead there), so that what it needs can be made ready while this scene plays.
+    /// It loads nothing. An unknown name is logged and ignored; the list is emptied when the next
+    /// scene loads.
+    /// </summary>
+    public bool Expect(string name)
+    {
+        if (name is null || !IsRegistered(name))
+        {
+            logger.LogWarning("No scene named '{Scene}' is registered; it is not made ready ahead.", name);
+            return false;
+        }
+
+        if (!expected.Contains(name))
+        {
+            expected.Add(name);
+        }
+
+        return true;
+    }
 
     /// <summary>True between an asynchronous load request and the frame that performs it.</summary>
     public bool IsLoadPending => pendingLoad is not null;
@@ -149,6 +178,9 @@ public sealed class SceneManager
         var old = ActiveScene;
         var scene = new Scene(runtime, target.Name, target.BuildIndex);
         ActiveScene = scene;
+        // What the old scene expected is the new one's to say again; a failed build keeps it.
+        string[] expectedBefore = [.. expected];
+        expected.Clear();
         loading = true;
         var clock = Stopwatch.StartNew();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -168,6 +200,8 @@ public sealed class SceneManager
 
             scene.IsLoaded = false;
             ActiveScene = old;
+            expected.Clear();
+            expected.AddRange(expectedBefore);
             lifecycle.EndDeferred(runtime.Survivors.RootList, runStarts: true);
             loading = false;
             runtime.HierarchyChanged();

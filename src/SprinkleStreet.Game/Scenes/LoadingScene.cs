@@ -24,6 +24,8 @@ public sealed class LoadingScene : Behaviour
 
     protected override void Start()
     {
+        // Made ready while the bar fills, so that it opens without a wait.
+        Runtime.Scenes.Expect(Next);
         MobAdsNetwork.instance?.HideBanner();
         var online = Runtime.Services.IsInternetReachable;
         loading?.SetActive(false);
@@ -65,12 +67,13 @@ public sealed class LoadingScene : Behaviour
     private Tween Fill(Image bar, float end) =>
         Runtime.Tweens.Float(bar, () => bar.FillAmount, v => bar.FillAmount = v, end, HalfSeconds).SetEase(Ease.Linear);
 
+    /// <summary>The scene asked for; a name that is not a scene would leave the player on this screen for good: home instead.</summary>
+    private string Next => Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+
     private void LoadNext()
     {
         MobAdsNetwork.instance?.HideBanner();
-
-        // A name that is not a scene would leave the player on this screen for good: go home instead.
-        var next = Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+        var next = Next;
         if (next != SceneName)
         {
             Log($"'{SceneName}' is not a scene; loading the main menu");

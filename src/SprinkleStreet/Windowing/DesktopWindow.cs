@@ -156,6 +156,7 @@ public static class DesktopWindow
             var sceneReadyLogged = false;
             var closedByPlayer = false;
             var held = false;
+            var expectedReadAhead = 0; // of the scene's expected scenes, how many are being read ahead
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
 
             while (true)
@@ -196,20 +197,29 @@ public static class DesktopWindow
                     sceneReadyLogged = false;
                     textures.Request(SceneSprites.Of(runtime), textures.Scale);
                     showScene = textures.Drawable;
+                    expectedReadAhead = 0;
 
-                    // A loading screen knows the scene that comes after it: its pictures and code are made ready meanwhile.
+                    // A loading screen leads on to a scene: the code that scene change runs is made ready meanwhile.
                     if (scene.Name == SceneNames.Loading)
                     {
-                        textures.ReadAhead(LoadingScene.SceneName);
                         CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
                     }
                 }
 
                 letterbox = WindowLetterbox(logical);
                 // A minimised or tiny window would have every picture drawn again at a pixel or so.
-                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized())
+                // A new scale asks for the scene's pictures again, which lets go of those read ahead.
+                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized() && textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds))
                 {
-                    textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+                    expectedReadAhead = 0;
+                }
+
+                // The scenes this one says may come next are read ahead once its own pictures are all
+                // there (they would hold up its first frame otherwise): their change then need not wait.
+                var expected = runtime.Scenes.ExpectedScenes;
+                for (; textures.Complete && expectedReadAhead < expected.Count; expectedReadAhead++)
+                {
+                    textures.ReadAhead(expected[expectedReadAhead]);
                 }
 
                 if (icon is { IsCompleted: true })

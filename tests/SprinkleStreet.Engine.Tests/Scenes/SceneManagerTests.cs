@@ -129,4 +129,35 @@ public class SceneManagerTests
         Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Error));
     }
+
+    [Fact]
+    public void Expected_scenes_are_the_active_scenes_own_until_a_scene_loads()
+    {
+        host.Register("Street", scene => scene.CreateObject("Door").AddComponent<ExpectsOnStart>().Next = "Bakery");
+        host.Register("Broken", _ => throw new InvalidOperationException("missing sprite"));
+        host.Load("Street");
+
+        // Said again, or of a scene that does not exist, nothing is added; the unknown one is logged.
+        Assert.True(Runtime.Scenes.Expect("Menu"));
+        Assert.True(Runtime.Scenes.Expect("Bakery"));
+        Assert.False(Runtime.Scenes.Expect("Nowhere"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+        Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Warning));
+
+        // A build that fails leaves the street playing, and so what it expects.
+        Assert.False(Runtime.Scenes.LoadScene("Broken"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+
+        host.Load("Menu");
+        Assert.Empty(Runtime.Scenes.ExpectedScenes);
+        host.Load("Street");
+        Assert.Equal(["Bakery"], Runtime.Scenes.ExpectedScenes);
+    }
+
+    private sealed class ExpectsOnStart : Behaviour
+    {
+        public string Next = string.Empty;
+
+        protected internal override void Start() => Runtime.Scenes.Expect(Next);
+    }
 }
