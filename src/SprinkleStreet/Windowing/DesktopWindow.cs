@@ -43,6 +43,9 @@ public static class DesktopWindow
     private static readonly System.Reflection.Assembly[] WarmedAssemblies =
         [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly, typeof(DesktopWindow).Assembly, typeof(System.Formats.Nrbf.NrbfDecoder).Assembly];
 
+    /// <summary>Of those, the game and the engine: what a scene's build runs, whose generic code over its own structs and types is compiled too.</summary>
+    private static readonly HashSet<System.Reflection.Assembly> SceneCode = [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly];
+
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -153,6 +156,8 @@ public static class DesktopWindow
             var closedByPlayer = false;
             var held = false;
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
+            var collection = new LoadingScreenCollection();
+            Task? warming = null;
 
             while (true)
             {
@@ -195,8 +200,10 @@ public static class DesktopWindow
                     if (scene.Name == SceneNames.Loading)
                     {
                         textures.ReadAhead(LoadingScene.SceneName);
-                        CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
+                        warming = CodeWarmer.Start(WarmedAssemblies, SceneCode, SaveFileRehearsal.Run);
                     }
+
+                    collection.SceneStarted(loading: scene.Name == SceneNames.Loading);
                 }
 
                 letterbox = WindowLetterbox(logical);
@@ -257,6 +264,11 @@ public static class DesktopWindow
                 Raylib.EndDrawing();
                 var shownAt = DateTime.Now;
                 frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
+                if (showScene)
+                {
+                    collection.FrameShown(sceneClock.Elapsed, warmed: warming is not { IsCompleted: false });
+                }
+
                 if (firstFrame)
                 {
                     firstFrame = false;
