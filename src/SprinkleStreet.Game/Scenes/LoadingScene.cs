@@ -19,6 +19,9 @@ public sealed class LoadingScene : Behaviour
     public SceneObject? loading;
     public SceneObject? fillingBarBg;
 
+    /// <summary>The bar while its last half fills (null before and once the next scene is said to come).</summary>
+    private Image? lastFill;
+
     /// <summary>The scene to load next; every menu button sets it before loading this screen.</summary>
     public static string SceneName = SceneNames.MainMenu;
 
@@ -58,8 +61,28 @@ public sealed class LoadingScene : Behaviour
                 MobAdsNetwork.instance?.ShowInterstitial();
             }
 
+            lastFill = bar;
             Fill(bar, 1f).OnComplete(LoadNext);
         });
+    }
+
+    /// <summary>
+    /// After this frame's tweens: when the bar's last half will be full within another frame like
+    /// this one, the next scene is said to come, so a window can build it on a frame of its own.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (lastFill is not { } bar)
+        {
+            return;
+        }
+
+        var left = (1f - bar.FillAmount) / 0.5f * HalfSeconds;
+        if (left <= Runtime.Time.DeltaTime * 1.001f)
+        {
+            lastFill = null;
+            Runtime.Scenes.ExpectLoad(NextScene());
+        }
     }
 
     private Tween Fill(Image bar, float end) =>
@@ -69,8 +92,7 @@ public sealed class LoadingScene : Behaviour
     {
         MobAdsNetwork.instance?.HideBanner();
 
-        // A name that is not a scene would leave the player on this screen for good: go home instead.
-        var next = Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+        var next = NextScene();
         if (next != SceneName)
         {
             Log($"'{SceneName}' is not a scene; loading the main menu");
@@ -78,4 +100,7 @@ public sealed class LoadingScene : Behaviour
 
         Runtime.Scenes.LoadScene(next);
     }
+
+    /// <summary>A name that is not a scene would leave the player on this screen for good: home instead.</summary>
+    private string NextScene() => Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
 }

@@ -173,7 +173,14 @@ public static class DesktopWindow
                 var showScene = textures.Drawable;
                 if (!closing && showScene)
                 {
-                    if (session.BeginFrame(stopWhenScriptEnds: false))
+                    // A scene change is spread over two shown frames: on the first the next scene is
+                    // built while the one being left is drawn once more (its time and input wait, as
+                    // on a held frame); on the next it starts, and its time with it.
+                    if (runtime.Scenes.IsLoadExpected && BuildAhead(session))
+                    {
+                        held = true;
+                    }
+                    else if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
                         // The time a frame was held is not the scene's: it goes on from where it was.
                         var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
@@ -323,6 +330,14 @@ public static class DesktopWindow
                 Raylib.CloseWindow();
             }
         }
+    }
+
+    /// <summary>Builds the scene said to come next; false when its build failed (logged).</summary>
+    private static bool BuildAhead(GameSession session)
+    {
+        var built = false;
+        session.RunGameCode(() => built = session.Runtime.Scenes.BuildExpected());
+        return built;
     }
 
     private static DateTime ProcessStart()
