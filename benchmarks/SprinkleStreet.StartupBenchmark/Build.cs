@@ -2,16 +2,16 @@ using System.Diagnostics;
 
 namespace SprinkleStreet.StartupBenchmark;
 
-/// <summary>Builds a program of the repository in Release into a folder of its own; returns its executable.</summary>
+/// <summary>Publishes a program of the repository in Release, as it is shipped, into a folder of its own; returns its executable.</summary>
 internal static class Build
 {
-    public static string Program(string root, string project, string name, string output, bool readyToRun)
+    public static string Program(string root, string project, string name, string output, bool plainBuild)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
-        // A published ReadyToRun build needs a runtime identifier; a plain build is what `dotnet build -c Release` makes.
-        string[] arguments = readyToRun
-            ? ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output]
-            : ["build", project, "-c", "Release", "-o", output];
+        // The projects publish ReadyToRun for this machine; a plain build (compiled at run time) is what `dotnet build -c Release` makes.
+        string[] arguments = plainBuild
+            ? ["build", project, "-c", "Release", "-o", output]
+            : ["publish", project, "-c", "Release", "-o", output];
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

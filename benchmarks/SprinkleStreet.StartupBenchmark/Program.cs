@@ -6,7 +6,7 @@ using SprinkleStreet.StartupBenchmark;
 var options = RunnerOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--scene NAME] [--ready-to-run] [--frame-cost]");
+    Console.Error.WriteLine("usage: [--pairs N] [--window WxH] [--scene NAME] [--plain-build] [--frame-cost]");
     return 2;
 }
 
@@ -26,8 +26,8 @@ var root = Repository.Root();
 var work = Directory.CreateTempSubdirectory("startup-benchmark").FullName;
 try
 {
-    var bare = Build.Program(root, "benchmarks/SprinkleStreet.BareWindow/SprinkleStreet.BareWindow.csproj", "SprinkleStreet.BareWindow", Path.Combine(work, "bare"), readyToRun: false);
-    var game = Build.Program(root, "src/SprinkleStreet/SprinkleStreet.csproj", "SprinkleStreet", Path.Combine(work, "game"), options.ReadyToRun);
+    var bare = Build.Program(root, "benchmarks/SprinkleStreet.BareWindow/SprinkleStreet.BareWindow.csproj", "SprinkleStreet.BareWindow", Path.Combine(work, "bare"), options.PlainBuild);
+    var game = Build.Program(root, "src/SprinkleStreet/SprinkleStreet.csproj", "SprinkleStreet", Path.Combine(work, "game"), options.PlainBuild);
     var cache = Path.Combine(work, "cache");
     var data = Path.Combine(work, "data");
     var (w, h) = options.Window;
@@ -42,7 +42,7 @@ try
     {
         string[] gameArgs = ["--frames", "1", "--window", $"{w}x{h}", "--data-dir", data, "--scene", scene];
         Console.WriteLine();
-        Console.WriteLine($"# {scene}: {options.Pairs} pairs each, window {w}x{h}, game {(options.ReadyToRun ? "published ReadyToRun" : "Release build")}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"# {scene}: {options.Pairs} pairs each, window {w}x{h}, both {(options.PlainBuild ? "plain Release builds" : "published ReadyToRun")}, {Environment.ProcessorCount} cores");
         foreach (var warm in new[] { true, false })
         {
             if (warm)

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace SprinkleStreet.StartupBenchmark;
 
-internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool ReadyToRun, string? Scene, bool FrameCost)
+internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, bool PlainBuild, string? Scene, bool FrameCost)
 {
     public const int MinimumPairs = 10;
 
@@ -31,8 +31,8 @@ internal sealed record RunnerOptions(int Pairs, (int Width, int Height) Window, 
                 case "--frame-cost":
                     options = options with { FrameCost = true };
                     break;
-                case "--ready-to-run":
-                    options = options with { ReadyToRun = true };
+                case "--plain-build":
+                    options = options with { PlainBuild = true };
                     break;
                 default:
                     return null;

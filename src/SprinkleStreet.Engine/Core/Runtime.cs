@@ -130,6 +130,9 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>The scene's place in <see cref="LoadedScenes"/>, or −1 when it is not one of them.</summary>
+    internal int LoadedSceneRank(Scene scene) => scene == ActiveScene ? 0 : scene == Survivors ? 1 : -1;
+
     /// <summary>The enabled camera tagged "MainCamera" (else the first enabled camera), or null.</summary>
     public Camera? MainCamera
     {
@@ -252,10 +255,11 @@ public sealed class Runtime
 
     internal void PlacementChanged() => PlacementVersion++;
 
-    internal void HierarchyChanged()
+    /// <summary>Notes a structural change of a loaded scene; a re-parenting names the transform it moved.</summary>
+    internal void HierarchyChanged(Transform? reparented = null)
     {
         Lifecycle.HierarchyChanged();
-        Physics.HierarchyChanged();
+        Physics.HierarchyChanged(reparented);
         mainCamera = null;
     }
 

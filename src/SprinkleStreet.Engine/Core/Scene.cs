@@ -24,16 +24,30 @@ public sealed class Scene
 
     internal List<Transform> RootList { get; } = [];
 
+    private readonly Dictionary<Type, (uint Version, object Components)> componentSets = [];
+
     internal SceneLifecycle Lifecycle => Runtime.Lifecycle;
 
     /// <summary>Counts structural changes (parenting, order, creation, destruction) for caches.</summary>
     internal uint HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged()
+    /// <summary>Counts changes of which components the scene holds: any structural change but a re-parenting inside it.</summary>
+    internal uint ContentsVersion { get; private set; }
+
+    /// <summary>Notes a structural change; a re-parenting names the transform it moved.</summary>
+    internal void HierarchyChanged(Transform? reparented = null)
     {
         HierarchyVersion++;
-        Runtime.HierarchyChanged();
+        if (reparented is null)
+        {
+            ContentsChanged();
+        }
+
+        Runtime.HierarchyChanged(reparented);
     }
+
+    /// <summary>Notes that components or objects came into the scene or left it.</summary>
+    internal void ContentsChanged() => ContentsVersion++;
 
     /// <summary>Creates an active, empty object as the last child of <paramref name="parent"/> (or root).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -124,6 +138,31 @@ public sealed class Scene
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// Every component of type T in the scene, on inactive objects too, in no promised order: kept
+    /// from call to call and gathered again only after components or objects came, went or changed
+    /// scene (a re-parenting inside the scene keeps it). For callers that ask each one whether it
+    /// counts (active, not destroyed) and need no order, and change nothing while they look.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOfType<T>()
+        where T : class
+    {
+        if (componentSets.TryGetValue(typeof(T), out var set) && set.Version == ContentsVersion)
+        {
+            return (List<T>)set.Components;
+        }
+
+        var components = set.Components as List<T> ?? [];
+        components.Clear();
+        foreach (var root in RootList)
+        {
+            root.SceneObject.AppendComponentsInChildren(components, includeInactive: true);
+        }
+
+        componentSets[typeof(T)] = (ContentsVersion, components);
+        return components;
     }
 
     public override string ToString() => Name;

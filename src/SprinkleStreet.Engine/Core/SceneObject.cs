@@ -226,10 +226,13 @@ public sealed class SceneObject
 
     internal void MoveToScene(Scene scene)
     {
+        Scene.ContentsChanged();
         foreach (var t in Transform.DepthFirst())
         {
             t.SceneObject.Scene = scene;
         }
+
+        scene.ContentsChanged();
     }
 
     internal void OnParentActivityMaybeChanged(bool wasActive)

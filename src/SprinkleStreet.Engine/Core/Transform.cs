@@ -231,7 +231,7 @@ public sealed class Transform
         }
 
         MarkDirty();
-        SceneObject.Scene.HierarchyChanged();
+        SceneObject.Scene.HierarchyChanged(reparented: this);
         SceneObject.OnParentActivityMaybeChanged(wasActive);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SprinkleStreet.Engine.Core;
 using SprinkleStreet.Engine.Mathematics;
 
@@ -9,8 +10,10 @@ namespace SprinkleStreet.Engine.Physics;
 /// its cached world shape filed in a hashed uniform grid of <see cref="CellSize"/> cells by its
 /// world bounds. Each collider keeps a slot (its cached shape and cells) for as long as it is in
 /// the loaded scenes: a structural change only walks the hierarchy to renumber the orders, files
-/// new colliders and unfiles gone ones. Shapes are refreshed lazily when a transform or shape
-/// version moves. Shapes too large for the grid are kept aside and always checked.
+/// new colliders and unfiles gone ones. A few re-parentings alone (a thing picked up, put down)
+/// need no walk: only the moved subtrees' colliders are put at their new places in the order.
+/// Shapes are refreshed lazily when a transform or shape version moves. Shapes too large for the
+/// grid are kept aside and always checked.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -19,6 +22,9 @@ internal sealed class BroadPhase
     private const int MaxCellsPerEntry = 64;
     private const float MaxGridCoordinate = 1e6f;
 
+    /// <summary>More re-parentings than this between two queries, and the hierarchy is walked instead.</summary>
+    private const int MaxMovesToReorder = 8;
+
     // Buckets and the oversized list hold slot numbers; a slot's Order is its index in hierarchy order.
     private readonly List<int>[] buckets = new List<int>[BucketMask + 1];
     private readonly List<int> oversized = [];
@@ -26,13 +32,16 @@ internal sealed class BroadPhase
     private Slot[] slots = new Slot[64];
     private int slotsUsed;
     private int[] slotOfOrder = new int[64];
-    private uint builtStructure;
+    private readonly List<Transform> moved = [];
+    private readonly List<int> movedSlots = [];
+    private readonly List<(Transform Top, int Start, int Length)> movedRuns = [];
+    private readonly List<int> reordered = [];
     private uint refreshedPlacements;
-    private bool built;
+    private bool renumberNeeded = true;
     private int walk;
     private int stamp;
     private Bounds extent;
-    private bool extentDirty;
+    private bool extentDirty = true;
 
     public BroadPhase()
     {
@@ -55,19 +64,38 @@ internal sealed class BroadPhase
 
     public ref readonly WorldShape Shape(int order) => ref slots[slotOfOrder[order]].Shape;
 
-    /// <summary>Brings the list and every shape up to date; structure counts hierarchy changes.</summary>
-    public void Refresh(Runtime runtime, uint structure)
+    /// <summary>Notes a structural change for the next refresh; <paramref name="reparented"/> names the transform a re-parenting moved.</summary>
+    public void HierarchyChanged(Transform? reparented)
     {
-        if (!built || structure != builtStructure)
+        if (renumberNeeded)
+        {
+            return;
+        }
+
+        if (reparented is null || moved.Count == MaxMovesToReorder)
+        {
+            renumberNeeded = true;
+            moved.Clear();
+            return;
+        }
+
+        moved.Add(reparented);
+    }
+
+    /// <summary>Brings the list and every shape up to date.</summary>
+    public void Refresh(Runtime runtime)
+    {
+        if (renumberNeeded || (moved.Count > 0 && !Reorder(runtime)))
         {
             Renumber(runtime.LoadedScenes);
-            builtStructure = structure;
-            built = true;
+            renumberNeeded = false;
         }
-        else if (runtime.PlacementVersion == refreshedPlacements)
+        else if (moved.Count == 0 && runtime.PlacementVersion == refreshedPlacements)
         {
             return; // nothing moved or changed shape since the last refresh
         }
+
+        moved.Clear();
 
         refreshedPlacements = runtime.PlacementVersion;
         for (var i = 0; i < Count; i++)
@@ -252,6 +280,28 @@ internal sealed class BroadPhase
         }
     }
 
+    /// <summary>
+    /// Keeps the extent around every filed entry as one moves from <paramref name="from"/> to
+    /// <paramref name="to"/>: it only grows, unless the entry lay on its edge; then it is measured
+    /// again when next asked, so it never stays wider than the entries for long.
+    /// </summary>
+    private void MoveInExtent(bool wasFiled, Bounds from, bool isFiled, Bounds to)
+    {
+        if (extentDirty)
+        {
+            return;
+        }
+
+        if (wasFiled && (from.Min.X <= extent.Min.X || from.Min.Y <= extent.Min.Y || from.Max.X >= extent.Max.X || from.Max.Y >= extent.Max.Y))
+        {
+            extentDirty = true;
+        }
+        else if (isFiled)
+        {
+            extent = extent.Encapsulate(to);
+        }
+    }
+
     private Bounds Extent()
     {
         if (extentDirty)
@@ -300,6 +350,191 @@ internal sealed class BroadPhase
                 freeSlots.Push(slot);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts the colliders of the re-parented subtrees at their new places in the order. The colliders
+    /// outside every moved subtree keep their order among themselves; each moved subtree's colliders
+    /// (one run, depth-first) go in before the first of those that now comes after the subtree. False,
+    /// with the order untouched, when a moved subtree lies outside the loaded scenes or holds a
+    /// collider not filed yet: the scenes are walked then.
+    /// </summary>
+    private bool Reorder(Runtime runtime)
+    {
+        movedSlots.Clear();
+        movedRuns.Clear();
+        var ok = true;
+        for (var i = 0; i < moved.Count && ok; i++)
+        {
+            var top = moved[i];
+            if (InsideAnotherMove(i))
+            {
+                continue; // it travels with the subtree it now lies in
+            }
+
+            var start = movedSlots.Count;
+            ok = !top.SceneObject.IsDestroyed && runtime.LoadedSceneRank(top.SceneObject.Scene) >= 0 && CollectRun(top);
+            movedRuns.Add((top, start, movedSlots.Count - start));
+        }
+
+        reordered.Clear();
+        for (var i = 0; i < Count && ok; i++)
+        {
+            var slot = slotOfOrder[i];
+            if (!slots[slot].Moving)
+            {
+                reordered.Add(slot);
+            }
+        }
+
+        ok = ok && reordered.Count + movedSlots.Count == Count;
+        if (ok)
+        {
+            foreach (var (top, start, length) in movedRuns)
+            {
+                reordered.InsertRange(FirstAfter(runtime, top), CollectionsMarshal.AsSpan(movedSlots).Slice(start, length));
+            }
+
+            for (var i = 0; i < reordered.Count; i++)
+            {
+                slotOfOrder[i] = reordered[i];
+                slots[reordered[i]].Order = i;
+            }
+        }
+
+        foreach (var slot in movedSlots)
+        {
+            slots[slot].Moving = false;
+        }
+
+        reordered.Clear();
+        movedSlots.Clear();
+        movedRuns.Clear();
+        return ok;
+    }
+
+    /// <summary>Whether move <paramref name="i"/> lies in the subtree of another move (or repeats an earlier one).</summary>
+    private bool InsideAnotherMove(int i)
+    {
+        var t = moved[i];
+        for (var j = 0; j < moved.Count; j++)
+        {
+            if (j != i && t.IsChildOf(moved[j]) && (t != moved[j] || j < i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Adds the filed colliders of the subtree, depth-first, to the moved ones; false on one not filed.</summary>
+    private bool CollectRun(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { IsDestroyed: false } collider)
+            {
+                var slot = collider.BroadPhaseSlot;
+                if (slot < 0 || slots[slot].Collider != collider || slots[slot].Moving)
+                {
+                    return false;
+                }
+
+                slots[slot].Moving = true;
+                movedSlots.Add(slot);
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!CollectRun(children[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Where in <see cref="reordered"/> the subtree of <paramref name="top"/> goes: the colliders
+    /// there before it, in hierarchy order, come first, so the first one after it is found by halving.
+    /// </summary>
+    private int FirstAfter(Runtime runtime, Transform top)
+    {
+        var low = 0;
+        var high = reordered.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (ComesBefore(runtime, slots[reordered[middle]].Transform, top))
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="a"/> comes before <paramref name="b"/> depth-first (parents before
+    /// children, children in order, roots in their scene's order, scenes in loaded order).
+    /// </summary>
+    private static bool ComesBefore(Runtime runtime, Transform a, Transform b)
+    {
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        var x = a;
+        var y = b;
+        for (; depthA > depthB; depthA--)
+        {
+            x = x.Parent!;
+        }
+
+        for (; depthB > depthA; depthB--)
+        {
+            y = y.Parent!;
+        }
+
+        if (x == y)
+        {
+            return x == a; // one holds the other: the holder comes first
+        }
+
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+
+        if (x.Parent is { } parent)
+        {
+            return parent.ChildList.IndexOf(x) < parent.ChildList.IndexOf(y);
+        }
+
+        var sceneX = x.SceneObject.Scene;
+        var sceneY = y.SceneObject.Scene;
+        return sceneX == sceneY
+            ? sceneX.RootList.IndexOf(x) < sceneX.RootList.IndexOf(y)
+            : runtime.LoadedSceneRank(sceneX) < runtime.LoadedSceneRank(sceneY);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     /// <summary>Numbers the object's colliders, then its children's, depth-first.</summary>
@@ -372,18 +607,17 @@ internal sealed class BroadPhase
         var bounds = e.Shape.Bounds;
         var fitsGrid = CellRange(bounds, out var x0, out var y0, out var x1, out var y1);
         var placement = !e.Shape.IsFinite ? Placement.None : fitsGrid ? Placement.Grid : Placement.Oversized;
+        MoveInExtent(e.Placement != Placement.None, e.Bounds, placement != Placement.None, bounds);
         if (placement == Placement.Grid && e.Placement == Placement.Grid &&
             x0 == e.X0 && y0 == e.Y0 && x1 == e.X1 && y1 == e.Y1)
         {
             e.Bounds = bounds;
-            extentDirty = true;
             return;
         }
 
         Unfile(slot);
         e.Placement = placement;
         e.Bounds = bounds;
-        extentDirty = true;
         if (placement == Placement.Oversized)
         {
             oversized.Add(slot);
@@ -440,5 +674,6 @@ internal sealed class BroadPhase
         public Placement Placement;
         public int X0, Y0, X1, Y1;
         public int Stamp;
+        public bool Moving;
     }
 }

@@ -24,7 +24,6 @@ public sealed class Physics2D
     private readonly List<int> pairCandidates = [];
     private readonly List<Collider2D> pointHits = [];
     private readonly List<(float Distance, int Order, RaycastHit2D Hit)> rayHits = [];
-    private uint structure;
 
     internal Physics2D(Runtime runtime) => this.runtime = runtime;
 
@@ -147,8 +146,11 @@ public sealed class Physics2D
         triggers.Step(broadPhase, pairCandidates);
     }
 
-    /// <summary>Called on every structural change of a loaded scene (parenting, order, creation, destruction).</summary>
-    internal void HierarchyChanged() => structure++;
+    /// <summary>
+    /// Called on every structural change of a loaded scene (parenting, order, creation, destruction);
+    /// a re-parenting names the transform it moved, so the index can put just that subtree in place.
+    /// </summary>
+    internal void HierarchyChanged(Transform? reparented = null) => broadPhase.HierarchyChanged(reparented);
 
     /// <summary>Seen by queries and triggers: enabled, not destroyed, on an active object.</summary>
     internal static bool IsLive(Collider2D collider) => collider.IsActiveAndEnabled;
@@ -167,7 +169,7 @@ public sealed class Physics2D
         return 0;
     }
 
-    private void Refresh() => broadPhase.Refresh(runtime, structure);
+    private void Refresh() => broadPhase.Refresh(runtime);
 
     private void SortedCandidates() => CollectionsMarshal.AsSpan(candidates).Sort();
 

@@ -16,9 +16,10 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> buildList = [];
     private readonly Dictionary<string, Action<Scene>> extra = [];
     private readonly ILogger logger;
+    private readonly List<string> expected = [];
     private LoadTarget? pendingLoad;
     private Built? prebuilt;
-    private string? expected;
+    private string? loadsNext;
     private bool loading;
 
     internal SceneManager(Runtime runtime)
@@ -69,6 +70,34 @@ public sealed class SceneManager
     /// <summary>The name of the scene being played.</summary>
     public string ActiveSceneName => ActiveScene.Name;
 
+    /// <summary>
+    /// The scenes the game has said may come next (<see cref="Expect"/>) since the active scene
+    /// loaded, in the order it said so: a host can make their pictures ready before the change.
+    /// </summary>
+    public IReadOnlyList<string> ExpectedScenes => expected;
+
+    /// <summary>
+    /// Says that <paramref name="name"/> may be loaded soon (a door on its way out, a screen whose
+    /// buttons all lead there), so that what it needs can be made ready while this scene plays.
+    /// It loads nothing. An unknown name is logged and ignored; the list is emptied when the next
+    /// scene loads.
+    /// </summary>
+    public bool Expect(string name)
+    {
+        if (name is null || !IsRegistered(name))
+        {
+            logger.LogWarning("No scene named '{Scene}' is registered; it is not made ready ahead.", name);
+            return false;
+        }
+
+        if (!expected.Contains(name))
+        {
+            expected.Add(name);
+        }
+
+        return true;
+    }
+
     /// <summary>True between an asynchronous load request and the frame that performs it.</summary>
     public bool IsLoadPending => pendingLoad is not null;
 
@@ -87,35 +116,35 @@ public sealed class SceneManager
 
     internal void CreatePlaceholder() => ActiveScene = new Scene(runtime, string.Empty, -1);
 
-    /// <summary>True when a scene said to be loaded next (<see cref="ExpectLoad"/>) can be built ahead.</summary>
-    public bool IsLoadExpected => expected is not null && prebuilt is null && !loading;
+    /// <summary>True when a scene said to load on the next frame (<see cref="WillLoad"/>) can be built ahead.</summary>
+    public bool CanBuildAhead => loadsNext is not null && prebuilt is null && !loading;
 
     /// <summary>
     /// Says that the named scene is about to be loaded, on the next frame: a host that draws frames
-    /// may build it ahead (<see cref="BuildExpected"/>) on a frame it does not step, so that the
+    /// may build it ahead (<see cref="BuildAhead"/>) on a frame it does not step, so that the
     /// load itself only replaces the scene. Without that, or when another scene is loaded
     /// instead, the load is as always.
     /// </summary>
-    public void ExpectLoad(string name)
+    public void WillLoad(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        expected = name;
+        loadsNext = name;
     }
 
     /// <summary>
-    /// Builds the expected scene now, while the current one stays active and drawn; its objects
+    /// Builds the scene said to load next now, while the current one stays active and drawn; its objects
     /// wake and start only when it is loaded. A scene built ahead and not loaded on the next frame
     /// is destroyed again. False when nothing is expected, or its build failed (logged).
     /// </summary>
-    public bool BuildExpected()
+    public bool BuildAhead()
     {
-        if (!IsLoadExpected)
+        if (!CanBuildAhead)
         {
             return false;
         }
 
-        var name = expected!;
-        expected = null;
+        var name = loadsNext!;
+        loadsNext = null;
         prebuilt = Resolve(name) is { } target ? Build(target) : null;
         return prebuilt is not null;
     }
@@ -276,7 +305,10 @@ public sealed class SceneManager
 
         old.IsLoaded = false;
         var replaced = clock.Elapsed;
-        expected = null;
+        loadsNext = null;
+
+        // What the old scene expected is the new one's to say again (a failed or dropped build keeps it).
+        expected.Clear();
         try
         {
             SceneLoaded?.Invoke(scene);

@@ -438,13 +438,7 @@ public sealed class CharacterBarController : Behaviour
                 item.StopLoopSound();
                 if (item.initParent is { } home && home.IsChildOf(character.Transform))
                 {
-                    var t = item.Transform;
-                    t.DetachToRoot();
-                    t.Position = takenFrom with { Z = t.Position.Z };
-                    t.LocalScale = item.originalScale;
-                    t.Rotation = item.originalRotation;
-                    item.ChildOfPAO = false;
-                    item.InteractedWith();
+                    item.FallFrom(takenFrom);
                 }
                 else
                 {

@@ -155,6 +155,13 @@ public partial class Interactable : Behaviour
             SceneObject.GetComponent<Kitchen.PizzaDoughChilds>()?.MakePlain();
             takeBack(this);
         }
+        else if (initParent?.SceneObject.GetComponentInParent<Characters.CharacterManager>() is { isInCharacterBar: true } away)
+        {
+            // Home is in the hands of a person in the drawer, who holds nothing there: the thing
+            // falls where that person first stood, as a visit restored with them in the drawer has it.
+            ItemLooks.WentHome(this);
+            FallFrom(away.firstStood);
+        }
         else
         {
             // Noted before the item moves back: it may still be the child that occupies that point.
@@ -208,6 +215,41 @@ public partial class Interactable : Behaviour
         }
 
         return DropResult.Settled;
+    }
+
+    /// <summary>
+    /// Lets the item fall, at its own size and upright, from <paramref name="at"/>, wherever it
+    /// was: the place it comes to rest is its drop's from there. A fall that finds no place (and
+    /// so would send it home again) leaves it standing there.
+    /// </summary>
+    internal void FallFrom(Vector3 at)
+    {
+        Transform.DetachToRoot();
+        Transform.Position = at with { Z = Transform.Position.Z };
+        Transform.LocalScale = originalScale;
+        Transform.Rotation = originalRotation;
+        ChildOfPAO = false;
+        isAllowToDrag = true;
+        if (SceneObject.GetComponent<Collider2D>() is { } ownCollider)
+        {
+            ownCollider.Enabled = true;
+        }
+
+        if (dropFromReset)
+        {
+            ChangeMySortingOrderAccordingToPlace(initSortingOrder, DefaultSortingLayer);
+            return;
+        }
+
+        dropFromReset = true;
+        try
+        {
+            InteractedWith();
+        }
+        finally
+        {
+            dropFromReset = false;
+        }
     }
 
     /// <summary>Raises the pick-up event; the drag controller calls this when it takes the item.</summary>

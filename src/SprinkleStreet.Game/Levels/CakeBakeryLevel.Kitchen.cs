@@ -22,13 +22,25 @@ public static partial class CakeBakeryLevel
     private const float ShelfY = 1.0f;
     private const float MixerX = -4.6f;
 
-    /// <summary>Bowl-local heights of the ingredients' point (where a container pours from) and of the bowl's floor.</summary>
+    /// <summary>Bowl-local place of the ingredients' point (where a container pours from), and the height of the bowl's floor.</summary>
+    private const float IngredientPointX = 0.2f;
     private const float IngredientPointY = 1.1f;
     private const float BowlFloorY = 0.1f;
+
+    /// <summary>The mixing bowl's width at its rim, its picture's width.</summary>
+    private const float BowlWidth = 1.9f;
     private const float TinX = -0.9f;
+
+    /// <summary>Tin-local heights of the batter's pouring point (just under the rim) and of the tin's floor.</summary>
+    private const float TinPouringY = 1.2f;
+    private const float TinFloorY = 0.1f;
     private const int MixerOrder = 4;
     private const int TinOrder = 6;
     private const int OvenOrder = 2;
+
+    /// <summary>Heights over the oven's foot of its rack (where the tin bakes) and of its mouth's bottom edge.</summary>
+    private const float OvenRackY = 1.5f;
+    private const float OvenMouthY = 0.88f;
     private const int OvenDoorOrder = 30;
 
     /// <summary>The places of the kitchen that the stock's things may be taken to.</summary>
@@ -138,14 +150,16 @@ public static partial class CakeBakeryLevel
         // front: the bowl, the batter, the whisk standing in it, the front wall, a container pouring.
         var bowl = kit.ItemOnPoint("MixingBowl", "MixingBowl", place, 0, [], assets.Clip("Tap"), assets.Clip("PlaceClick"));
         var bowlPicture = bowl.SceneObject.GetComponent<SpriteRenderer>()!;
-        var ingredients = kit.Area("IngredientArea", bowl.Transform, 0.2f, IngredientPointY, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
+        var ingredients = kit.Area("IngredientArea", bowl.Transform, IngredientPointX, IngredientPointY, 1.1f, 1.0f, 1, null, assets.Clip("PlaceSoft"));
 
-        // Its catch box also reaches down into the bowl, to just over its floor: a container let go
-        // with its bottom inside the bowl pours rather than falling behind it onto the counter.
-        // It stays above the bowl's own point on the mixer, which it must not cover.
+        // Its catch box spans the whole bowl, rim to rim, and reaches down into it to just over its
+        // floor: a container let go anywhere over or inside the bowl (over the whisk's place too,
+        // which takes only the whisk) pours rather than falling behind it onto the counter. It
+        // stays above the bowl's own point on the mixer, which it must not cover.
+        LevelKit.CatchBelow(ingredients, IngredientPointY - BowlFloorY);
         var catchBox = (BoxCollider2D)ingredients.SceneObject.GetComponent<Collider2D>()!;
-        catchBox.Size = catchBox.Size with { Y = 1.0f + IngredientPointY - BowlFloorY };
-        catchBox.Offset = new Vector2(0f, (1.0f - (IngredientPointY - BowlFloorY)) / 2f);
+        catchBox.Size = catchBox.Size with { X = BowlWidth };
+        catchBox.Offset = catchBox.Offset with { X = -IngredientPointX };
         var whiskPlace = kit.Area("WhiskPlace", bowl.Transform, -0.62f, 1.1f, 0.5f, 0.6f, 1, null, assets.Clip("PlaceClick"));
         Stream(kit, bowl.Transform, "BatterStream", 0f, 1.1f, new Color(1f, 0.92f, 0.55f), flour: false);
         var batter = kit.Picture("BowlBatter", "BowlIngredients", bowl.Transform, 0f, 0f, bowlPicture.SortingOrder + 1);
@@ -195,7 +209,12 @@ public static partial class CakeBakeryLevel
         // The cake sits in it from the start and comes back to it for every bake; nothing is dropped there.
         cakePlace.SceneObject.GetComponent<Collider2D>()!.Enabled = false;
 
-        var pouring = kit.Area("BowlPouringArea", tin.Transform, 0f, 1.2f, 2.2f, 1.3f, 1, tinPicture, assets.Clip("PlaceClick"));
+        var pouring = kit.Area("BowlPouringArea", tin.Transform, 0f, TinPouringY, 2.2f, 1.3f, 1, tinPicture, assets.Clip("PlaceClick"));
+
+        // Its catch box also reaches down over the tin, to just over its floor: the mixing bowl let
+        // go with its bottom in front of the tin pours rather than landing on the counter before it.
+        // It stays above the tin's own point and its cake's, which it must not cover.
+        LevelKit.CatchBelow(pouring, TinPouringY - TinFloorY);
         var pour = pouring.SceneObject.AddComponent<CakePouring>();
         pour.BowlLayer = batter.SceneObject;
         pour.ParentObj = mixingBowlHomes;
@@ -219,9 +238,14 @@ public static partial class CakeBakeryLevel
         var assets = kit.Assets;
         var oven = kit.Furniture("CakeOven", "CakeOven", room, x: OvenX, y: FurnitureY, order: OvenOrder,
             new Surface("OvenTop", Height: 4.0f, Left: -1.6f, Right: 1.6f));
-        var area = kit.Area(BowlReset.OvenAreaName, room, OvenX, FurnitureY + 1.5f, 2.5f, 1.6f, 1, oven, assets.Clip("PlacePlate"));
+        var area = kit.Area(BowlReset.OvenAreaName, room, OvenX, FurnitureY + OvenRackY, 2.5f, 1.6f, 1, oven, assets.Clip("PlacePlate"));
         area.sortingOrderOfPlacingObject = TinOrder;
         area.isManualMode = true;
+
+        // Its catch box reaches down to the mouth's bottom edge: a tin let go low in the open mouth
+        // goes onto the rack rather than falling to the floor in front of the oven, half hidden
+        // behind the door once it shuts.
+        LevelKit.CatchBelow(area, OvenRackY - OvenMouthY);
 
         // The door swings open about its hinge on the mouth's left edge; its box is its tap area.
         var door = kit.Picture("OvenDoor", "OvenDoor", room, OvenX - 1.42f, FurnitureY + 0.86f, OvenDoorOrder);

@@ -93,12 +93,15 @@ public static partial class CakeBakeryLevel
         return new Bakery(parts, counter.Transform, table.Transform, plates);
     }
 
-    /// <summary>A button at the screen's top left, a cupcake on it, that takes the child next door to the cake shop.</summary>
+    /// <summary>
+    /// A button at the screen's top left, a cupcake on it, that takes the child next door to the
+    /// cake shop. It mirrors the settings button at the top right, clear of the jug's lid below it.
+    /// </summary>
     private static void CakeShopButton(LevelKit kit, PlayScene parts)
     {
         var menus = new MenuKit(kit.Scene, kit.Assets);
         var canvas = menus.Canvas("BakeryCanvas", order: 0);
-        var button = menus.Button("CakeShopButton", "ButtonBlue", canvas, 130f, 130f, 160f,
+        var button = menus.Button("CakeShopButton", "ButtonBlue", canvas, 110f, 110f, 160f,
             onClick: () => kit.Scene.FindComponent<CakeMakerScene>()?.CakeShopScene(), icon: "Cupcake");
         parts.Buttons.Add(button.SceneObject);
     }

@@ -337,6 +337,19 @@ public sealed class LevelKit(Scene scene, GameAssets assets)
         return made;
     }
 
+    /// <summary>
+    /// Lets the area's catch box reach <paramref name="below"/> under its surface line too, its top
+    /// kept: a thing let go low (inside a bowl, a tin, an oven's mouth) is still taken there.
+    /// </summary>
+    public static void CatchBelow(PlacingObjectData area, float below)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        var box = (BoxCollider2D)area.SceneObject.GetComponent<Collider2D>()!;
+        var top = box.Offset.Y + (box.Size.Y / 2f);
+        box.Size = box.Size with { Y = top + below };
+        box.Offset = box.Offset with { Y = (top - below) / 2f };
+    }
+
     /// <summary>The areas' catch boxes, as an item's list of areas it may be placed in.</summary>
     public static Collider2D[] Accepting(params PlacingObjectData[] areas) =>
         Array.ConvertAll(areas, a => a.SceneObject.GetComponent<Collider2D>()!);

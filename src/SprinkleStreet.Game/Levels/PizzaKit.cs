@@ -98,9 +98,7 @@ public static class PizzaKit
 
         // It also catches a little below the mouth's floor: a dough let go low in the mouth goes in
         // to bake rather than settling on the ledge beside the place.
-        var box = (BoxCollider2D)area.SceneObject.GetComponent<Collider2D>()!;
-        box.Size = box.Size with { Y = catchHeight + BelowMouth };
-        box.Offset = new Vector2(0f, (catchHeight - BelowMouth) / 2f);
+        LevelKit.CatchBelow(area, BelowMouth);
         area.SceneObject.AddComponent<PizzaCooking>();
         return area;
     }

@@ -9,6 +9,9 @@ public interface ISceneStateSaver
     /// </summary>
     bool IsRestorePending => false;
 
-    /// <summary>Writes the scene's save file now.</summary>
-    void SaveTheState();
+    /// <summary>
+    /// Writes the scene's save file now; true when it (and its extra state file) was written,
+    /// false when nothing was to be written yet or the write failed (logged).
+    /// </summary>
+    bool SaveTheState();
 }

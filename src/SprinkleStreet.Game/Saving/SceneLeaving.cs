@@ -13,12 +13,15 @@ namespace SprinkleStreet.Game.Saving;
 /// </summary>
 public static class SceneLeaving
 {
-    /// <summary>Brings the scene to rest and saves it through its state saver, if it has one.</summary>
-    public static void SaveScene(Scene scene)
+    /// <summary>
+    /// Brings the scene to rest and saves it through its state saver, if it has one; true when
+    /// the saver wrote the scene's files, false when the scene has none or wrote nothing.
+    /// </summary>
+    public static bool SaveScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         BringToRest(scene);
-        scene.FindComponent<ISceneStateSaver>(includeInactive: true)?.SaveTheState();
+        return scene.FindComponent<ISceneStateSaver>(includeInactive: true)?.SaveTheState() ?? false;
     }
 
     /// <summary>

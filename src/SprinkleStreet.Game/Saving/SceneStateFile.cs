@@ -72,8 +72,8 @@ public static partial class SceneStateFile
     /// <summary>
     /// Writes the scene's extra state file (when there is extra state), then its record, each atomically; the extra file names
     /// the record it belongs to, so a pair left half replaced is told apart on loading. False
-    /// (logged) when the record could not be written; a failed extra file is logged and the record
-    /// is still written.
+    /// (logged) when either could not be written; a failed extra file is logged and the record
+    /// is still written (the next visit restores it without the extra state).
     /// </summary>
     public static bool Save(string dataDirectory, string sceneName, MyLevelData data, SceneExtraState extra, ILogger logger)
     {
@@ -91,6 +91,7 @@ public static partial class SceneStateFile
         MyLevelDataFormat.Write(data, record);
         var bytes = record.ToArray();
         var hash = SceneExtraStateFile.RecordHash(bytes);
+        var extraWritten = true;
         try
         {
             // A scene with nothing extra has no extra file, unless an earlier save left one to replace.
@@ -102,12 +103,13 @@ public static partial class SceneStateFile
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             LogSaveFailed(logger, extraPath, exception.Message);
+            extraWritten = false;
         }
 
         try
         {
             AtomicFile.Write(path, stream => stream.Write(bytes));
-            return true;
+            return extraWritten;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -153,13 +153,22 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
         where T : SpriteRendererBase =>
         renderers.Count == 0 ? int.MaxValue : baseOrder + renderers.Min(r => r.SortingOrder) - renderers[0].SortingOrder;
 
-    /// <summary>Writes the scene's file now (atomically). Does nothing before the scene's state has settled.</summary>
-    public void SaveTheState()
+    /// <summary>
+    /// Writes the scene's file now (atomically); true when it and its extra state file were
+    /// written. Writes nothing (false) before the scene's state has settled, or for a scene that
+    /// cannot be saved; a write that fails is logged as a warning and leaves the last whole save.
+    /// </summary>
+    public bool SaveTheState()
     {
-        if (!IsStateSettled || pathName.Length == 0)
+        if (pathName.Length == 0)
+        {
+            return false; // the reason was logged when the scene started
+        }
+
+        if (!IsStateSettled)
         {
             Log("State is not saved: the scene has not been restored yet");
-            return;
+            return false;
         }
 
         var data = new MyLevelData(
@@ -219,7 +228,13 @@ public sealed class StateSaverAndLoader : Behaviour, ISceneStateSaver
 
         data.CameraX = myCamera?.Transform.Position.X ?? 0f;
         var extra = SceneExtraState.Capture(this, SceneExtraStateEntries.All);
-        SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger);
+        if (SceneStateFile.Save(Runtime.Services.DataDirectoryPath, savingFileName, data, extra, Logger))
+        {
+            return true;
+        }
+
+        Logger.LogWarning("Scene '{Scene}' was not saved whole: its next visit may not show what was done in it.", savingFileName);
+        return false;
     }
 
     /// <summary>The restore: one second after the scene starts, the state read at its start is put back.</summary>

@@ -27,6 +27,8 @@ public sealed class LoadingScene : Behaviour
 
     protected override void Start()
     {
+        // Made ready while the bar fills, so that it opens without a wait.
+        Runtime.Scenes.Expect(Next);
         MobAdsNetwork.instance?.HideBanner();
         var online = Runtime.Services.IsInternetReachable;
         loading?.SetActive(false);
@@ -81,18 +83,20 @@ public sealed class LoadingScene : Behaviour
         if (left <= Runtime.Time.DeltaTime * 1.001f)
         {
             lastFill = null;
-            Runtime.Scenes.ExpectLoad(NextScene());
+            Runtime.Scenes.WillLoad(Next);
         }
     }
 
     private Tween Fill(Image bar, float end) =>
         Runtime.Tweens.Float(bar, () => bar.FillAmount, v => bar.FillAmount = v, end, HalfSeconds).SetEase(Ease.Linear);
 
+    /// <summary>The scene asked for; a name that is not a scene would leave the player on this screen for good: home instead.</summary>
+    private string Next => Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+
     private void LoadNext()
     {
         MobAdsNetwork.instance?.HideBanner();
-
-        var next = NextScene();
+        var next = Next;
         if (next != SceneName)
         {
             Log($"'{SceneName}' is not a scene; loading the main menu");
@@ -101,6 +105,4 @@ public sealed class LoadingScene : Behaviour
         Runtime.Scenes.LoadScene(next);
     }
 
-    /// <summary>A name that is not a scene would leave the player on this screen for good: home instead.</summary>
-    private string NextScene() => Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
 }

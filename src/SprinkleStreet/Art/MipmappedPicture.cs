@@ -1,11 +1,14 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace SprinkleStreet.Art;
 
 /// <summary>
-/// A picture ready for the GPU: premultiplied RGBA, its mipmap levels one after another, each half
-/// the size of the one before (rounded down, at least 1) down to 1 × 1, as raylib uploads them. The
+/// A picture ready for the GPU: premultiplied RGBA, its first level and, when asked for, its smaller
+/// levels after it, each half the size of the one before (rounded down, at least 1) down to 1 × 1.
+/// Most pictures are drawn at the scale they were drawn for and never need the smaller levels, so
+/// they are made only for a picture drawn smaller (a quarter less memory for the others). The
 /// bytes live outside the managed heap and go as soon as the picture is disposed (after its upload),
 /// so pictures in flight never grow the heap. Levels are averaged here because a software GL driver
 /// makes them far more slowly.
@@ -14,12 +17,12 @@ public sealed unsafe class MipmappedPicture : IDisposable
 {
     private byte* bytes;
 
-    private MipmappedPicture(int width, int height)
+    private MipmappedPicture(int width, int height, bool smallerLevels)
     {
         Width = width;
         Height = height;
-        Length = ChainLength(width, height, out var levels);
-        Levels = levels;
+        var chain = ChainLength(width, height, out var levels);
+        (Length, Levels) = smallerLevels ? (chain, levels) : ((long)width * height * 4, 1);
         bytes = (byte*)NativeMemory.Alloc((nuint)Length);
     }
 
@@ -27,6 +30,7 @@ public sealed unsafe class MipmappedPicture : IDisposable
 
     public int Height { get; }
 
+    /// <summary>Levels held: 1, or the whole chain down to 1 × 1.</summary>
     public int Levels { get; }
 
     /// <summary>
@@ -39,20 +43,23 @@ public sealed unsafe class MipmappedPicture : IDisposable
     /// <summary>Shorter runs of opaque rows are not worth a quad of their own.</summary>
     public const int OpaqueRunRows = 32;
 
-    /// <summary>Bytes of every level together.</summary>
+    /// <summary>Bytes of every level held together.</summary>
     public long Length { get; }
 
     /// <summary>Bytes of the first, full-size level.</summary>
     public long BaseLength => (long)Width * Height * 4;
 
-    /// <summary>Every level's bytes, for the upload.</summary>
+    /// <summary>Every held level's bytes, for the upload.</summary>
     public byte* Data => bytes != null ? bytes : throw new ObjectDisposedException(nameof(MipmappedPicture));
 
-    /// <summary>A picture whose first level is filled by <paramref name="fill"/> (all of it); the smaller levels are made from it.</summary>
-    public static MipmappedPicture Create(int width, int height, Action<Span<byte>> fill)
+    /// <summary>
+    /// A picture whose first level is filled by <paramref name="fill"/> (all of it); with
+    /// <paramref name="smallerLevels"/>, the smaller levels are made from it.
+    /// </summary>
+    public static MipmappedPicture Create(int width, int height, Action<Span<byte>> fill, bool smallerLevels = false)
     {
         ArgumentNullException.ThrowIfNull(fill);
-        var picture = new MipmappedPicture(width, height);
+        var picture = new MipmappedPicture(width, height, smallerLevels);
         try
         {
             var first = new Span<byte>(picture.bytes, checked((int)picture.BaseLength));
@@ -68,10 +75,17 @@ public sealed unsafe class MipmappedPicture : IDisposable
         }
     }
 
-    public static MipmappedPicture From(RasterImage image)
+    public static MipmappedPicture From(RasterImage image, bool smallerLevels = false)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Create(image.Width, image.Height, level => image.Pixels.AsSpan(0, level.Length).CopyTo(level));
+        return Create(image.Width, image.Height, level => image.Pixels.AsSpan(0, level.Length).CopyTo(level), smallerLevels);
+    }
+
+    /// <summary>The number of levels of the whole chain of a picture of that size.</summary>
+    public static int ChainLevels(int width, int height)
+    {
+        _ = ChainLength(width, height, out var levels);
+        return levels;
     }
 
     /// <summary>Bytes of the whole chain of a picture of that size, and its number of levels.</summary>
@@ -157,6 +171,36 @@ public sealed unsafe class MipmappedPicture : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Swaps each pixel's red and blue bytes in every level, for textures kept in blue-green-red-alpha
+    /// order: the upload is then a plain copy, where the driver would reorder every pixel on the
+    /// window's thread. Run on a worker; alpha (and so <see cref="OpaqueRows"/>) is unchanged.
+    /// </summary>
+    public void SwapRedAndBlue()
+    {
+        // One pixel as a little-endian word is 0xAABBGGRR: green and alpha stay, red and blue trade places.
+        const uint GreenAlpha = 0xFF00FF00u;
+        const uint Low = 0xFFu;
+        var pixels = new Span<uint>(Data, checked((int)(Length / 4)));
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var keep = new Vector<uint>(GreenAlpha);
+            var low = new Vector<uint>(Low);
+            for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            {
+                var p = new Vector<uint>(pixels[i..]);
+                ((p & keep) | ((p >> 16) & low) | ((p & low) << 16)).CopyTo(pixels[i..]);
+            }
+        }
+
+        for (; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            pixels[i] = (p & GreenAlpha) | ((p >> 16) & Low) | ((p & Low) << 16);
+        }
+    }
+
     public void Dispose()
     {
         if (bytes != null)
@@ -166,31 +210,36 @@ public sealed unsafe class MipmappedPicture : IDisposable
         }
     }
 
-    /// <summary>Each level is the 2 × 2 average of the one above; an odd last row or column is folded into its neighbour.</summary>
+    /// <summary>
+    /// Each level is the rounded 2 × 2 average of the one above, channel by channel; an odd last row
+    /// or column is left out, and a side of one pixel is taken twice. Two channels at a time in
+    /// 16-bit lanes of a 32-bit pixel (no sum of four reaches the next lane), as the levels of a
+    /// picture first drawn smaller are made while a frame waits.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once per picture: worth optimising at once
     private void AverageLevels()
     {
-        var source = bytes;
+        const uint Lanes = 0x00FF00FF;
+        const uint Half = 0x00020002; // rounds each lane's sum of four to the nearest
+        var source = (uint*)bytes;
         int sw = Width, sh = Height;
         for (var level = 1; level < Levels; level++)
         {
-            var target = source + ((long)sw * sh * 4);
+            var target = source + ((long)sw * sh);
             int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            var right = sw > 1 ? 1 : 0;
+            var below = sh > 1 ? sw : 0;
             for (var y = 0; y < th; y++)
             {
-                var y0 = Math.Min(2 * y, sh - 1);
-                var y1 = Math.Min((2 * y) + 1, sh - 1);
-                var row0 = source + ((long)y0 * sw * 4);
-                var row1 = source + ((long)y1 * sw * 4);
-                var output = target + ((long)y * tw * 4);
+                var row0 = source + ((long)2 * y * sw);
+                var row1 = row0 + below;
+                var output = target + ((long)y * tw);
                 for (var x = 0; x < tw; x++)
                 {
-                    var x0 = Math.Min(2 * x, sw - 1) * 4;
-                    var x1 = Math.Min((2 * x) + 1, sw - 1) * 4;
-                    for (var c = 0; c < 4; c++)
-                    {
-                        output[(x * 4) + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
-                    }
+                    uint a = row0[2 * x], b = row0[(2 * x) + right], c = row1[2 * x], d = row1[(2 * x) + right];
+                    var even = (a & Lanes) + (b & Lanes) + (c & Lanes) + (d & Lanes) + Half;
+                    var odd = ((a >> 8) & Lanes) + ((b >> 8) & Lanes) + ((c >> 8) & Lanes) + ((d >> 8) & Lanes) + Half;
+                    output[x] = ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
                 }
             }
 

@@ -73,7 +73,7 @@ public sealed class RasterCache
     public static string Key(byte[] svg, float scale) =>
         $"{Convert.ToHexStringLower(XxHash128.Hash(svg))}_{scale.ToString("0.###", CultureInfo.InvariantCulture)}";
 
-    /// <summary>The entry read straight into a picture (its smaller levels made from it); null when missing or damaged.</summary>
+    /// <summary>The entry read straight into a picture (its first level); null when missing or damaged.</summary>
     public MipmappedPicture? TryLoad(string key)
     {
         if (directory is null)

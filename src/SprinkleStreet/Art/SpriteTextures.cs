@@ -36,7 +36,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, string> files;
     private readonly RasterCache cache;
     private readonly ILogger logger;
-    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale, long Bytes)> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TextureTile[] Tiles, float Scale)> textures = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     private readonly HashSet<string> reported = [];
     private readonly Stopwatch pumpClock = new();
@@ -77,8 +77,23 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Pixels per SVG pixel of the pictures asked for last.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>GPU memory of the textures in bytes (mipmaps included).</summary>
-    public long Bytes { get; private set; }
+    /// <summary>GPU memory of the textures in bytes (the smaller levels included, once made).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (tiles, _) in textures.Values)
+            {
+                foreach (var tile in tiles)
+                {
+                    bytes += tile.Bytes;
+                }
+            }
+
+            return bytes;
+        }
+    }
 
     public int Count => textures.Count;
 
@@ -103,6 +118,8 @@ public sealed class SpriteTextures : IDisposable
 
         // What was read ahead is now either asked for (and kept) or not needed.
         loadingAhead?.Cancel();
+        loadingAhead?.Dispose();
+        loadingAhead = null;
         ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
         Scale = scale;
@@ -129,6 +146,9 @@ public sealed class SpriteTextures : IDisposable
     /// being made. The scene's own <see cref="Request"/> then finds them there or on their way.
     /// </summary>
     public void RequestRemembered(string scene, float scale) => Request(Remembered(scene), scale);
+
+    /// <summary>True when the pictures <paramref name="scene"/> showed when last seen are remembered: it was seen here before.</summary>
+    public bool SeenBefore(string scene) => Remembered(scene).Count > 0;
 
     private IReadOnlyList<string> Remembered(string scene) =>
         sceneSprites.TryGetValue(scene, out var names) ? names : cache.SceneSprites(scene);
@@ -159,20 +179,20 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Reads and uploads, at the current scale and beside the pictures shown now, the pictures
     /// <paramref name="scene"/> showed when it was last seen (in this run or one before), so that
-    /// its <see cref="Request"/> finds them ready: for a loading screen, which knows the scene that
-    /// comes after it. A scene never seen reads nothing ahead.
+    /// its <see cref="Request"/> finds them ready: for a scene the one shown now says may come next.
+    /// Several scenes can be read ahead at once; the next <see cref="Request"/> keeps those it asks
+    /// for and lets the others go. A scene never seen reads nothing ahead.
     /// </summary>
     public void ReadAhead(string scene)
     {
-        var names = Remembered(scene);
-        loadingAhead?.Cancel();
-        loadingAhead?.Dispose();
-        loadingAhead = new CancellationTokenSource();
+        loadingAhead ??= new CancellationTokenSource();
         var token = loadingAhead.Token;
         var scale = Scale;
-        // All of them are kept (some are there already, for the scene shown now); those not there at this scale are read.
-        ahead = [.. names.Where(files.ContainsKey)];
-        var missing = names.Where(n => ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).Distinct(StringComparer.Ordinal).ToList();
+        // All of them are kept (some are there already, for the scene shown now); those not there at this scale, nor on their way, are read.
+        var names = Remembered(scene).Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
+        var missing = names.Where(n => !ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).ToList();
+        ahead.UnionWith(names);
+        logger.LogDebug("{Count} pictures of {Scene} read ahead, {Missing} of them to make.", names.Count, scene, missing.Count);
         if (missing.Count > 0)
         {
             _ = Task.Run(() => Prepare(missing, scale, ahead: true, token), CancellationToken.None);
@@ -217,7 +237,7 @@ public sealed class SpriteTextures : IDisposable
                 return; // the rest of this picture next frame
             }
 
-            Replace(arrival.Name, parts.Take(), arrival.Scale, parts.Length);
+            Replace(arrival.Name, parts.Take(), arrival.Scale);
             Done(arrival);
             Resolved(arrival.Name, arrival.Scale);
         }
@@ -324,7 +344,7 @@ public sealed class SpriteTextures : IDisposable
             if (picture is not null)
             {
                 using var parts = Parts.Of(picture);
-                Replace(name, parts.Upload(), Scale, parts.Length);
+                Replace(name, parts.Upload(), Scale);
                 return textures[name].Tiles;
             }
         }
@@ -391,8 +411,6 @@ public sealed class SpriteTextures : IDisposable
 
         textures.Clear();
         standIn = [];
-
-        Bytes = 0;
     }
 
     /// <summary>On worker threads: each picture in order, from the cache or drawn, handed to <see cref="Pump"/>.</summary>
@@ -500,16 +518,14 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Replace(string name, TextureTile[] tiles, float scale, long bytes)
+    private void Replace(string name, TextureTile[] tiles, float scale)
     {
         if (textures.Remove(name, out var old))
         {
             Unload(old.Tiles);
-            Bytes -= old.Bytes;
         }
 
-        textures[name] = (tiles, scale, bytes);
-        Bytes += bytes;
+        textures[name] = (tiles, scale);
     }
 
     /// <summary>
@@ -523,7 +539,6 @@ public sealed class SpriteTextures : IDisposable
         {
             textures.Remove(name, out var old);
             Unload(old.Tiles);
-            Bytes -= old.Bytes;
         }
 
         NativeHeap.GiveBack();
@@ -555,7 +570,8 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
-    /// may be, each with its own smaller levels (cut on the worker, so the upload only uploads).
+    /// may be, in blue-green-red-alpha order (cut and reordered on the worker, so the upload only
+    /// copies).
     /// </summary>
     private sealed class Parts : IDisposable
     {
@@ -565,7 +581,15 @@ public sealed class SpriteTextures : IDisposable
         private int level;
         private int row;
 
-        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
+        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts)
+        {
+            this.parts = parts;
+            // In the textures' own order, so that the upload on the window's thread is a plain copy.
+            foreach (var (picture, _) in parts)
+            {
+                picture.SwapRedAndBlue();
+            }
+        }
 
         public long Length => parts.Sum(p => p.Picture.Length);
 
@@ -673,4 +697,10 @@ public sealed class TextureTile(Texture2D texture, Vector4 uv, IReadOnlyList<(fl
 
     /// <summary>How the texture is sampled now: bilinear from its full-size level as uploaded, texel for pixel, or across its levels (trilinear).</summary>
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>True once the texture's smaller levels are in (made the first time it is drawn smaller).</summary>
+    public bool SmallerLevels { get; set; }
+
+    /// <summary>GPU memory of the texture: its first level, and its smaller levels once made.</summary>
+    public long Bytes => SmallerLevels ? MipmappedPicture.ChainLength(Texture.Width, Texture.Height, out _) : (long)Texture.Width * Texture.Height * 4;
 }

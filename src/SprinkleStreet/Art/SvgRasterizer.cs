@@ -17,7 +17,7 @@ public static class SvgRasterizer
 
     /// <summary>
     /// The picture at <paramref name="scale"/> pixels per SVG pixel, drawn straight into its own
-    /// memory outside the managed heap (its smaller levels made from it); null when the SVG cannot
+    /// memory outside the managed heap (its first level); null when the SVG cannot
     /// be drawn.
     /// </summary>
     public static MipmappedPicture? Rasterize(byte[] svg, float scale)

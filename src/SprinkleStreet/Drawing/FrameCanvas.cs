@@ -74,6 +74,19 @@ internal sealed class FrameCanvas(ILogger logger, bool offscreen) : IDisposable
         Projection(topRowFirst: false);
     }
 
+    /// <summary>Ends an offscreen frame without copying it into the window (a frame drawn to be thrown away).</summary>
+    public void Discard()
+    {
+        if (!Offscreen)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Projection(topRowFirst: false);
+    }
+
     public void Dispose() => Release();
 
     private void Make(int w, int h)

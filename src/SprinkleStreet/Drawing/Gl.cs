@@ -28,6 +28,9 @@ internal static unsafe partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
     public static partial void TexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, byte* pixels);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+    public static partial void GetTexImage(int target, int level, int format, int type, byte* pixels);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameteri(int target, int name, int value);
 

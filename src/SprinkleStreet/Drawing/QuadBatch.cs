@@ -161,22 +161,32 @@ public sealed class QuadBatch : IDisposable
         }
 
         var texture = tile.Texture;
-        var filter = OnTexelCentres(texture, corners, uv) ? TextureFilter.Point
-            : texture.Mipmaps > 1 && Scale(texture, corners, uv) < SmallerLevelsBelow ? TextureFilter.Trilinear
-            : TextureFilter.Bilinear;
-        if (filter != tile.Filter)
+        var kind = KindOf(texture, corners, uv, tint, opaque);
+        if (kind.Filter != tile.Filter)
         {
             // The filter is the texture's: quads of it still waiting in the batch must go first.
             Rlgl.DrawRenderBatchActive();
-            TextureLevels.Use(texture, filter);
-            tile.Filter = filter;
+            TextureLevels.Use(tile, kind.Filter);
+            tile.Filter = kind.Filter;
         }
 
-        var blend = !(opaque && tint.A >= 1f);
-        ClearUnlessCovered(!blend && Covers(corners, View));
-        Blend(blend);
-        Copy(OwnShader && tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && tint.A >= 1f);
+        ClearUnlessCovered(!kind.Blended && Covers(corners, View));
+        Blend(kind.Blended);
+        Copy(OwnShader && kind.Copied);
         Quad(texture.Id, corners, uv, tint, tint, tint, tint);
+    }
+
+    /// <summary>
+    /// How a picture's quad is drawn: texel for pixel where its texels lie on the pixels, across its
+    /// levels while it is drawn smaller, bilinear otherwise; blended unless it and its tint are
+    /// opaque; by the copying shader when its tint is white.
+    /// </summary>
+    internal static QuadKind KindOf(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EngineColor tint, bool opaque)
+    {
+        var filter = OnTexelCentres(texture, corners, uv) ? TextureFilter.Point
+            : texture.Mipmaps > 1 && Scale(texture, corners, uv) < SmallerLevelsBelow ? TextureFilter.Trilinear
+            : TextureFilter.Bilinear;
+        return new QuadKind(filter, Blended: !(opaque && tint.A >= 1f), Copied: tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && tint.A >= 1f);
     }
 
     /// <summary>
@@ -337,3 +347,6 @@ public sealed class QuadBatch : IDisposable
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }
+
+/// <summary>How a quad of a picture is drawn (see <see cref="QuadBatch.KindOf"/>).</summary>
+internal readonly record struct QuadKind(TextureFilter Filter, bool Blended, bool Copied);

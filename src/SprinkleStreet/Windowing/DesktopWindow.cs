@@ -78,6 +78,7 @@ public static class DesktopWindow
         TextDrawer? text = null;
         QuadBatch? batch = null;
         FrameCanvas? canvas = null;
+        DrawingWarmUp? warmUp = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -99,6 +100,7 @@ public static class DesktopWindow
             batch = new QuadBatch();
             // Drawn offscreen only with the quads' own shader: a software GL driver's fast path there mishandles raylib's.
             canvas = new FrameCanvas(logger, offscreen: batch.OwnShader);
+            warmUp = new DrawingWarmUp(batch, canvas);
 
             // Until the game is built: the stage on the first frame, and the pictures the first
             // scene showed last time uploaded meanwhile (its own request below finds them there).
@@ -111,6 +113,7 @@ public static class DesktopWindow
                     (textures, icon) = MakeTextures(early.Sprites, logger);
                     var screen = new Vector2(early.ScreenWidth, early.ScreenHeight);
                     textures.RequestRemembered(early.Scene, RasterScale(WindowLetterbox(screen), early.ScreenHeight, DefaultHalfHeight));
+                    WarmUpUnlessSeen(warmUp, textures, early.Scene);
                     Raylib.BeginDrawing();
                     ClearStage(canvas, WindowLetterbox(screen));
                     Raylib.EndScissorMode();
@@ -134,6 +137,7 @@ public static class DesktopWindow
             if (textures is null)
             {
                 (textures, icon) = MakeTextures(game.Sprites, logger);
+                WarmUpUnlessSeen(warmUp, textures, game.Session.Runtime.Scenes.ActiveScene.Name);
             }
 
             var session = game.Session;
@@ -155,6 +159,7 @@ public static class DesktopWindow
             var sceneReadyLogged = false;
             var closedByPlayer = false;
             var held = false;
+            var expectedReadAhead = 0; // of the scene's expected scenes, how many are being read ahead
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
             var collection = new LoadingScreenCollection();
             Task? warming = null;
@@ -165,7 +170,9 @@ public static class DesktopWindow
                 closedByPlayer = Raylib.WindowShouldClose() || session.EndRequested;
                 var closing = closedByPlayer;
                 var frameStart = clock.Elapsed;
+                var texturesBefore = textures.Count;
                 textures.Pump(textures.Drawable ? UploadBudgetWhilePlaying : UploadBudgetWhileOpening);
+                var uploadedNone = textures.Count == texturesBefore;
 
                 // Until every picture of the scene is there, the scene waits behind the opening overlay
                 // (at start) or the last frame of the scene before: its time does not run and its
@@ -176,7 +183,7 @@ public static class DesktopWindow
                     // A scene change is spread over two shown frames: on the first the next scene is
                     // built while the one being left is drawn once more (its time and input wait, as
                     // on a held frame); on the next it starts, and its time with it.
-                    if (runtime.Scenes.IsLoadExpected && BuildAhead(session))
+                    if (runtime.Scenes.CanBuildAhead && BuildAhead(session))
                     {
                         held = true;
                     }
@@ -202,11 +209,11 @@ public static class DesktopWindow
                     sceneReadyLogged = false;
                     textures.Request(SceneSprites.Of(runtime), textures.Scale);
                     showScene = textures.Drawable;
+                    expectedReadAhead = 0;
 
-                    // A loading screen knows the scene that comes after it: its pictures and code are made ready meanwhile.
+                    // A loading screen leads on to a scene: the code that scene change runs is made ready meanwhile.
                     if (scene.Name == SceneNames.Loading)
                     {
-                        textures.ReadAhead(LoadingScene.SceneName);
                         warming = CodeWarmer.Start(WarmedAssemblies, SceneCode, SaveFileRehearsal.Run);
                     }
 
@@ -215,9 +222,18 @@ public static class DesktopWindow
 
                 letterbox = WindowLetterbox(logical);
                 // A minimised or tiny window would have every picture drawn again at a pixel or so.
-                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized())
+                // A new scale asks for the scene's pictures again, which lets go of those read ahead.
+                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized() && textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds))
                 {
-                    textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+                    expectedReadAhead = 0;
+                }
+
+                // The scenes this one says may come next are read ahead once its own pictures are all
+                // there (they would hold up its first frame otherwise): their change then need not wait.
+                var expected = runtime.Scenes.ExpectedScenes;
+                for (; textures.Complete && expectedReadAhead < expected.Count; expectedReadAhead++)
+                {
+                    textures.ReadAhead(expected[expectedReadAhead]);
                 }
 
                 if (icon is { IsCompleted: true })
@@ -231,6 +247,13 @@ public static class DesktopWindow
                 if (!showScene && !firstFrame && !closing)
                 {
                     held = true;
+
+                    // While the first scene's pictures come in, the GL driver compiles its drawing code for them, a kind at a time.
+                    if (uploadedNone && !warmUp.Done)
+                    {
+                        warmUp.DrawNext(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    }
+
                     Raylib.PollInputEvents();
                     Raylib.WaitTime(HoldPollSeconds);
                     continue;
@@ -243,6 +266,11 @@ public static class DesktopWindow
                 {
                     drawer.Letterbox = letterbox;
                     session.RunGameCode(() => runtime.Rendering.Render(drawer));
+                    if (!warmUp.Done)
+                    {
+                        // The scene drew what it has: the rest would only compile kinds no one needs.
+                        warmUp.Dispose();
+                    }
                 }
 
                 Raylib.EndScissorMode();
@@ -322,6 +350,7 @@ public static class DesktopWindow
 
             // GPU resources go before the window: its GL context owns them.
             text?.Dispose();
+            warmUp?.Dispose();
             textures?.Dispose();
             canvas?.Dispose();
             batch?.Dispose();
@@ -336,7 +365,7 @@ public static class DesktopWindow
     private static bool BuildAhead(GameSession session)
     {
         var built = false;
-        session.RunGameCode(() => built = session.Runtime.Scenes.BuildExpected());
+        session.RunGameCode(() => built = session.Runtime.Scenes.BuildAhead());
         return built;
     }
 
@@ -360,6 +389,19 @@ public static class DesktopWindow
         var textures = new SpriteTextures(sprites, new RasterCache(RasterCache.DefaultDirectory(), logger), logger);
         var icon = sprites.TryGet(IconSprite, out var iconSprite) ? Task.Run(() => textures.StraightImage(iconSprite, IconSize)) : null;
         return (textures, icon);
+    }
+
+    /// <summary>
+    /// A scene seen here before (its picture list is in the picture cache) finds the GL driver's
+    /// drawing code in the driver's own cache, in the same user cache folder, where it costs little
+    /// to make: the warm-up would only take the window's time from the uploads.
+    /// </summary>
+    private static void WarmUpUnlessSeen(DrawingWarmUp warmUp, SpriteTextures textures, string scene)
+    {
+        if (textures.SeenBefore(scene))
+        {
+            warmUp.Dispose();
+        }
     }
 
     private static Letterbox WindowLetterbox(Vector2 logical) => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), logical);

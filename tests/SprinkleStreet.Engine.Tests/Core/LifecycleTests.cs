@@ -254,6 +254,53 @@ public class LifecycleTests
         Assert.Equal(scene.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<Probe>()), scene.FindComponents<Probe>(includeInactive: true));
     }
 
+    /// <summary>
+    /// The kept set of a scene's components of one type must follow every change of what the scene
+    /// holds, asked between changes as a drop asks it: after each one it holds what a walk finds.
+    /// </summary>
+    [Fact]
+    public void A_scene_s_kept_set_of_components_follows_each_change_of_what_it_holds()
+    {
+        var runtime = new Runtime(seed: 1);
+        var scene = runtime.ActiveScene;
+        var shelf = scene.CreateObject("Shelf");
+        var jar = scene.CreateObject("Jar", shelf.Transform);
+        jar.AddComponent<Probe>();
+        var tray = scene.CreateObject("Tray");
+        tray.AddComponent<Probe>();
+        var kept = scene.CreateObject("Kept");
+        runtime.KeepAcrossLoads(kept);
+        SceneObject? copy = null;
+        var changes = new (string Change, Action Make)[]
+        {
+            ("a component added", () => shelf.AddComponent<Probe>()),
+            ("an object made with one", () => scene.CreateObject("Cup", jar.Transform).AddComponent<Probe>()),
+            ("re-parented inside the scene", () => jar.Transform.SetParent(null)),
+            ("deactivated", () => jar.SetActive(false)),
+            ("a copy made", () => copy = runtime.Instantiate(jar)),
+            ("a component destroyed at once", () => runtime.DestroyImmediate(shelf.GetComponent<Probe>()!)),
+            ("a component destroyed at the frame's end", () =>
+            {
+                runtime.Destroy(copy!.GetComponent<Probe>()!);
+                runtime.Step(Frame);
+            }),
+            ("an object destroyed with its children", () => runtime.DestroyImmediate(copy!)),
+            ("moved under a kept object", () => jar.Transform.SetParent(kept.Transform)),
+            ("kept across loads", () => runtime.KeepAcrossLoads(tray)),
+        };
+
+        _ = scene.ComponentsOfType<Probe>();
+        foreach (var (change, make) in changes)
+        {
+            make();
+            foreach (var s in runtime.LoadedScenes)
+            {
+                var walked = s.FindComponents<Probe>(includeInactive: true);
+                Assert.True(walked.ToHashSet().SetEquals(s.ComponentsOfType<Probe>()) && walked.Count == s.ComponentsOfType<Probe>().Count, $"{s.Name} after {change}");
+            }
+        }
+    }
+
     [Fact]
     public void Find_by_name_and_tag_walks_depth_first_and_skips_inactive_unless_asked()
     {

@@ -120,6 +120,58 @@ public class BroadPhaseTests
         }
     }
 
+    /// <summary>
+    /// Several re-parentings between two queries, as a drop does: into another object, to a root,
+    /// under an object kept across loads, one subtree into another that moved too, a child out of
+    /// a moved subtree, the same object twice, and more moves than are put in place one by one.
+    /// Every query must still answer in hierarchy order.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Grid_queries_match_brute_force_after_several_moves_between_queries(int seed)
+    {
+        var random = new Random(seed);
+        var runtime = new Runtime();
+        for (var i = 0; i < 80; i++)
+        {
+            var objects = AllObjects(runtime);
+            var obj = runtime.ActiveScene.CreateObject($"o{i}", i % 5 == 0 ? null : objects[random.Next(objects.Count)].Transform);
+            if (i % 4 != 3)
+            {
+                AddCollider(obj, random); // some objects only carry others, as a shelf's points do
+            }
+            else
+            {
+                Place(obj.Transform, random, 8f);
+            }
+        }
+
+        var kept = runtime.ActiveScene.CreateObject("kept");
+        AddCollider(kept, random);
+        runtime.KeepAcrossLoads(kept);
+        _ = runtime.Physics.OverlapPointAll(Vector2.Zero); // the index is built before the moves
+
+        for (var round = 0; round < 60; round++)
+        {
+            var moves = round % 10 == 9 ? 12 : 1 + random.Next(5);
+            SceneObject? last = null;
+            for (var m = 0; m < moves; m++)
+            {
+                var objects = AllObjects(runtime);
+                var target = random.Next(4) == 0 && last is not null ? last : objects[random.Next(objects.Count)];
+                var other = random.Next(6) == 0 ? kept : objects[random.Next(objects.Count)];
+                var newParent = random.Next(5) == 0 || other.Transform.IsChildOf(target.Transform) ? null : other.Transform;
+                target.Transform.SetParent(newParent, worldPositionStays: random.Next(2) == 0);
+                last = random.Next(2) == 0 ? target : other;
+            }
+
+            AssertQueriesMatchBruteForce(runtime, AllColliders(runtime), random, 6);
+        }
+    }
+
     private static void AssertQueriesMatchBruteForce(Runtime runtime, List<Collider2D> colliders, Random random, int queries)
     {
         var physics = runtime.Physics;

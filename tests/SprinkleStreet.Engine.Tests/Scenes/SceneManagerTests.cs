@@ -131,6 +131,37 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void Expected_scenes_are_the_active_scenes_own_until_a_scene_loads()
+    {
+        host.Register("Street", scene => scene.CreateObject("Door").AddComponent<ExpectsOnStart>().Next = "Bakery");
+        host.Register("Broken", _ => throw new InvalidOperationException("missing sprite"));
+        host.Load("Street");
+
+        // Said again, or of a scene that does not exist, nothing is added; the unknown one is logged.
+        Assert.True(Runtime.Scenes.Expect("Menu"));
+        Assert.True(Runtime.Scenes.Expect("Bakery"));
+        Assert.False(Runtime.Scenes.Expect("Nowhere"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+        Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Warning));
+
+        // A build that fails leaves the street playing, and so what it expects.
+        Assert.False(Runtime.Scenes.LoadScene("Broken"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+
+        host.Load("Menu");
+        Assert.Empty(Runtime.Scenes.ExpectedScenes);
+        host.Load("Street");
+        Assert.Equal(["Bakery"], Runtime.Scenes.ExpectedScenes);
+    }
+
+    private sealed class ExpectsOnStart : Behaviour
+    {
+        public string Next = string.Empty;
+
+        protected internal override void Start() => Runtime.Scenes.Expect(Next);
+    }
+
+    [Fact]
     public void A_scene_built_ahead_stays_asleep_and_unseen_until_its_load_which_only_replaces()
     {
         var builds = RegisterCountedShop();
@@ -138,13 +169,13 @@ public class SceneManagerTests
         host.Step();
         Journal.Of(Runtime).Clear();
 
-        Runtime.Scenes.ExpectLoad("Shop");
-        Assert.True(Runtime.Scenes.IsLoadExpected);
-        Assert.True(Runtime.Scenes.BuildExpected());
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.CanBuildAhead);
+        Assert.True(Runtime.Scenes.BuildAhead());
 
         // Built, yet the menu is still the scene looked in, and nothing of the shop has run.
         Assert.Equal(1, builds());
-        Assert.False(Runtime.Scenes.IsLoadExpected);
+        Assert.False(Runtime.Scenes.CanBuildAhead);
         Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
         Assert.Null(host.TryFind("Till"));
         Assert.Empty(Journal.Of(Runtime));
@@ -162,8 +193,8 @@ public class SceneManagerTests
     {
         var builds = RegisterCountedShop();
         host.Load("Menu");
-        Runtime.Scenes.ExpectLoad("Shop");
-        Assert.True(Runtime.Scenes.BuildExpected());
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.BuildAhead());
         Journal.Of(Runtime).Clear();
 
         // Another scene asked for instead: the one built ahead goes, the other is built as always.
@@ -171,8 +202,8 @@ public class SceneManagerTests
         Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
 
         // No load at all on the frame after: it is dropped at the frame's end, and a later load builds afresh.
-        Runtime.Scenes.ExpectLoad("Shop");
-        Assert.True(Runtime.Scenes.BuildExpected());
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.BuildAhead());
         host.Step();
         Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
         Assert.DoesNotContain(Journal.Of(Runtime), e => e.StartsWith("Till.", StringComparison.Ordinal));

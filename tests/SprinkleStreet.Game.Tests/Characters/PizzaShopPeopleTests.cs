@@ -426,20 +426,29 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal(0f, leo.Transform.LocalPosition.X, 4);
     }
 
+    /// <summary>
+    /// Opens the drawer and carries Iris, who started with a mug in her hand, over its first free
+    /// standing point; returns on the frame the finger lifts, with where she stood, her mug and
+    /// the points that were free.
+    /// </summary>
+    private static (CharacterManager Iris, Vector2 Stood, Transform Mug, List<Transform> Free) IrisLetGoOverTheDrawer(GameHost game)
+    {
+        OpenBar(game);
+        game.LookAt(12.1f);
+        var iris = Person(game, Iris);
+        var stood = Flat(iris.Transform.Position);
+        var mug = game.Find("MugInHand").Transform;
+        var free = CharacterBarController.instance!.arrayOfStandingPoints.Where(p => p.ChildCount == 0).ToList();
+        Assert.NotEmpty(free);
+        game.CarryItem(Iris, Flat(free[0].Position) + new Vector2(0.3f, 0f));
+        return (iris, stood, mug, free);
+    }
+
     [Fact]
     public void A_guest_from_the_room_let_go_over_the_drawer_goes_in_and_what_it_started_with_in_its_hand_falls_where_it_stood()
     {
         var game = Shop();
-        OpenBar(game);
-        game.LookAt(12.1f);
-        var bar = CharacterBarController.instance!;
-        var iris = Person(game, Iris);
-        var stood = Flat(iris.Transform.Position);
-        var mug = game.Find("MugInHand").Transform;
-        var free = bar.arrayOfStandingPoints.Where(p => p.ChildCount == 0).ToList();
-        Assert.NotEmpty(free);
-
-        game.CarryItem(Iris, Flat(free[0].Position) + new Vector2(0.3f, 0f));
+        var (iris, stood, mug, free) = IrisLetGoOverTheDrawer(game);
 
         // The drawer takes her in the frame the finger lifts; the mug falls at once from where she stood.
         Assert.True(iris.isInCharacterBar);
@@ -463,6 +472,41 @@ public sealed class PizzaShopPeopleTests
         Assert.True(iris.isInCharacterBar);
         Assert.Contains(iris.Transform.Parent!, CharacterBarController.instance!.arrayOfStandingPoints);
         Assert.All(iris.arrayOfHands, h => Assert.False(h!.SceneObject.GetComponent<Collider2D>()!.Enabled));
+    }
+
+    [Fact]
+    public void The_mug_of_a_guest_in_the_drawer_sent_home_falls_where_she_first_stood_and_stays_there_next_visit()
+    {
+        var game = Shop();
+        var (iris, stood, mug, _) = IrisLetGoOverTheDrawer(game);
+        game.Host.Wait(1f);
+        Assert.True(iris.isInCharacterBar);
+
+        // The child carries the mug to the sink: its home is her hand, in the drawer now.
+        var basin = game.Area("ResetPlacingObject").SceneObject.GetComponent<Collider2D>()!.Bounds;
+        var grip = game.GripPoint("MugInHand");
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.Step();
+        game.LookAt(-11f);
+        game.Host.MoveWorld(basin.Center.X, basin.Min.Y + (basin.Size.Y * 0.4f));
+        game.Host.Step();
+        game.Host.Release();
+        game.Host.Wait(1.5f);
+
+        Assert.False(mug.IsChildOf(iris.Transform), $"the mug went into the drawer, in {mug.Parent?.Name}");
+        Assert.Equal("Room", mug.Parent?.Name);
+        Assert.Equal(stood.X, mug.Position.X, 3);
+        Assert.InRange(mug.Position.Y, -5f, -2.2f);
+        Assert.False(ItemMover.stop);
+
+        var left = Flat(mug.Position);
+        StateSaverAndLoader.instance!.SaveTheState();
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f);
+        mug = game.Find("MugInHand").Transform;
+        Assert.Equal("Room", mug.Parent?.Name);
+        Assert.Equal(left.X, mug.Position.X, 3);
+        Assert.Equal(left.Y, mug.Position.Y, 3);
     }
 
     [Fact]

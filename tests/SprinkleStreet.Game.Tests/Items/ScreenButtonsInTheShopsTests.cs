@@ -51,7 +51,18 @@ public sealed class ScreenButtonsInTheShopsTests
 
     [Theory]
     [MemberData(nameof(LevelRulesTests.PlayScenes), MemberType = typeof(LevelRulesTests))]
-    public void Nothing_starts_hidden_behind_a_button_in_the_shop_s_first_view(string scene)
+    public void Nothing_starts_hidden_behind_a_button_in_the_shop_s_first_view(string scene) =>
+        NothingHiddenAtStart(scene, allowed: 0.25f);
+
+    /// <summary>In the bakery and the cake shop a button hides no part of anything in the first view.</summary>
+    [Theory]
+    [InlineData(Game.Scenes.SceneNames.CakeBakery)]
+    [InlineData(Game.Scenes.SceneNames.CakeShop)]
+    public void In_the_bakery_and_the_cake_shop_no_button_hides_any_of_a_thing_in_the_first_view(string scene) =>
+        NothingHiddenAtStart(scene, allowed: 0f);
+
+    /// <summary>Fails for a thing whose middle is under a button, or a share of it of at least <paramref name="allowed"/> (any share when 0).</summary>
+    private static void NothingHiddenAtStart(string scene, float allowed)
     {
         var game = GameHost.Start(scene);
         var faults = new List<string>();
@@ -65,7 +76,7 @@ public sealed class ScreenButtonsInTheShopsTests
                 var covered = new Bounds(World(game, new Vector2(rect.X, rect.Y + rect.Height)), World(game, new Vector2(rect.X + rect.Width, rect.Y)));
                 var drawn = Drawn(item);
                 var hidden = HiddenShare(drawn, covered);
-                if (covered.Contains(drawn.Center) || hidden >= 0.25f)
+                if (covered.Contains(drawn.Center) || (hidden > 0f && hidden >= allowed))
                 {
                     faults.Add($"{item.Name} starts at {item.Transform.Position} under {shown.Name}, {hidden:P0} of it hidden");
                 }

@@ -112,24 +112,29 @@ public sealed class CakeBakeryTests
 
     /// <summary>
     /// Let go with its bottom at <paramref name="aboveBowlBottom"/> over the bowl picture's bottom
-    /// (the bowl stands 1.2 high), level with the ingredients' point or
-    /// <paramref name="besideBowl"/> past the bowl's right side.
+    /// (the bowl stands 1.2 high) and <paramref name="acrossBowl"/> from the bowl's middle (the
+    /// bowl is 1.9 wide; the ingredients' point is 0.2 right of its middle, the whisk's place on
+    /// the left of its rim, 1.45 is past its right side).
     /// </summary>
     [Theory]
-    [InlineData("Jug", 0.15f, 0f, true)] // low inside the bowl
-    [InlineData("Milk", 0.15f, 0f, true)]
-    [InlineData("Jug", 0.6f, 0f, true)] // halfway down inside
-    [InlineData("OitBottle", 0.6f, 0f, true)]
-    [InlineData("Jug", 1.2f, 0f, true)] // on the rim
-    [InlineData("Jug", 1.5f, 0f, true)] // just above
-    [InlineData("Jug", 0.6f, 0.5f, false)] // beside the bowl
+    [InlineData("Jug", 0.15f, 0.2f, true)] // low inside the bowl
+    [InlineData("Milk", 0.15f, 0.2f, true)]
+    [InlineData("Jug", 0.6f, 0.2f, true)] // halfway down inside
+    [InlineData("OitBottle", 0.6f, 0.2f, true)]
+    [InlineData("Jug", 1.2f, 0.2f, true)] // on the rim
+    [InlineData("Jug", 1.5f, 0.2f, true)] // just above
+    [InlineData("Jug", 0.6f, -0.85f, true)] // the left strip, under the whisk's place
+    [InlineData("TeaPot", 1.3f, -0.6f, true)] // over the whisk's place itself
+    [InlineData("Floor", 0.6f, 0.85f, true)] // the right strip
+    [InlineData("Jug", 0.6f, 1.45f, false)] // beside the bowl
+    [InlineData("Jug", 0.6f, -1.45f, false)]
     public void A_container_let_go_with_its_bottom_in_the_bowl_pours_and_one_let_go_beside_it_does_not(
-        string name, float aboveBowlBottom, float besideBowl, bool pours)
+        string name, float aboveBowlBottom, float acrossBowl, bool pours)
     {
         var bakery = Open();
         bakery.Game.LookAt(-10f);
         var bowl = bakery.Picture("MixingBowl").Bounds;
-        var x = besideBowl > 0f ? bowl.Max.X + besideBowl : bakery.Point("IngredientArea").Position.X;
+        var x = (bowl.Min.X + bowl.Max.X) / 2f + acrossBowl;
         var area = bakery.Game.Area("IngredientArea");
         var placed = false;
         area.OnObjectPlaced += _ => placed = true;
@@ -141,6 +146,55 @@ public sealed class CakeBakeryTests
         Assert.Equal(pours, placed);
         Assert.Equal(pours, container.Transform.Parent == bakery.Point("IngredientArea"));
         Assert.Equal(pours, !container.isAllowToDrag);
+    }
+
+    /// <summary>
+    /// The mixing bowl let go with its bottom at <paramref name="aboveTinBottom"/> over the tin
+    /// picture's bottom (the tin stands 1.31 high) and <paramref name="acrossTin"/> from the tin's
+    /// middle (the tin is 2.34 wide).
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f, 0f, true)] // low, over the tin's front
+    [InlineData(0.7f, 0f, true)] // halfway down
+    [InlineData(0.7f, -0.9f, true)]
+    [InlineData(1.3f, 0.9f, true)] // on the rim
+    [InlineData(1.8f, 0f, true)] // just above
+    [InlineData(0.7f, 1.9f, false)] // beside the tin
+    public void The_mixing_bowl_let_go_with_its_bottom_over_the_tin_pours_and_beside_it_does_not(float aboveTinBottom, float acrossTin, bool pours)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(-2f);
+        var tin = bakery.Picture("BakingBowl").Bounds;
+        var placed = false;
+        bakery.Game.Area("BowlPouringArea").OnObjectPlaced += _ => placed = true;
+
+        bakery.Game.CarryItem("MixingBowl", new Vector2(((tin.Min.X + tin.Max.X) / 2f) + acrossTin, tin.Min.Y + aboveTinBottom));
+        bakery.Game.Host.Wait(0.5f);
+
+        Assert.Equal(pours, placed);
+        Assert.Equal(pours, bakery.Item("MixingBowl").Transform.Parent == bakery.Point("BowlPouringArea"));
+    }
+
+    /// <summary>
+    /// The tin let go, the oven's door open, with its bottom <paramref name="aboveRack"/> over the
+    /// rack: the oven's mouth opens from 0.62 below the rack (0.88 over the oven's foot) up.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f, true)] // low in the mouth, under the rack
+    [InlineData(-0.15f, true)]
+    [InlineData(0.6f, true)] // above the rack
+    [InlineData(-0.8f, false)] // under the mouth: it falls to the floor in front of the oven
+    public void The_tin_let_go_with_its_bottom_in_the_oven_s_open_mouth_lands_on_the_rack(float aboveRack, bool lands)
+    {
+        var bakery = Open();
+        bakery.Game.LookAt(1f);
+        bakery.Tap(OvenDoorShut, settle: 0.6f);
+        var rack = bakery.Point("OvenPlacingArea");
+
+        bakery.Game.CarryItem("BakingBowl", rack.Position.AsVector2() + new Vector2(0f, aboveRack));
+        bakery.Game.Host.Wait(0.6f);
+
+        Assert.Equal(lands, bakery.Item("BakingBowl").Transform.Parent == rack);
     }
 
     [Fact]

@@ -147,6 +147,12 @@ public sealed class LevelRulesTests
     {
         var game = GameHost.Start(scene);
         var areas = game.Scene.FindComponents<PlacingObjectData>();
+
+        // Only a thing that both areas take could be caught by the wrong one: the bowl's
+        // ingredient box spans the whisk's place, which takes nothing but the whisk.
+        var takers = game.Scene.FindComponents<Interactable>().Select(i => i.arrayOfAreasToCollideWith).ToList();
+        bool SharedBy(PlacingObjectData a, PlacingObjectData b) => takers.Any(list =>
+            list.Contains(a.SceneObject.GetComponent<Collider2D>()!) && list.Contains(b.SceneObject.GetComponent<Collider2D>()!));
         var covered = new List<string>();
         foreach (var area in areas)
         {
@@ -156,7 +162,7 @@ public sealed class LevelRulesTests
                 continue; // a switched-off catch box (a seated character's hands) catches nothing
             }
 
-            foreach (var other in areas.Where(o => o != area && o.SceneObject.GetComponent<Collider2D>()!.Enabled))
+            foreach (var other in areas.Where(o => o != area && o.SceneObject.GetComponent<Collider2D>()!.Enabled && SharedBy(area, o)))
             {
                 covered.AddRange(other.arrayOfPoints
                     .Where(p => box.OverlapPoint(p.Position.AsVector2()))

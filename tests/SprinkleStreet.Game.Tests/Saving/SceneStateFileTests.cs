@@ -125,6 +125,21 @@ public sealed class SceneStateFileTests : IDisposable
         AssertSameLevel(Full(), SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
     }
 
+    [Fact]
+    public void A_save_whose_extra_file_cannot_be_written_says_it_failed_and_still_writes_the_record()
+    {
+        var extraPath = Path.Combine(_dataDirectory, "PizzaShop" + SceneExtraStateFile.Extension);
+        var extra = new SceneExtraState(new Dictionary<string, System.Text.Json.JsonElement> { ["glass"] = System.Text.Json.JsonDocument.Parse("[1]").RootElement });
+        Directory.CreateDirectory(extraPath + AtomicFile.TemporarySuffix); // the extra file's temporary file cannot be created
+
+        Assert.False(SceneStateFile.Save(_dataDirectory, "PizzaShop", Full(), extra, _logger));
+
+        AssertSameLevel(Full(), SceneStateFile.Load(_dataDirectory, "PizzaShop", _logger)!);
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(extraPath, warning.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]

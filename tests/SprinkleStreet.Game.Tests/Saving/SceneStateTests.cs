@@ -284,19 +284,47 @@ public sealed class SceneStateTests
     {
         var game = Shop();
         game.DragItemTo("Cup", new Vector2(3f, Fixture.FloorY + 0.1f));
-        Saver(game).SaveTheState();
+        Assert.True(Saver(game).SaveTheState());
         var path = Saver(game).pathName;
         var written = File.ReadAllBytes(path);
 
         Revisit(game);
         game.Host.Wait(0.5f); // the back key in the first second
         Assert.False(Saver(game).IsStateSettled);
-        Saver(game).SaveTheState();
+        game.Host.Logs.Clear();
+        Assert.False(Saver(game).SaveTheState());
         Assert.Equal(written, File.ReadAllBytes(path));
+        Assert.DoesNotContain(game.Host.Logs.Lines, line => line.Level >= LogLevel.Warning); // on purpose, no fault
 
         Revisit(game);
         game.Host.Wait(1.1f);
         Assert.Equal("Room", ParentName(game, "Cup"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_in_a_warning_naming_the_scene_and_keeps_the_last_save()
+    {
+        var game = Shop();
+        game.DragItemTo("Cup", new Vector2(3f, Fixture.FloorY + 0.1f));
+        Assert.True(SceneLeaving.SaveScene(game.Scene));
+        var path = Saver(game).pathName;
+        var written = File.ReadAllBytes(path);
+
+        game.DragItemTo("Jar", new Vector2(0.1f, 0.2f));
+        var blocker = Directory.CreateDirectory(path + Engine.Storage.AtomicFile.TemporarySuffix); // the temporary file cannot be created
+        game.Host.Logs.Clear();
+        Assert.False(SceneLeaving.SaveScene(game.Scene));
+        Assert.False(Saver(game).SaveTheState());
+
+        Assert.Equal(written, File.ReadAllBytes(path));
+        var warnings = game.Host.Logs.Lines.Where(line => line.Level == LogLevel.Warning).Select(line => line.Message).ToList();
+        Assert.Contains(warnings, w => w.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains($"'{HeadlessGame.FixtureScene}' was not saved", StringComparison.Ordinal));
+
+        // Once the disk takes it again, the next way out writes the shop as it is now.
+        blocker.Delete();
+        Assert.True(SceneLeaving.SaveScene(game.Scene));
+        Assert.NotEqual(written, File.ReadAllBytes(path));
     }
 
     // Indices of the fixture's listed objects: 0 the room, 1–3 the shelf's points, 6 the cup, 8 the jar.

@@ -17,7 +17,7 @@ internal sealed class CountingSaver : Behaviour, ISceneStateSaver
     /// <summary>Whether every item was draggable, and where each was, at the last save.</summary>
     public List<(string Name, bool Draggable, System.Numerics.Vector3 Position, string? Parent)> Recorded { get; } = [];
 
-    public void SaveTheState()
+    public bool SaveTheState()
     {
         Saves++;
         Recorded.Clear();
@@ -25,5 +25,7 @@ internal sealed class CountingSaver : Behaviour, ISceneStateSaver
         {
             Recorded.Add((item.Name, item.isAllowToDrag, item.Transform.Position, item.Transform.Parent?.Name));
         }
+
+        return true;
     }
 }

@@ -16,7 +16,7 @@ public sealed class MipmappedPictureTests
     [MemberData(nameof(Chains))]
     public void Each_level_halves_the_one_before_rounding_down_until_one_by_one(int width, int height, int[] sizes)
     {
-        using var picture = MipmappedPicture.Create(width, height, level => level.Fill(200));
+        using var picture = MipmappedPicture.Create(width, height, level => level.Fill(200), smallerLevels: true);
 
         var expected = Enumerable.Range(0, sizes.Length / 2).Select(i => (sizes[2 * i], sizes[(2 * i) + 1])).ToList();
         var actual = Enumerable.Range(0, picture.Levels).Select(i =>
@@ -31,6 +31,16 @@ public sealed class MipmappedPictureTests
     }
 
     [Fact]
+    public void Without_its_smaller_levels_a_picture_holds_its_first_level_alone_and_says_how_many_it_can_have()
+    {
+        using var picture = MipmappedPicture.Create(5, 3, level => level.Fill(7));
+
+        Assert.Equal((1, 5L * 3 * 4), (picture.Levels, picture.Length));
+        Assert.Equal(3, MipmappedPicture.ChainLevels(5, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => picture.Level(1, out _, out _));
+    }
+
+    [Fact]
     public void A_smaller_level_is_the_rounded_average_of_two_by_two_and_an_odd_column_is_left_out()
     {
         // 3 × 2: level 1 is 1 × 1 from the left 2 × 2 block; the third column does not count.
@@ -39,13 +49,25 @@ public sealed class MipmappedPictureTests
             0, 10, 255, 255,   1, 20, 0, 255,     99, 99, 99, 99,
             2, 30, 0, 0,       2, 41, 0, 0,       99, 99, 99, 99,
         ];
-        using var picture = MipmappedPicture.From(new RasterImage(3, 2, pixels));
+        using var picture = MipmappedPicture.From(new RasterImage(3, 2, pixels), smallerLevels: true);
 
         var level = picture.Level(1, out var w, out var h);
 
         Assert.Equal((1, 1), (w, h));
         Assert.Equal(new byte[] { 1, 25, 64, 128 }, level.ToArray());
         Assert.Equal(pixels, picture.BaseLevel.ToArray());
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    public void A_side_of_one_pixel_is_taken_twice(int width, int height)
+    {
+        // Three pixels in a line, grey 10, 20 and 99 in every channel: level 1 averages the first two, each twice.
+        byte[] pixels = [.. new byte[] { 10, 20, 99 }.SelectMany(v => Enumerable.Repeat(v, 4))];
+        using var picture = MipmappedPicture.From(new RasterImage(width, height, pixels), smallerLevels: true);
+
+        Assert.Equal(new byte[] { 15, 15, 15, 15 }, picture.Level(1, out _, out _).ToArray());
     }
 
     /// <summary>Pictures 8 pixels wide, 100 rows high: which rows are not wholly opaque, and the opaque runs expected.</summary>
@@ -73,5 +95,32 @@ public sealed class MipmappedPictureTests
         });
 
         Assert.True(runs.SequenceEqual(picture.OpaqueRows), $"{what}: [{string.Join(", ", picture.OpaqueRows)}]");
+    }
+
+    [Fact]
+    public void Swapping_red_and_blue_reorders_every_pixel_of_every_level_and_leaves_green_and_alpha()
+    {
+        // 13 × 3: 39 pixels in the first level, not a whole number of vector widths, so the tail is swapped too.
+        var pixels = new byte[13 * 3 * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)((i * 37) + 11);
+        }
+
+        using var picture = MipmappedPicture.From(new RasterImage(13, 3, pixels), smallerLevels: true);
+        var before = Enumerable.Range(0, picture.Levels).Select(l => picture.Level(l, out _, out _).ToArray()).ToList();
+        var opaque = picture.OpaqueRows;
+
+        picture.SwapRedAndBlue();
+
+        for (var level = 0; level < picture.Levels; level++)
+        {
+            var rgba = before[level];
+            var bgra = picture.Level(level, out _, out _).ToArray();
+            var expected = rgba.Chunk(4).SelectMany(p => new[] { p[2], p[1], p[0], p[3] }).ToArray();
+            Assert.Equal(expected, bgra);
+        }
+
+        Assert.Equal(opaque, picture.OpaqueRows);
     }
 }

@@ -15,13 +15,13 @@ public sealed class RasterCacheEntryTests : IDisposable
     private string Entry => Path.Combine(folder, Key + ".rgba");
 
     [Fact]
-    public void A_stored_picture_reads_back_with_its_pixels_and_its_smaller_levels()
+    public void A_stored_picture_reads_back_with_its_pixels_as_its_first_level_alone()
     {
         var cache = new RasterCache(folder, NullLogger.Instance);
         var pixels = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
         const string drawnKey = "fedcba9876543210fedcba9876543210_1";
         Assert.True(cache.Store(Key, new RasterImage(3, 2, pixels)));
-        using (var drawn = MipmappedPicture.From(new RasterImage(3, 2, pixels)))
+        using (var drawn = MipmappedPicture.From(new RasterImage(3, 2, pixels), smallerLevels: true)) // only its first level is stored
         {
             Assert.True(cache.Store(drawnKey, drawn));
         }
@@ -31,7 +31,7 @@ public sealed class RasterCacheEntryTests : IDisposable
             using var picture = cache.TryLoad(key);
 
             Assert.NotNull(picture);
-            Assert.Equal((3, 2, 2), (picture.Width, picture.Height, picture.Levels));
+            Assert.Equal((3, 2, 1), (picture.Width, picture.Height, picture.Levels)); // the smaller levels are made only for a picture drawn smaller
             Assert.Equal(pixels, picture.BaseLevel.ToArray());
         }
     }
