@@ -173,7 +173,7 @@ public partial class Interactable
     /// </summary>
     private Collider2D PlaceBelowWithin(Collider2D outer)
     {
-        if (AreaOn(outer) is null)
+        if (AreaOn(outer) is null || !HoldsAreaWithin(outer.Transform, outer))
         {
             return outer;
         }
@@ -193,6 +193,32 @@ public partial class Interactable
 
         QueryLists<RaycastHit2D>.Return(below);
         return found;
+    }
+
+    /// <summary>
+    /// Whether a collider other than <paramref name="outer"/> at <paramref name="t"/> or below it
+    /// has an area this item may try: with none, no ray need look (a bare shelf, the floor's areas).
+    /// </summary>
+    private bool HoldsAreaWithin(Transform t, Collider2D outer)
+    {
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { IsDestroyed: false } c && c != outer && AreaOn(c) is not null)
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (HoldsAreaWithin(t.GetChild(i), outer))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether <paramref name="inner"/> is an area lying within <paramref name="outer"/> (on one of its places) that offers this item a place.</summary>
