@@ -32,7 +32,7 @@ fi
 root=$(cd "$(dirname "$0")/.." && pwd)
 walkthrough=$(realpath "${walkthrough:-$root/.ci/walkthrough.txt}")
 # The walk's own header says how many frames it takes (a window stays open after its script).
-frames=$(grep -o -- '--frames [0-9]*' "$walkthrough" | head -1 | cut -d' ' -f2)
+frames=$(grep -o -- '--frames [0-9][0-9]*' "$walkthrough" | head -1 | cut -d' ' -f2)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 if [ -z "$game" ]; then

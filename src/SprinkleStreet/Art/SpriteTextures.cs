@@ -107,9 +107,11 @@ public sealed class SpriteTextures : IDisposable
     /// Asks for these sprites at <paramref name="scale"/>, the first needed first; those without a
     /// texture at that scale are read or drawn in the background. A request replaces the one
     /// before: what it still had to make is dropped, what is already on its way at this scale is
-    /// kept. Names without a picture are left to the stand-in.
+    /// kept. Names without a picture are left to the stand-in. The textures the pictures of
+    /// <paramref name="keptFor"/> (scenes that may come next, see <see cref="ReadAhead"/>) already
+    /// have at that scale are kept too, rather than freed now and read again.
     /// </summary>
-    public void Request(IEnumerable<string> names, float scale)
+    public void Request(IEnumerable<string> names, float scale, IEnumerable<string>? keptFor = null)
     {
         ArgumentNullException.ThrowIfNull(names);
         loading?.Cancel();
@@ -123,6 +125,11 @@ public sealed class SpriteTextures : IDisposable
         ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
         Scale = scale;
+        foreach (var scene in keptFor ?? [])
+        {
+            ahead.UnionWith(Remembered(scene).Where(n => HasTexture(n, scale)));
+        }
+
         wantedInOrder = names.Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
         wanted = wantedInOrder.ToHashSet(StringComparer.Ordinal);
         pending = wantedInOrder.Where(n => !HasTexture(n, scale)).ToHashSet(StringComparer.Ordinal);

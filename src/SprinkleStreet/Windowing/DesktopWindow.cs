@@ -207,7 +207,8 @@ public static class DesktopWindow
                     scene = runtime.Scenes.ActiveScene;
                     sceneClock.Restart();
                     sceneReadyLogged = false;
-                    textures.Request(SceneSprites.Of(runtime), textures.Scale);
+                    // What it says may come next and is here already (the loading screen left for the street) stays.
+                    textures.Request(SceneSprites.Of(runtime), textures.Scale, keptFor: runtime.Scenes.ExpectedScenes);
                     showScene = textures.Drawable;
                     expectedReadAhead = 0;
 
