@@ -19,6 +19,9 @@ public sealed class LoadingScene : Behaviour
     public SceneObject? loading;
     public SceneObject? fillingBarBg;
 
+    /// <summary>The bar while its last half fills (null before and once the next scene is said to come).</summary>
+    private Image? lastFill;
+
     /// <summary>The scene to load next; every menu button sets it before loading this screen.</summary>
     public static string SceneName = SceneNames.MainMenu;
 
@@ -60,8 +63,28 @@ public sealed class LoadingScene : Behaviour
                 MobAdsNetwork.instance?.ShowInterstitial();
             }
 
+            lastFill = bar;
             Fill(bar, 1f).OnComplete(LoadNext);
         });
+    }
+
+    /// <summary>
+    /// After this frame's tweens: when the bar's last half will be full within another frame like
+    /// this one, the next scene is said to come, so a window can build it on a frame of its own.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (lastFill is not { } bar)
+        {
+            return;
+        }
+
+        var left = (1f - bar.FillAmount) / 0.5f * HalfSeconds;
+        if (left <= Runtime.Time.DeltaTime * 1.001f)
+        {
+            lastFill = null;
+            Runtime.Scenes.WillLoad(Next);
+        }
     }
 
     private Tween Fill(Image bar, float end) =>
@@ -81,4 +104,5 @@ public sealed class LoadingScene : Behaviour
 
         Runtime.Scenes.LoadScene(next);
     }
+
 }

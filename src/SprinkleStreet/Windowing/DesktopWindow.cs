@@ -43,6 +43,9 @@ public static class DesktopWindow
     private static readonly System.Reflection.Assembly[] WarmedAssemblies =
         [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly, typeof(DesktopWindow).Assembly, typeof(System.Formats.Nrbf.NrbfDecoder).Assembly];
 
+    /// <summary>Of those, the game and the engine: what a scene's build runs, whose generic code over its own structs and types is compiled too.</summary>
+    private static readonly HashSet<System.Reflection.Assembly> SceneCode = [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly];
+
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -158,6 +161,8 @@ public static class DesktopWindow
             var held = false;
             var expectedReadAhead = 0; // of the scene's expected scenes, how many are being read ahead
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
+            var collection = new LoadingScreenCollection();
+            Task? warming = null;
 
             while (true)
             {
@@ -175,7 +180,14 @@ public static class DesktopWindow
                 var showScene = textures.Drawable;
                 if (!closing && showScene)
                 {
-                    if (session.BeginFrame(stopWhenScriptEnds: false))
+                    // A scene change is spread over two shown frames: on the first the next scene is
+                    // built while the one being left is drawn once more (its time and input wait, as
+                    // on a held frame); on the next it starts, and its time with it.
+                    if (runtime.Scenes.CanBuildAhead && BuildAhead(session))
+                    {
+                        held = true;
+                    }
+                    else if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
                         // The time a frame was held is not the scene's: it goes on from where it was.
                         var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
@@ -202,8 +214,10 @@ public static class DesktopWindow
                     // A loading screen leads on to a scene: the code that scene change runs is made ready meanwhile.
                     if (scene.Name == SceneNames.Loading)
                     {
-                        CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
+                        warming = CodeWarmer.Start(WarmedAssemblies, SceneCode, SaveFileRehearsal.Run);
                     }
+
+                    collection.SceneStarted(loading: scene.Name == SceneNames.Loading);
                 }
 
                 letterbox = WindowLetterbox(logical);
@@ -285,6 +299,11 @@ public static class DesktopWindow
                 Raylib.EndDrawing();
                 var shownAt = DateTime.Now;
                 frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
+                if (showScene)
+                {
+                    collection.FrameShown(sceneClock.Elapsed, warmed: warming is not { IsCompleted: false });
+                }
+
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -340,6 +359,14 @@ public static class DesktopWindow
                 Raylib.CloseWindow();
             }
         }
+    }
+
+    /// <summary>Builds the scene said to come next; false when its build failed (logged).</summary>
+    private static bool BuildAhead(GameSession session)
+    {
+        var built = false;
+        session.RunGameCode(() => built = session.Runtime.Scenes.BuildAhead());
+        return built;
     }
 
     private static DateTime ProcessStart()

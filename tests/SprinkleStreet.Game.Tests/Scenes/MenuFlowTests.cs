@@ -117,6 +117,27 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void TheLoadingScreenSaysItsNextSceneOneFrameAheadSoAWindowCanBuildItThenItComesOnTheSameFrame()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        game.TapUi("PlayButton");
+
+        game.Host.Step(237);
+        Assert.False(game.Runtime.Scenes.CanBuildAhead);
+        game.Host.Step();
+        Assert.True(game.Runtime.Scenes.CanBuildAhead);
+
+        // A window builds it on a frame it does not step; the loading screen stays until the 240th frame.
+        Assert.True(game.Runtime.Scenes.BuildAhead());
+        Assert.Equal(SceneNames.Loading, Active);
+        Assert.Null(game.Host.TryFind("StreetCanvas"));
+        game.Host.Step();
+        Assert.Equal(SceneNames.Entrance, Active);
+        Assert.NotNull(game.Host.TryFind("StreetCanvas"));
+    }
+
+    [Fact]
     public void FromTheTitleToThePizzaShopAndBackToTheStreet()
     {
         game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
