@@ -377,8 +377,71 @@ internal sealed class BroadPhase
             movedRuns.Add((top, start, movedSlots.Count - start));
         }
 
+        if (ok && !(movedRuns.Count == 1 && ShiftOneRun(runtime)))
+        {
+            ok = PutRunsInPlace(runtime);
+        }
+
+        foreach (var slot in movedSlots)
+        {
+            slots[slot].Moving = false;
+        }
+
+        movedSlots.Clear();
+        movedRuns.Clear();
+        return ok;
+    }
+
+    /// <summary>
+    /// The one moved run, when its colliders still sit together in the order (a subtree moved
+    /// whole, as a thing picked up or put down is): only the stretch between its old and new places
+    /// shifts. False, with nothing changed, when they do not.
+    /// </summary>
+    private bool ShiftOneRun(Runtime runtime)
+    {
+        var (top, _, length) = movedRuns[0];
+        if (length == 0)
+        {
+            return true;
+        }
+
+        var from = slots[movedSlots[0]].Order;
+        for (var j = 1; j < length; j++)
+        {
+            if (slots[movedSlots[j]].Order != from + j)
+            {
+                return false;
+            }
+        }
+
+        var to = FirstAfter(runtime, top, slotOfOrder.AsSpan(0, Count), from, length);
+        if (to < from)
+        {
+            Array.Copy(slotOfOrder, to, slotOfOrder, to + length, from - to);
+        }
+        else if (to > from)
+        {
+            Array.Copy(slotOfOrder, from + length, slotOfOrder, from, to - from);
+        }
+
+        for (var j = 0; j < length; j++)
+        {
+            slotOfOrder[to + j] = movedSlots[j];
+        }
+
+        for (var i = Math.Min(from, to); i < Math.Max(from, to) + length; i++)
+        {
+            slots[slotOfOrder[i]].Order = i;
+        }
+
+        return true;
+    }
+
+    /// <summary>Every moved run put in place among the colliders that did not move; false when the runs and the order disagree.</summary>
+    private bool PutRunsInPlace(Runtime runtime)
+    {
         reordered.Clear();
-        for (var i = 0; i < Count && ok; i++)
+        for (var i = 0; i < Count; i++)
         {
             var slot = slotOfOrder[i];
             if (!slots[slot].Moving)
@@ -387,12 +450,12 @@ internal sealed class BroadPhase
             }
         }
 
-        ok = ok && reordered.Count + movedSlots.Count == Count;
+        var ok = reordered.Count + movedSlots.Count == Count;
         if (ok)
         {
             foreach (var (top, start, length) in movedRuns)
             {
-                reordered.InsertRange(FirstAfter(runtime, top), CollectionsMarshal.AsSpan(movedSlots).Slice(start, length));
+                reordered.InsertRange(FirstAfter(runtime, top, CollectionsMarshal.AsSpan(reordered)), CollectionsMarshal.AsSpan(movedSlots).Slice(start, length));
             }
 
             for (var i = 0; i < reordered.Count; i++)
@@ -402,14 +465,7 @@ internal sealed class BroadPhase
             }
         }
 
-        foreach (var slot in movedSlots)
-        {
-            slots[slot].Moving = false;
-        }
-
         reordered.Clear();
-        movedSlots.Clear();
-        movedRuns.Clear();
         return ok;
     }
 
@@ -460,17 +516,19 @@ internal sealed class BroadPhase
     }
 
     /// <summary>
-    /// Where in <see cref="reordered"/> the subtree of <paramref name="top"/> goes: the colliders
-    /// there before it, in hierarchy order, come first, so the first one after it is found by halving.
+    /// Where among the slots of <paramref name="order"/>, less the <paramref name="skipLength"/> from
+    /// <paramref name="skipFrom"/> on, the subtree of <paramref name="top"/> goes: those before it in
+    /// hierarchy order come first, so the first one after it is found by halving.
     /// </summary>
-    private int FirstAfter(Runtime runtime, Transform top)
+    private int FirstAfter(Runtime runtime, Transform top, ReadOnlySpan<int> order, int skipFrom = 0, int skipLength = 0)
     {
         var low = 0;
-        var high = reordered.Count;
+        var high = order.Length - skipLength;
         while (low < high)
         {
             var middle = (low + high) >>> 1;
-            if (ComesBefore(runtime, slots[reordered[middle]].Transform, top))
+            var at = middle < skipFrom ? middle : middle + skipLength;
+            if (ComesBefore(runtime, slots[order[at]].Transform, top))
             {
                 low = middle + 1;
             }

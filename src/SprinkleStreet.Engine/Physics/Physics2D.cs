@@ -23,7 +23,8 @@ public sealed class Physics2D
     private readonly List<int> candidates = [];
     private readonly List<int> pairCandidates = [];
     private readonly List<Collider2D> pointHits = [];
-    private readonly List<(float Distance, int Order, RaycastHit2D Hit)> rayHits = [];
+    private readonly List<RaycastHit2D> rayHits = [];
+    private readonly List<RayKey> rayKeys = [];
 
     internal Physics2D(Runtime runtime) => this.runtime = runtime;
 
@@ -119,20 +120,22 @@ public sealed class Physics2D
         broadPhase.GatherAlongRay(origin, unit, distance, candidates);
         SortedCandidates();
         rayHits.Clear();
+        rayKeys.Clear();
         foreach (var i in candidates)
         {
             var collider = broadPhase.Collider(i);
             if (IsVisible(collider, layerMask) && broadPhase.Shape(i).Raycast(origin, unit, distance, out var t))
             {
-                rayHits.Add((t, rayHits.Count, new RaycastHit2D(collider, origin + (unit * t), t)));
+                rayKeys.Add(new RayKey(t, rayHits.Count));
+                rayHits.Add(new RaycastHit2D(collider, origin + (unit * t), t));
             }
         }
 
         // Nearest first; the running index keeps ties in hierarchy order (candidates are sorted).
-        CollectionsMarshal.AsSpan(rayHits).Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
-        foreach (var hit in rayHits)
+        CollectionsMarshal.AsSpan(rayKeys).Sort();
+        foreach (var key in rayKeys)
         {
-            results.Add(hit.Hit);
+            results.Add(rayHits[key.Index]);
         }
 
         rayHits.Clear();
@@ -172,6 +175,12 @@ public sealed class Physics2D
     private void Refresh() => broadPhase.Refresh(runtime);
 
     private void SortedCandidates() => CollectionsMarshal.AsSpan(candidates).Sort();
+
+    /// <summary>A ray hit's place in the sort: its distance, then its index in hierarchy order. Plain values, so the sort moves no references.</summary>
+    private readonly record struct RayKey(float Distance, int Index) : IComparable<RayKey>
+    {
+        public int CompareTo(RayKey other) => Distance != other.Distance ? Distance.CompareTo(other.Distance) : Index.CompareTo(other.Index);
+    }
 
     private int Overlap(in WorldShape shape, Collider2D? exclude, List<Collider2D> results, int layerMask, Func<Collider2D, bool>? include = null)
     {
