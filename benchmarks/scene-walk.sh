@@ -32,7 +32,7 @@ fi
 root=$(cd "$(dirname "$0")/.." && pwd)
 walkthrough=$(realpath "${walkthrough:-$root/.ci/walkthrough.txt}")
 # The walk's own header says how many frames it takes (a window stays open after its script).
-frames=$(grep -o -- '--frames [0-9]*' "$walkthrough" | head -1 | cut -d' ' -f2)
+frames=$(grep -o -- '--frames [0-9][0-9]*' "$walkthrough" | head -1 | cut -d' ' -f2)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 if [ -z "$game" ]; then
@@ -42,7 +42,9 @@ fi
 
 walk() { # $1: the walk's folder
   mkdir -p "$1/data"
-  cp "$walkthrough" "$1/walkthrough.txt"
+  # A screenshot's frame is held up by writing its PNG (200-300 ms), which no player sees: each
+  # becomes a plain frame, so the walk keeps its timing and the gaps are the game's own.
+  sed 's/^screenshot .*/frames 1/' "$walkthrough" >"$1/walkthrough.txt"
   XDG_CACHE_HOME="$work/cache" "$game" --window 1920x1080 --mute --data-dir "$1/data" --frames "${frames:-2100}" \
     --script "$1/walkthrough.txt" --frame-times "$1/frames.csv" >"$1/log" 2>&1 || { cat "$1/log" >&2; exit 1; }
 }

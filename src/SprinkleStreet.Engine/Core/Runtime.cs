@@ -171,6 +171,7 @@ public sealed class Runtime
         TickSystems(FramePhase.Simulation);
         Lifecycle.RunUpdates(ActiveScene, Survivors, late: true);
         DestroyPending();
+        Scenes.FrameEnded();
     }
 
     /// <summary>Adds a subsystem to be stepped every frame in its phase.</summary>

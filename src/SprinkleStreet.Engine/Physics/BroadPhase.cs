@@ -41,7 +41,7 @@ internal sealed class BroadPhase
     private int walk;
     private int stamp;
     private Bounds extent;
-    private bool extentDirty;
+    private bool extentDirty = true;
 
     public BroadPhase()
     {
@@ -277,6 +277,28 @@ internal sealed class BroadPhase
         if (e.Bounds.Intersects(area))
         {
             into.Add(e.Order);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the extent around every filed entry as one moves from <paramref name="from"/> to
+    /// <paramref name="to"/>: it only grows, unless the entry lay on its edge; then it is measured
+    /// again when next asked, so it never stays wider than the entries for long.
+    /// </summary>
+    private void MoveInExtent(bool wasFiled, Bounds from, bool isFiled, Bounds to)
+    {
+        if (extentDirty)
+        {
+            return;
+        }
+
+        if (wasFiled && (from.Min.X <= extent.Min.X || from.Min.Y <= extent.Min.Y || from.Max.X >= extent.Max.X || from.Max.Y >= extent.Max.Y))
+        {
+            extentDirty = true;
+        }
+        else if (isFiled)
+        {
+            extent = extent.Encapsulate(to);
         }
     }
 
@@ -585,18 +607,17 @@ internal sealed class BroadPhase
         var bounds = e.Shape.Bounds;
         var fitsGrid = CellRange(bounds, out var x0, out var y0, out var x1, out var y1);
         var placement = !e.Shape.IsFinite ? Placement.None : fitsGrid ? Placement.Grid : Placement.Oversized;
+        MoveInExtent(e.Placement != Placement.None, e.Bounds, placement != Placement.None, bounds);
         if (placement == Placement.Grid && e.Placement == Placement.Grid &&
             x0 == e.X0 && y0 == e.Y0 && x1 == e.X1 && y1 == e.Y1)
         {
             e.Bounds = bounds;
-            extentDirty = true;
             return;
         }
 
         Unfile(slot);
         e.Placement = placement;
         e.Bounds = bounds;
-        extentDirty = true;
         if (placement == Placement.Oversized)
         {
             oversized.Add(slot);

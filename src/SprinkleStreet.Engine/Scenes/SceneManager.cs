@@ -16,7 +16,10 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> buildList = [];
     private readonly Dictionary<string, Action<Scene>> extra = [];
     private readonly ILogger logger;
+    private readonly List<string> expected = [];
     private LoadTarget? pendingLoad;
+    private Built? prebuilt;
+    private string? loadsNext;
     private bool loading;
 
     internal SceneManager(Runtime runtime)
@@ -67,6 +70,34 @@ public sealed class SceneManager
     /// <summary>The name of the scene being played.</summary>
     public string ActiveSceneName => ActiveScene.Name;
 
+    /// <summary>
+    /// The scenes the game has said may come next (<see cref="Expect"/>) since the active scene
+    /// loaded, in the order it said so: a host can make their pictures ready before the change.
+    /// </summary>
+    public IReadOnlyList<string> ExpectedScenes => expected;
+
+    /// <summary>
+    /// Says that <paramref name="name"/> may be loaded soon (a door on its way out, a screen whose
+    /// buttons all lead there), so that what it needs can be made ready while this scene plays.
+    /// It loads nothing. An unknown name is logged and ignored; the list is emptied when the next
+    /// scene loads.
+    /// </summary>
+    public bool Expect(string name)
+    {
+        if (name is null || !IsRegistered(name))
+        {
+            logger.LogWarning("No scene named '{Scene}' is registered; it is not made ready ahead.", name);
+            return false;
+        }
+
+        if (!expected.Contains(name))
+        {
+            expected.Add(name);
+        }
+
+        return true;
+    }
+
     /// <summary>True between an asynchronous load request and the frame that performs it.</summary>
     public bool IsLoadPending => pendingLoad is not null;
 
@@ -84,6 +115,53 @@ public sealed class SceneManager
     public bool LoadSceneAsync(int buildIndex) => Queue(Resolve(buildIndex));
 
     internal void CreatePlaceholder() => ActiveScene = new Scene(runtime, string.Empty, -1);
+
+    /// <summary>True when a scene said to load on the next frame (<see cref="WillLoad"/>) can be built ahead.</summary>
+    public bool CanBuildAhead => loadsNext is not null && prebuilt is null && !loading;
+
+    /// <summary>
+    /// Says that the named scene is about to be loaded, on the next frame: a host that draws frames
+    /// may build it ahead (<see cref="BuildAhead"/>) on a frame it does not step, so that the
+    /// load itself only replaces the scene. Without that, or when another scene is loaded
+    /// instead, the load is as always.
+    /// </summary>
+    public void WillLoad(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        loadsNext = name;
+    }
+
+    /// <summary>
+    /// Builds the scene said to load next now, while the current one stays active and drawn; its objects
+    /// wake and start only when it is loaded. A scene built ahead and not loaded on the next frame
+    /// is destroyed again. False when nothing is expected, or its build failed (logged).
+    /// </summary>
+    public bool BuildAhead()
+    {
+        if (!CanBuildAhead)
+        {
+            return false;
+        }
+
+        var name = loadsNext!;
+        loadsNext = null;
+        prebuilt = Resolve(name) is { } target ? Build(target) : null;
+        return prebuilt is not null;
+    }
+
+    /// <summary>At the end of a frame: a scene built ahead that its frame did not load is dropped.</summary>
+    internal void FrameEnded()
+    {
+        if (prebuilt is { } unused)
+        {
+            prebuilt = null;
+            Discard(unused);
+            if (logger.IsEnabled(LogLevel.Debug))
+            {
+                logger.LogDebug("Scene '{Scene}' was built ahead but not loaded; it is dropped.", unused.Target.Name);
+            }
+        }
+    }
 
     internal void RunPendingLoad()
     {
@@ -137,12 +215,32 @@ public sealed class SceneManager
     /// Builds the new scene first, with its steps held back; only when the build succeeded is the
     /// old scene destroyed and the new one woken, enabled and started.
     /// </summary>
-    private bool Load(LoadTarget target)
+    private bool Load(LoadTarget target) => (BuiltAhead(target) ?? Build(target)) is { } built && Replace(built);
+
+    /// <summary>The scene built ahead when it is the one to load; any other built ahead is dropped.</summary>
+    private Built? BuiltAhead(LoadTarget target)
+    {
+        var built = prebuilt;
+        prebuilt = null;
+        if (built is not null && built.Target != target)
+        {
+            Discard(built);
+            return null;
+        }
+
+        return built;
+    }
+
+    /// <summary>
+    /// The new scene built (the active one while it is built), its objects' steps held back until
+    /// <see cref="Replace"/>; null when the build failed (logged; the current scene stays loaded).
+    /// </summary>
+    private Built? Build(LoadTarget target)
     {
         if (loading)
         {
             logger.LogError("Scene '{Scene}' was requested while another scene is being built; use the asynchronous load.", target.Name);
-            return false;
+            return null;
         }
 
         var lifecycle = runtime.Lifecycle;
@@ -161,21 +259,45 @@ public sealed class SceneManager
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            foreach (var root in scene.RootList.ToArray())
-            {
-                lifecycle.DestroyNow(root.SceneObject);
-            }
-
-            scene.IsLoaded = false;
             ActiveScene = old;
-            lifecycle.EndDeferred(runtime.Survivors.RootList, runStarts: true);
-            loading = false;
-            runtime.HierarchyChanged();
+            Discard(new Built(target, scene, clock.Elapsed, 0));
             logger.LogError(e, "Building scene '{Scene}' failed; '{Current}' stays loaded.", target.Name, old.Name);
-            return false;
+            return null;
+        }
+        finally
+        {
+            loading = false;
         }
 
-        var built = clock.Elapsed;
+        // Until the built scene replaces it, the current one is the one stepped, drawn and looked in.
+        ActiveScene = old;
+        runtime.HierarchyChanged();
+        return new Built(target, scene, clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    /// <summary>A scene built and not to be loaded (its build failed, or another load was asked for since) destroyed again.</summary>
+    private void Discard(Built built)
+    {
+        foreach (var root in built.Scene.RootList.ToArray())
+        {
+            runtime.Lifecycle.DestroyNow(root.SceneObject);
+        }
+
+        built.Scene.IsLoaded = false;
+        runtime.Lifecycle.EndDeferred(runtime.Survivors.RootList, runStarts: true);
+        runtime.HierarchyChanged();
+    }
+
+    /// <summary>The old scene destroyed and the built one made active, woken, enabled and started.</summary>
+    private bool Replace(Built built)
+    {
+        var lifecycle = runtime.Lifecycle;
+        var old = ActiveScene;
+        var scene = built.Scene;
+        var clock = Stopwatch.StartNew();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        loading = true;
+        ActiveScene = scene;
         foreach (var root in old.RootList.ToArray())
         {
             lifecycle.DestroyNow(root.SceneObject);
@@ -183,6 +305,10 @@ public sealed class SceneManager
 
         old.IsLoaded = false;
         var replaced = clock.Elapsed;
+        loadsNext = null;
+
+        // What the old scene expected is the new one's to say again (a failed or dropped build keeps it).
+        expected.Clear();
         try
         {
             SceneLoaded?.Invoke(scene);
@@ -199,7 +325,8 @@ public sealed class SceneManager
         {
             logger.LogDebug(
                 "Scene '{Scene}' built in {Build} ms, '{Old}' destroyed in {Destroy} ms, the new one woken and started in {Start} ms; {Kilobytes} KB allocated.",
-                target.Name, Milliseconds(built), old.Name, Milliseconds(replaced - built), Milliseconds(clock.Elapsed - replaced), (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) >> 10);
+                built.Target.Name, Milliseconds(built.BuildTime), old.Name, Milliseconds(replaced), Milliseconds(clock.Elapsed - replaced),
+                (built.Allocated + GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) >> 10);
         }
 
         return true;
@@ -208,4 +335,7 @@ public sealed class SceneManager
     private static string Milliseconds(TimeSpan time) => time.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture);
 
     private sealed record LoadTarget(string Name, int BuildIndex, Action<Scene> Build);
+
+    /// <summary>A scene built and not yet started, with what its build took.</summary>
+    private sealed record Built(LoadTarget Target, Scene Scene, TimeSpan BuildTime, long Allocated);
 }

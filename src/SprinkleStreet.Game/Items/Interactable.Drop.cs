@@ -85,15 +85,24 @@ public partial class Interactable
             return null;
         }
 
-        foreach (var c in Runtime.Physics.OverlapCircleAll(finger, TouchRadius))
+        var under = QueryLists<Collider2D>.Rent();
+        try
         {
-            if (AreaOn(c) is { isTouchedObjectReset: true } area && TakeTouched(c, area) is { } washed)
+            Runtime.Physics.OverlapCircleAll(finger, TouchRadius, under);
+            foreach (var c in under)
             {
-                return washed;
+                if (AreaOn(c) is { isTouchedObjectReset: true } area && TakeTouched(c, area) is { } washed)
+                {
+                    return washed;
+                }
             }
-        }
 
-        return null;
+            return null;
+        }
+        finally
+        {
+            QueryLists<Collider2D>.Return(under);
+        }
     }
 
     /// <summary>
@@ -104,23 +113,31 @@ public partial class Interactable
     {
         touchedGround = null;
         var p = Transform.Position;
-        var touching = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius);
-        for (var i = 0; i < touching.Count; i++)
+        var touching = QueryLists<Collider2D>.Rent();
+        try
         {
-            var c = PlaceOnWhatLiesThere(touching, i);
-            var area = AreaOn(c);
-            if (TakeTouched(c, area) is { } placed)
+            Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), DropRadius, touching);
+            for (var i = 0; i < touching.Count; i++)
             {
-                return placed;
+                var c = PlaceOnWhatLiesThere(touching, i);
+                var area = AreaOn(c);
+                if (TakeTouched(c, area) is { } placed)
+                {
+                    return placed;
+                }
+
+                if (area is null && c.SceneObject.CompareTag(GroundTag))
+                {
+                    touchedGround = c;
+                }
             }
 
-            if (area is null && c.SceneObject.CompareTag(GroundTag))
-            {
-                touchedGround = c;
-            }
+            return null;
         }
-
-        return null;
+        finally
+        {
+            QueryLists<Collider2D>.Return(touching);
+        }
     }
 
     /// <summary>
@@ -156,21 +173,52 @@ public partial class Interactable
     /// </summary>
     private Collider2D PlaceBelowWithin(Collider2D outer)
     {
-        if (AreaOn(outer) is null)
+        if (AreaOn(outer) is null || !HoldsAreaWithin(outer.Transform, outer))
         {
             return outer;
         }
 
         var p = Transform.Position;
-        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
+        var below = QueryLists<RaycastHit2D>.Rent();
+        Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, below);
+        var found = outer;
+        foreach (var hit in below)
         {
             if (hit.Collider != outer && OffersWithin(outer, hit.Collider))
             {
-                return hit.Collider;
+                found = hit.Collider;
+                break;
             }
         }
 
-        return outer;
+        QueryLists<RaycastHit2D>.Return(below);
+        return found;
+    }
+
+    /// <summary>
+    /// Whether a collider other than <paramref name="outer"/> at <paramref name="t"/> or below it
+    /// has an area this item may try: with none, no ray need look (a bare shelf, the floor's areas).
+    /// </summary>
+    private bool HoldsAreaWithin(Transform t, Collider2D outer)
+    {
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { IsDestroyed: false } c && c != outer && AreaOn(c) is not null)
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (HoldsAreaWithin(t.GetChild(i), outer))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether <paramref name="inner"/> is an area lying within <paramref name="outer"/> (on one of its places) that offers this item a place.</summary>
@@ -185,22 +233,31 @@ public partial class Interactable
     {
         groundBelow = null;
         var p = Transform.Position;
-        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
+        var below = QueryLists<RaycastHit2D>.Rent();
+        try
         {
-            var c = PlaceBelowWithin(hit.Collider);
-            var area = AreaOn(c);
-            if (TakeBelow(c, area) is { } placed)
+            Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, below);
+            foreach (var hit in below)
             {
-                return placed;
+                var c = PlaceBelowWithin(hit.Collider);
+                var area = AreaOn(c);
+                if (TakeBelow(c, area) is { } placed)
+                {
+                    return placed;
+                }
+
+                if (area is null && c.SceneObject.CompareTag(GroundTag))
+                {
+                    groundBelow = c;
+                }
             }
 
-            if (area is null && c.SceneObject.CompareTag(GroundTag))
-            {
-                groundBelow = c;
-            }
+            return null;
         }
-
-        return null;
+        finally
+        {
+            QueryLists<RaycastHit2D>.Return(below);
+        }
     }
 
     /// <summary>
@@ -301,15 +358,11 @@ public partial class Interactable
     protected bool TouchesGround()
     {
         var p = Transform.Position;
-        foreach (var c in Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), TouchRadius))
-        {
-            if (c.SceneObject.CompareTag(GroundTag))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        var touching = QueryLists<Collider2D>.Rent();
+        Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), TouchRadius, touching);
+        var touches = touching.Exists(static c => c.SceneObject.CompareTag(GroundTag));
+        QueryLists<Collider2D>.Return(touching);
+        return touches;
     }
 
     /// <summary>
@@ -321,7 +374,9 @@ public partial class Interactable
         var p = Transform.Position;
         Transform? chosen = null;
         var best = GroundSearchLimit;
-        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY))
+        var below = QueryLists<RaycastHit2D>.Rent();
+        Runtime.Physics.RaycastAll(new Vector2(p.X, p.Y), -Vector2.UnitY, below);
+        foreach (var hit in below)
         {
             if (!hit.Collider.SceneObject.CompareTag(GroundTag))
             {
@@ -336,6 +391,7 @@ public partial class Interactable
             }
         }
 
+        QueryLists<RaycastHit2D>.Return(below);
         return chosen;
     }
 
@@ -508,17 +564,22 @@ public partial class Interactable
             return null;
         }
 
-        foreach (var hit in Runtime.Physics.RaycastAll(new Vector2(Transform.Position.X, middle), -Vector2.UnitY, middle - b.Min.Y))
+        var below = QueryLists<RaycastHit2D>.Rent();
+        Runtime.Physics.RaycastAll(new Vector2(Transform.Position.X, middle), -Vector2.UnitY, below, middle - b.Min.Y);
+        Collider2D? top = null;
+        foreach (var hit in below)
         {
             var c = hit.Collider;
             var surface = c.Transform.Position.Y;
             if (c.SceneObject.CompareTag(GroundTag) && AreaOn(c) is null && surface >= b.Min.Y && surface <= middle)
             {
-                return c;
+                top = c;
+                break;
             }
         }
 
-        return null;
+        QueryLists<RaycastHit2D>.Return(below);
+        return top;
     }
 
     /// <summary>
@@ -544,12 +605,16 @@ public partial class Interactable
     /// </summary>
     internal void EnableCarriedAreas()
     {
-        foreach (var area in SceneObject.GetComponentsInChildren<PlacingObjectData>(includeInactive: true))
+        var areas = QueryLists<PlacingObjectData>.Rent();
+        SceneObject.GetComponentsInChildren(areas, includeInactive: true);
+        foreach (var area in areas)
         {
             if (area.AreaCollider is { } areaCollider)
             {
                 areaCollider.Enabled = true;
             }
         }
+
+        QueryLists<PlacingObjectData>.Return(areas);
     }
 }

@@ -44,8 +44,11 @@ public partial class Interactable
     }
 
     /// <summary>Moves every renderer to <paramref name="sortingOrderLayer"/> so the item's lowest order becomes <paramref name="l"/>.</summary>
-    public void ChangeMySortingOrderAccordingToGround(int l, string sortingOrderLayer) =>
-        MoveToGround(l, sortingOrderLayer, []);
+    public void ChangeMySortingOrderAccordingToGround(int l, string sortingOrderLayer)
+    {
+        MoveToGround(l, sortingOrderLayer, ExtremeScratch);
+        ExtremeScratch.Clear();
+    }
 
     /// <summary>As <see cref="ChangeMySortingOrderAccordingToGround"/>, but leaves the dragged item alone.</summary>
     public void ChangeMySortingOrderAccordingToPlace(int l, string sortingOrderLayer)
@@ -250,7 +253,7 @@ public partial class Interactable
         return value ?? 0;
     }
 
-    /// <summary>The renderers of one lowest/highest look-up; one thread, and the look-up calls nothing out.</summary>
+    /// <summary>The renderers of one lowest/highest look-up or one shift of orders; one thread, and neither calls anything out.</summary>
     private static readonly List<SpriteRendererBase> ExtremeScratch = [];
 
     /// <summary>

@@ -49,6 +49,10 @@ public static class CakeShopLevel
     private const int DecorOrder = 5;
     private const float CakeScale = 0.55f;
 
+    /// <summary>Cake-local heights of its iced top, where the shaker stands, and of its middle (its picture is 1.31 u tall).</summary>
+    private const float CakeTopY = 1.2f;
+    private const float CakeMiddleY = 0.655f;
+
     public static readonly Look[] InTheBar = CakeBakeryPeople.InTheBar;
 
     private static readonly Look Waiter = new("CharIvy", true, Look.Skins.Brown, Hairstyle.Bob, Look.HairColours.Black, Dress: 0, Shoes: 1);
@@ -163,7 +167,11 @@ public static class CakeShopLevel
             // Two spots on the cake's iced top (its picture is 1.31 u tall before the cake's own scale),
             // caught well above it on the display's top, just above it under the glass shelf (which keeps its own places).
             var onTheDisplay = cake.Transform.Parent?.Parent == shop.CounterTopArea.Transform;
-            var top = kit.Area($"{cake.Name}Top", cake.Transform, x: 0f, surfaceY: 1.2f, width: 1.4f, catchHeight: onTheDisplay ? 1.4f : 0.4f, points: 2, reference: cake.SceneObject.GetComponent<SpriteRenderer>(), kit.Assets.Clip("PlaceSoft"));
+            var top = kit.Area($"{cake.Name}Top", cake.Transform, x: 0f, surfaceY: CakeTopY, width: 1.4f, catchHeight: onTheDisplay ? 1.4f : 0.4f, points: 2, reference: cake.SceneObject.GetComponent<SpriteRenderer>(), kit.Assets.Clip("PlaceSoft"));
+
+            // It also catches down to the cake's middle: the shaker let go with its bottom sunk into
+            // the cake's upper half stands on it, not back beside it on the display.
+            LevelKit.CatchBelow(top, CakeTopY - CakeMiddleY);
             top.clipToPlay = sprinkle;
             foreach (var point in top.arrayOfPoints)
             {

@@ -61,6 +61,10 @@ public static class DrinksKit
         ArgumentNullException.ThrowIfNull(kit);
         var picture = kit.Picture(name, sprite, parent, x, y, order);
         var place = kit.Area($"{name}GlassPlace", picture.Transform, 0f, trayY, 0.7f, 0.6f, 1, picture, placed);
+
+        // It catches down to the machine's foot: a glass let go with its bottom a little under the
+        // tray stands on it, rather than dropping past the machine to the floor.
+        LevelKit.CatchBelow(place, trayY);
         var buttons = new List<DrinkMachineButton>(flavours.Length);
         for (var i = 0; i < flavours.Length; i++)
         {

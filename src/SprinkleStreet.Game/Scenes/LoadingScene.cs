@@ -19,11 +19,16 @@ public sealed class LoadingScene : Behaviour
     public SceneObject? loading;
     public SceneObject? fillingBarBg;
 
+    /// <summary>The bar while its last half fills (null before and once the next scene is said to come).</summary>
+    private Image? lastFill;
+
     /// <summary>The scene to load next; every menu button sets it before loading this screen.</summary>
     public static string SceneName = SceneNames.MainMenu;
 
     protected override void Start()
     {
+        // Made ready while the bar fills, so that it opens without a wait.
+        Runtime.Scenes.Expect(Next);
         MobAdsNetwork.instance?.HideBanner();
         var online = Runtime.Services.IsInternetReachable;
         loading?.SetActive(false);
@@ -58,19 +63,40 @@ public sealed class LoadingScene : Behaviour
                 MobAdsNetwork.instance?.ShowInterstitial();
             }
 
+            lastFill = bar;
             Fill(bar, 1f).OnComplete(LoadNext);
         });
+    }
+
+    /// <summary>
+    /// After this frame's tweens: when the bar's last half will be full within another frame like
+    /// this one, the next scene is said to come, so a window can build it on a frame of its own.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (lastFill is not { } bar)
+        {
+            return;
+        }
+
+        var left = (1f - bar.FillAmount) / 0.5f * HalfSeconds;
+        if (left <= Runtime.Time.DeltaTime * 1.001f)
+        {
+            lastFill = null;
+            Runtime.Scenes.WillLoad(Next);
+        }
     }
 
     private Tween Fill(Image bar, float end) =>
         Runtime.Tweens.Float(bar, () => bar.FillAmount, v => bar.FillAmount = v, end, HalfSeconds).SetEase(Ease.Linear);
 
+    /// <summary>The scene asked for; a name that is not a scene would leave the player on this screen for good: home instead.</summary>
+    private string Next => Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+
     private void LoadNext()
     {
         MobAdsNetwork.instance?.HideBanner();
-
-        // A name that is not a scene would leave the player on this screen for good: go home instead.
-        var next = Runtime.Scenes.IsRegistered(SceneName) ? SceneName : SceneNames.MainMenu;
+        var next = Next;
         if (next != SceneName)
         {
             Log($"'{SceneName}' is not a scene; loading the main menu");
@@ -78,4 +104,5 @@ public sealed class LoadingScene : Behaviour
 
         Runtime.Scenes.LoadScene(next);
     }
+
 }

@@ -21,6 +21,8 @@ public sealed class MainMenu : Behaviour
 
     protected override void Start()
     {
+        // The way on is always the loading screen: it is made ready while the menu shows.
+        Runtime.Scenes.Expect(SceneNames.Loading);
         Runtime.Services.SleepTimeout = SleepTimeout.NeverSleep;
         Runtime.Input.MultiTouchEnabled = false;
         PrivacyBox?.SetActive(false);

@@ -15,7 +15,8 @@ namespace SprinkleStreet.Game.World;
 /// <summary>
 /// A door out of a play scene, drawn closed or open. A tap on the shown picture opens or closes
 /// it; while it is open its button shows, and pressing that saves the scene, closes the
-/// transition overlay and loads the next scene two seconds later, once per visit.
+/// transition overlay and loads the next scene two seconds later, once per visit (saying at once
+/// that it comes, so that it can be made ready meanwhile).
 /// </summary>
 public sealed class DoorScripts : Behaviour, ITapArea
 {
@@ -91,6 +92,8 @@ public sealed class DoorScripts : Behaviour, ITapArea
         }
 
         stop = true;
+        // The next scene is made ready during the departure.
+        Runtime.Scenes.Expect(nextSceneName);
         SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
         SceneLeaving.SaveScene(Scene);
         SplashController.instance?.CloseSplash();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -168,6 +169,36 @@ public sealed unsafe class MipmappedPicture : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Swaps each pixel's red and blue bytes in every level, for textures kept in blue-green-red-alpha
+    /// order: the upload is then a plain copy, where the driver would reorder every pixel on the
+    /// window's thread. Run on a worker; alpha (and so <see cref="OpaqueRows"/>) is unchanged.
+    /// </summary>
+    public void SwapRedAndBlue()
+    {
+        // One pixel as a little-endian word is 0xAABBGGRR: green and alpha stay, red and blue trade places.
+        const uint GreenAlpha = 0xFF00FF00u;
+        const uint Low = 0xFFu;
+        var pixels = new Span<uint>(Data, checked((int)(Length / 4)));
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var keep = new Vector<uint>(GreenAlpha);
+            var low = new Vector<uint>(Low);
+            for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            {
+                var p = new Vector<uint>(pixels[i..]);
+                ((p & keep) | ((p >> 16) & low) | ((p & low) << 16)).CopyTo(pixels[i..]);
+            }
+        }
+
+        for (; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            pixels[i] = (p & GreenAlpha) | ((p >> 16) & Low) | ((p & Low) << 16);
+        }
     }
 
     public void Dispose()

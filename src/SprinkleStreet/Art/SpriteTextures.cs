@@ -107,9 +107,11 @@ public sealed class SpriteTextures : IDisposable
     /// Asks for these sprites at <paramref name="scale"/>, the first needed first; those without a
     /// texture at that scale are read or drawn in the background. A request replaces the one
     /// before: what it still had to make is dropped, what is already on its way at this scale is
-    /// kept. Names without a picture are left to the stand-in.
+    /// kept. Names without a picture are left to the stand-in. The textures the pictures of
+    /// <paramref name="keptFor"/> (scenes that may come next, see <see cref="ReadAhead"/>) already
+    /// have at that scale are kept too, rather than freed now and read again.
     /// </summary>
-    public void Request(IEnumerable<string> names, float scale)
+    public void Request(IEnumerable<string> names, float scale, IEnumerable<string>? keptFor = null)
     {
         ArgumentNullException.ThrowIfNull(names);
         loading?.Cancel();
@@ -118,9 +120,16 @@ public sealed class SpriteTextures : IDisposable
 
         // What was read ahead is now either asked for (and kept) or not needed.
         loadingAhead?.Cancel();
+        loadingAhead?.Dispose();
+        loadingAhead = null;
         ahead = new(StringComparer.Ordinal);
         var token = loading.Token;
         Scale = scale;
+        foreach (var scene in keptFor ?? [])
+        {
+            ahead.UnionWith(Remembered(scene).Where(n => HasTexture(n, scale)));
+        }
+
         wantedInOrder = names.Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
         wanted = wantedInOrder.ToHashSet(StringComparer.Ordinal);
         pending = wantedInOrder.Where(n => !HasTexture(n, scale)).ToHashSet(StringComparer.Ordinal);
@@ -177,20 +186,20 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>
     /// Reads and uploads, at the current scale and beside the pictures shown now, the pictures
     /// <paramref name="scene"/> showed when it was last seen (in this run or one before), so that
-    /// its <see cref="Request"/> finds them ready: for a loading screen, which knows the scene that
-    /// comes after it. A scene never seen reads nothing ahead.
+    /// its <see cref="Request"/> finds them ready: for a scene the one shown now says may come next.
+    /// Several scenes can be read ahead at once; the next <see cref="Request"/> keeps those it asks
+    /// for and lets the others go. A scene never seen reads nothing ahead.
     /// </summary>
     public void ReadAhead(string scene)
     {
-        var names = Remembered(scene);
-        loadingAhead?.Cancel();
-        loadingAhead?.Dispose();
-        loadingAhead = new CancellationTokenSource();
+        loadingAhead ??= new CancellationTokenSource();
         var token = loadingAhead.Token;
         var scale = Scale;
-        // All of them are kept (some are there already, for the scene shown now); those not there at this scale are read.
-        ahead = [.. names.Where(files.ContainsKey)];
-        var missing = names.Where(n => ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).Distinct(StringComparer.Ordinal).ToList();
+        // All of them are kept (some are there already, for the scene shown now); those not there at this scale, nor on their way, are read.
+        var names = Remembered(scene).Where(files.ContainsKey).Distinct(StringComparer.Ordinal).ToList();
+        var missing = names.Where(n => !ahead.Contains(n) && !wanted.Contains(n) && !HasTexture(n, scale) && !onTheWay.ContainsKey((n, scale))).ToList();
+        ahead.UnionWith(names);
+        logger.LogDebug("{Count} pictures of {Scene} read ahead, {Missing} of them to make.", names.Count, scene, missing.Count);
         if (missing.Count > 0)
         {
             _ = Task.Run(() => Prepare(missing, scale, ahead: true, token), CancellationToken.None);
@@ -568,7 +577,8 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>
     /// A picture's textures-to-be: the picture itself, or its tiles when it is larger than a texture
-    /// may be (cut on the worker, so the upload only uploads).
+    /// may be, in blue-green-red-alpha order (cut and reordered on the worker, so the upload only
+    /// copies).
     /// </summary>
     private sealed class Parts : IDisposable
     {
@@ -578,7 +588,15 @@ public sealed class SpriteTextures : IDisposable
         private int level;
         private int row;
 
-        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts) => this.parts = parts;
+        private Parts(List<(MipmappedPicture Picture, Vector4 Uv)> parts)
+        {
+            this.parts = parts;
+            // In the textures' own order, so that the upload on the window's thread is a plain copy.
+            foreach (var (picture, _) in parts)
+            {
+                picture.SwapRedAndBlue();
+            }
+        }
 
         public long Length => parts.Sum(p => p.Picture.Length);
 

@@ -10,7 +10,7 @@ namespace SprinkleStreet.Drawing;
 /// its filtering. raylib
 /// only uploads a texture whole, which for a room's background overran a frame by far. Textures
 /// are kept in blue-green-red-alpha order, the one a software GL driver's fast path for plain
-/// pictures reads; the pixels go up in red-green-blue-alpha order and the driver reorders them.
+/// pictures reads, and the pixels go up in that order too, so the driver only copies them.
 /// </summary>
 internal static class TextureUpload
 {
@@ -55,13 +55,13 @@ internal static class TextureUpload
     public static unsafe void Level(int level, int width, int height, byte* pixels) =>
         Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedByte, pixels);
 
-    /// <summary>Rows <paramref name="top"/> … top + <paramref name="rows"/> of one level, from <paramref name="pixels"/> (those rows only).</summary>
+    /// <summary>Rows <paramref name="top"/> … top + <paramref name="rows"/> of one level, from <paramref name="pixels"/> (those rows only, blue-green-red-alpha).</summary>
     public static unsafe void Rows(Texture2D texture, int level, int top, int width, int rows, ReadOnlySpan<byte> pixels)
     {
         Rlgl.EnableTexture(texture.Id);
         fixed (byte* data = pixels)
         {
-            Gl.TexSubImage2D(Gl.Texture2D, level, 0, top, width, rows, Gl.Rgba, Gl.UnsignedByte, data);
+            Gl.TexSubImage2D(Gl.Texture2D, level, 0, top, width, rows, Gl.Bgra, Gl.UnsignedByte, data);
         }
 
         Rlgl.DisableTexture();

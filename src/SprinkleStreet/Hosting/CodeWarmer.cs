@@ -10,23 +10,29 @@ namespace SprinkleStreet.Hosting;
 /// build and start took about 70 ms more than its second, nearly all of it in the JIT). Only
 /// assemblies that ship without precompiled code are worth it (the framework's are precompiled).
 /// Generic methods and types are compiled once for reference types (the code every reference-type
-/// instantiation shares); then each rehearsal runs: pure work whose first run compiles what
-/// reflection cannot reach (value-type instantiations inside a library).
+/// instantiation shares), then the library's generic code the game calls over its own structs and
+/// types (<see cref="GenericUses"/>: without it about 110 methods and 270 types were still made on
+/// the pizza shop's first build, 30 ms); then each rehearsal runs: pure work whose first run
+/// compiles what reading the code cannot find.
 /// </summary>
 internal static class CodeWarmer
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+    private static readonly TaskCompletionSource Warmed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static int started;
 
+    /// <param name="assemblies">Compiled whole.</param>
+    /// <param name="followed">Of those, the ones whose calls of closed generic code are followed (the code a scene's build runs).</param>
     /// <param name="rehearsals">Run after the compiling, in order; each must touch no state outside itself.</param>
-    public static void Start(IReadOnlyList<Assembly> assemblies, params IReadOnlyList<Action> rehearsals)
+    /// <returns>Done when the warming is (the same for every call: the warming runs once).</returns>
+    public static Task Start(IReadOnlyList<Assembly> assemblies, IReadOnlySet<Assembly> followed, params IReadOnlyList<Action> rehearsals)
     {
         if (Interlocked.Exchange(ref started, 1) == 1)
         {
-            return;
+            return Warmed.Task;
         }
 
-        var thread = new Thread(() => Warm(assemblies, rehearsals)) { IsBackground = true, Name = "Code warmer" };
+        var thread = new Thread(() => Warm(assemblies, followed, rehearsals)) { IsBackground = true, Name = "Code warmer" };
         try
         {
             thread.Priority = ThreadPriority.Lowest;
@@ -37,59 +43,73 @@ internal static class CodeWarmer
         }
 
         thread.Start();
+        return Warmed.Task;
     }
 
-    private static void Warm(IReadOnlyList<Assembly> assemblies, IReadOnlyList<Action> rehearsals)
+    private static void Warm(IReadOnlyList<Assembly> assemblies, IReadOnlySet<Assembly> followed, IReadOnlyList<Action> rehearsals)
     {
-        foreach (var assembly in assemblies)
+        try
         {
-            foreach (var type in Types(assembly))
+            Compile([.. assemblies.SelectMany(Types)], followed);
+            foreach (var rehearsal in rehearsals)
             {
-                if (Closed(type) is { } closed)
+                try
                 {
-                    Compile(closed);
+                    rehearsal();
+                }
+#pragma warning disable CA1031 // a rehearsal that fails only leaves its code to be compiled when it is first used
+                catch (Exception)
+#pragma warning restore CA1031
+                {
+                }
+            }
+        }
+        finally
+        {
+            Warmed.TrySetResult();
+        }
+    }
+
+    /// <summary>
+    /// Compiles the types' methods (generic ones once for reference types), then the closed generic
+    /// methods that those of the followed assemblies call over value types or over their own types.
+    /// </summary>
+    internal static void Compile(IReadOnlyList<Type> types, IReadOnlySet<Assembly> followed)
+    {
+        foreach (var type in types)
+        {
+            if (Closed(type) is { } closed)
+            {
+                foreach (var method in Methods(closed))
+                {
+                    if ((method is MethodInfo { IsGenericMethodDefinition: true } generic ? Closed(generic) : method) is { } compiled)
+                    {
+                        Prepare(compiled);
+                    }
                 }
             }
         }
 
-        foreach (var rehearsal in rehearsals)
+        foreach (var used in GenericUses.Of(types.Where(t => followed.Contains(t.Assembly)).SelectMany(Methods), t => followed.Contains(t.Assembly)))
         {
-            try
-            {
-                rehearsal();
-            }
-#pragma warning disable CA1031 // a rehearsal that fails only leaves its code to be compiled when it is first used
-            catch (Exception)
-#pragma warning restore CA1031
-            {
-            }
+            Prepare(used);
         }
     }
 
-    private static void Compile(Type type)
+    private static IEnumerable<MethodBase> Methods(Type type) =>
+        type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared))
+            .Where(m => !m.IsAbstract && (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0);
+
+    private static void Prepare(MethodBase method)
     {
-        foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        try
         {
-            if (method.IsAbstract || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
-            {
-                continue;
-            }
-
-            var compiled = method is MethodInfo { IsGenericMethodDefinition: true } generic ? Closed(generic) : method;
-            if (compiled is null)
-            {
-                continue;
-            }
-
-            try
-            {
-                RuntimeHelpers.PrepareMethod(compiled.MethodHandle);
-            }
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
 #pragma warning disable CA1031 // a method that cannot be compiled ahead is compiled when it is called, as always
-            catch (Exception)
+        catch (Exception)
 #pragma warning restore CA1031
-            {
-            }
+        {
         }
     }
 

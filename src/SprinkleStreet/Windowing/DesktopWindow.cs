@@ -43,6 +43,9 @@ public static class DesktopWindow
     private static readonly System.Reflection.Assembly[] WarmedAssemblies =
         [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly, typeof(DesktopWindow).Assembly, typeof(System.Formats.Nrbf.NrbfDecoder).Assembly];
 
+    /// <summary>Of those, the game and the engine: what a scene's build runs, whose generic code over its own structs and types is compiled too.</summary>
+    private static readonly HashSet<System.Reflection.Assembly> SceneCode = [typeof(LoadingScene).Assembly, typeof(Runtime).Assembly];
+
     private static readonly Color Bars = new(16, 16, 22, 255);
     private static readonly Color Stage = new(250, 246, 240, 255);
 
@@ -156,7 +159,10 @@ public static class DesktopWindow
             var sceneReadyLogged = false;
             var closedByPlayer = false;
             var held = false;
+            var expectedReadAhead = 0; // of the scene's expected scenes, how many are being read ahead
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
+            var collection = new LoadingScreenCollection();
+            Task? warming = null;
 
             while (true)
             {
@@ -174,7 +180,14 @@ public static class DesktopWindow
                 var showScene = textures.Drawable;
                 if (!closing && showScene)
                 {
-                    if (session.BeginFrame(stopWhenScriptEnds: false))
+                    // A scene change is spread over two shown frames: on the first the next scene is
+                    // built while the one being left is drawn once more (its time and input wait, as
+                    // on a held frame); on the next it starts, and its time with it.
+                    if (runtime.Scenes.CanBuildAhead && BuildAhead(session))
+                    {
+                        held = true;
+                    }
+                    else if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
                         // The time a frame was held is not the scene's: it goes on from where it was.
                         var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
@@ -194,22 +207,34 @@ public static class DesktopWindow
                     scene = runtime.Scenes.ActiveScene;
                     sceneClock.Restart();
                     sceneReadyLogged = false;
-                    textures.Request(SceneSprites.Of(runtime), textures.Scale);
+                    // What it says may come next and is here already (the loading screen left for the street) stays.
+                    textures.Request(SceneSprites.Of(runtime), textures.Scale, keptFor: runtime.Scenes.ExpectedScenes);
                     showScene = textures.Drawable;
+                    expectedReadAhead = 0;
 
-                    // A loading screen knows the scene that comes after it: its pictures and code are made ready meanwhile.
+                    // A loading screen leads on to a scene: the code that scene change runs is made ready meanwhile.
                     if (scene.Name == SceneNames.Loading)
                     {
-                        textures.ReadAhead(LoadingScene.SceneName);
-                        CodeWarmer.Start(WarmedAssemblies, SaveFileRehearsal.Run);
+                        warming = CodeWarmer.Start(WarmedAssemblies, SceneCode, SaveFileRehearsal.Run);
                     }
+
+                    collection.SceneStarted(loading: scene.Name == SceneNames.Loading);
                 }
 
                 letterbox = WindowLetterbox(logical);
                 // A minimised or tiny window would have every picture drawn again at a pixel or so.
-                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized())
+                // A new scale asks for the scene's pictures again, which lets go of those read ahead.
+                if (letterbox.SuitsPictures && !Raylib.IsWindowMinimized() && textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds))
                 {
-                    textures.Follow(RasterScale(session, letterbox), clock.Elapsed.TotalSeconds);
+                    expectedReadAhead = 0;
+                }
+
+                // The scenes this one says may come next are read ahead once its own pictures are all
+                // there (they would hold up its first frame otherwise): their change then need not wait.
+                var expected = runtime.Scenes.ExpectedScenes;
+                for (; textures.Complete && expectedReadAhead < expected.Count; expectedReadAhead++)
+                {
+                    textures.ReadAhead(expected[expectedReadAhead]);
                 }
 
                 if (icon is { IsCompleted: true })
@@ -275,6 +300,11 @@ public static class DesktopWindow
                 Raylib.EndDrawing();
                 var shownAt = DateTime.Now;
                 frameTimes?.Shown((shownAt - processStart.GetAwaiter().GetResult()).TotalSeconds, scene.Name);
+                if (showScene)
+                {
+                    collection.FrameShown(sceneClock.Elapsed, warmed: warming is not { IsCompleted: false });
+                }
+
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -330,6 +360,14 @@ public static class DesktopWindow
                 Raylib.CloseWindow();
             }
         }
+    }
+
+    /// <summary>Builds the scene said to come next; false when its build failed (logged).</summary>
+    private static bool BuildAhead(GameSession session)
+    {
+        var built = false;
+        session.RunGameCode(() => built = session.Runtime.Scenes.BuildAhead());
+        return built;
     }
 
     private static DateTime ProcessStart()

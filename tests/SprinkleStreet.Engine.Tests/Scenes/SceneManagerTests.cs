@@ -129,4 +129,100 @@ public class SceneManagerTests
         Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Error));
     }
+
+    [Fact]
+    public void Expected_scenes_are_the_active_scenes_own_until_a_scene_loads()
+    {
+        host.Register("Street", scene => scene.CreateObject("Door").AddComponent<ExpectsOnStart>().Next = "Bakery");
+        host.Register("Broken", _ => throw new InvalidOperationException("missing sprite"));
+        host.Load("Street");
+
+        // Said again, or of a scene that does not exist, nothing is added; the unknown one is logged.
+        Assert.True(Runtime.Scenes.Expect("Menu"));
+        Assert.True(Runtime.Scenes.Expect("Bakery"));
+        Assert.False(Runtime.Scenes.Expect("Nowhere"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+        Assert.Equal(1, host.Logs.CountAtLeast(LogLevel.Warning));
+
+        // A build that fails leaves the street playing, and so what it expects.
+        Assert.False(Runtime.Scenes.LoadScene("Broken"));
+        Assert.Equal(["Bakery", "Menu"], Runtime.Scenes.ExpectedScenes);
+
+        host.Load("Menu");
+        Assert.Empty(Runtime.Scenes.ExpectedScenes);
+        host.Load("Street");
+        Assert.Equal(["Bakery"], Runtime.Scenes.ExpectedScenes);
+    }
+
+    private sealed class ExpectsOnStart : Behaviour
+    {
+        public string Next = string.Empty;
+
+        protected internal override void Start() => Runtime.Scenes.Expect(Next);
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_stays_asleep_and_unseen_until_its_load_which_only_replaces()
+    {
+        var builds = RegisterCountedShop();
+        host.Load("Menu");
+        host.Step();
+        Journal.Of(Runtime).Clear();
+
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.CanBuildAhead);
+        Assert.True(Runtime.Scenes.BuildAhead());
+
+        // Built, yet the menu is still the scene looked in, and nothing of the shop has run.
+        Assert.Equal(1, builds());
+        Assert.False(Runtime.Scenes.CanBuildAhead);
+        Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
+        Assert.Null(host.TryFind("Till"));
+        Assert.Empty(Journal.Of(Runtime));
+
+        Assert.True(Runtime.Scenes.LoadScene("Shop"));
+
+        Assert.Equal(1, builds());
+        Assert.Equal("Shop", Runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(host.TryFind("Till"));
+        Assert.Equal(["MenuRoot.OnDisable", "MenuRoot.OnDestroy", "Till.Awake", "Till.OnEnable", "Till.Start"], Journal.Of(Runtime));
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_and_not_loaded_next_is_dropped_unwoken()
+    {
+        var builds = RegisterCountedShop();
+        host.Load("Menu");
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.BuildAhead());
+        Journal.Of(Runtime).Clear();
+
+        // Another scene asked for instead: the one built ahead goes, the other is built as always.
+        Assert.True(Runtime.Scenes.LoadScene("Bakery"));
+        Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
+
+        // No load at all on the frame after: it is dropped at the frame's end, and a later load builds afresh.
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.BuildAhead());
+        host.Step();
+        Assert.Equal("Bakery", Runtime.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(Journal.Of(Runtime), e => e.StartsWith("Till.", StringComparison.Ordinal));
+
+        Assert.True(Runtime.Scenes.LoadScene("Shop"));
+        Assert.Equal(3, builds());
+        Assert.Equal(["Till.Awake", "Till.OnEnable", "Till.Start"], Journal.Of(Runtime).Where(e => e.StartsWith("Till.", StringComparison.Ordinal)));
+        Assert.Single(Runtime.ActiveScene.RootList);
+    }
+
+    /// <summary>A scene "Shop" with one object "Till"; the result says how often it was built.</summary>
+    private Func<int> RegisterCountedShop()
+    {
+        var builds = 0;
+        host.Register("Shop", scene =>
+        {
+            builds++;
+            scene.CreateObject("Till").AddComponent<Probe>();
+        });
+        return () => builds;
+    }
 }

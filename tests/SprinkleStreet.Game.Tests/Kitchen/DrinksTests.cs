@@ -67,6 +67,23 @@ public sealed class DrinksTests
         Assert.False(Loop(source).IsPlaying);
     }
 
+    [Theory]
+    // glass, machine, how far under the tray's line its bottom is let go (the trays stand 0.2 and 0.22 over the machines' feet), whether it stands on the tray
+    [InlineData("SlushGlass1", "JuiceMachine", 0.01f, true)]
+    [InlineData("SlushGlass1", "JuiceMachine", 0.18f, true)]
+    [InlineData("Glass1", "SlushMachine", 0.01f, true)]
+    [InlineData("Glass1", "SlushMachine", 0.15f, true)]
+    [InlineData("Glass1", "SlushMachine", 0.5f, false)]
+    public void A_glass_let_go_with_its_bottom_a_little_under_the_machine_s_tray_stands_on_the_tray(string glass, string machine, float under, bool onTheTray)
+    {
+        var game = DrinksCorner();
+        var tray = game.Area(machine + "GlassPlace").arrayOfPoints[0];
+
+        game.DragItemTo(glass, tray.Position.AsVector2() - new Vector2(0f, under));
+
+        Assert.Equal(onTheTray, game.Item(glass).Transform.Parent == tray);
+    }
+
     [Fact]
     public void A_full_glass_is_refused_and_a_tap_during_a_fill_pours_on_from_where_it_is_each_fill_ending_freeing_the_glass()
     {

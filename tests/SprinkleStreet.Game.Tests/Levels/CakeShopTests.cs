@@ -38,6 +38,26 @@ public sealed class CakeShopTests
         Assert.Null(SoundManager.instance.loopSource.Clip);
     }
 
+    /// <summary>
+    /// The shaker let go with its bottom <paramref name="ofCakeHeight"/> of the way up the cake on
+    /// the display (1 is the iced top), or beside it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.9f, 0f, true)]
+    [InlineData(0.6f, 0f, true)] // into the cake, over its middle
+    [InlineData(0.6f, 0.3f, true)]
+    [InlineData(1.3f, 0f, true)] // above it
+    [InlineData(0.3f, 0f, false)] // low down beside the cake: it stays on the display
+    public void The_shaker_let_go_with_its_bottom_in_the_cake_s_upper_half_stands_on_the_cake(float ofCakeHeight, float acrossCake, bool onTheCake)
+    {
+        var game = Shop();
+        var cake = game.Find("Cake").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds;
+
+        game.DragItemTo("SugarShaker", new Vector2(cake.Center.X + acrossCake, cake.Min.Y + (cake.Size.Y * ofCakeHeight)));
+
+        Assert.Equal(onTheCake, game.Item("SugarShaker").Transform.Parent?.Parent == game.Area("CakeTop").Transform);
+    }
+
     [Fact]
     public void The_tidy_up_button_puts_the_toys_on_the_shelf_from_the_left_and_the_planes_sparkles_stop_when_it_is_taken()
     {

@@ -117,6 +117,27 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void TheLoadingScreenSaysItsNextSceneOneFrameAheadSoAWindowCanBuildItThenItComesOnTheSameFrame()
+    {
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        game.TapUi("PlayButton");
+
+        game.Host.Step(237);
+        Assert.False(game.Runtime.Scenes.CanBuildAhead);
+        game.Host.Step();
+        Assert.True(game.Runtime.Scenes.CanBuildAhead);
+
+        // A window builds it on a frame it does not step; the loading screen stays until the 240th frame.
+        Assert.True(game.Runtime.Scenes.BuildAhead());
+        Assert.Equal(SceneNames.Loading, Active);
+        Assert.Null(game.Host.TryFind("StreetCanvas"));
+        game.Host.Step();
+        Assert.Equal(SceneNames.Entrance, Active);
+        Assert.NotNull(game.Host.TryFind("StreetCanvas"));
+    }
+
+    [Fact]
     public void FromTheTitleToThePizzaShopAndBackToTheStreet()
     {
         game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
@@ -156,6 +177,41 @@ public sealed class MenuFlowTests
         shop.Host.Wait(2.05f);
 
         Assert.Equal(SceneNames.Entrance, shop.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void EachSceneSaysAheadWhichSceneItsWayOnLoads()
+    {
+        IReadOnlyList<string> Expected() => game.Runtime.Scenes.ExpectedScenes;
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        Assert.Equal([SceneNames.Loading], Expected());
+
+        game.TapUi("PlayButton");
+        Assert.Equal([SceneNames.Entrance], Expected());
+        game.Host.Wait(4.1f);
+        Assert.Equal([SceneNames.Loading], Expected());
+
+        game.Host.Wait(0.6f);
+        game.TapUi("PizzaShopButton");
+        Assert.Equal([SceneNames.PizzaShop], Expected());
+        game.Host.Wait(4.1f);
+        Assert.Equal(SceneNames.PizzaShop, Active);
+        Assert.Empty(Expected());
+
+        // The door's button says so at once, two seconds before the street loads.
+        game.Host.Wait(1.3f);
+        game.LookAt(20f);
+        var door = game.Find("Door").GetComponent<Engine.Rendering.SpriteRenderer>()!.Bounds.Center;
+        game.Host.TapWorld(door.X, door.Y);
+        game.TapUi("DoorButton");
+        Assert.Equal(SceneNames.PizzaShop, Active);
+        Assert.Equal([SceneNames.Entrance], Expected());
+
+        // A loading screen sent to a name that is no scene leads home, and says so.
+        LoadingScene.SceneName = "Nowhere";
+        game.Load(SceneNames.Loading);
+        Assert.Equal([SceneNames.MainMenu], Expected());
     }
 
     public static TheoryData<bool, int, string, bool> LoadingVisits => new()

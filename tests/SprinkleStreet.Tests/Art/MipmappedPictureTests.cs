@@ -96,4 +96,31 @@ public sealed class MipmappedPictureTests
 
         Assert.True(runs.SequenceEqual(picture.OpaqueRows), $"{what}: [{string.Join(", ", picture.OpaqueRows)}]");
     }
+
+    [Fact]
+    public void Swapping_red_and_blue_reorders_every_pixel_of_every_level_and_leaves_green_and_alpha()
+    {
+        // 13 × 3: 39 pixels in the first level, not a whole number of vector widths, so the tail is swapped too.
+        var pixels = new byte[13 * 3 * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)((i * 37) + 11);
+        }
+
+        using var picture = MipmappedPicture.From(new RasterImage(13, 3, pixels), smallerLevels: true);
+        var before = Enumerable.Range(0, picture.Levels).Select(l => picture.Level(l, out _, out _).ToArray()).ToList();
+        var opaque = picture.OpaqueRows;
+
+        picture.SwapRedAndBlue();
+
+        for (var level = 0; level < picture.Levels; level++)
+        {
+            var rgba = before[level];
+            var bgra = picture.Level(level, out _, out _).ToArray();
+            var expected = rgba.Chunk(4).SelectMany(p => new[] { p[2], p[1], p[0], p[3] }).ToArray();
+            Assert.Equal(expected, bgra);
+        }
+
+        Assert.Equal(opaque, picture.OpaqueRows);
+    }
 }
