@@ -162,6 +162,8 @@ public sealed partial class CharacterManager : Interactable
         {
             Transform.DetachToRoot();
             Transform.Position = ItemMover.previousPosition;
+            // Back where it stood, at the size it stood there, not the size of the finger's height.
+            Transform.LocalScale = ItemMover.previousScale;
             if (!stopRecursion)
             {
                 stopRecursion = true;

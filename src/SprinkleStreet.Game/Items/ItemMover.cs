@@ -43,6 +43,12 @@ public sealed class ItemMover : Behaviour
     /// <summary>World position of the item when it was picked up.</summary>
     public static Vector3 previousPosition;
 
+    /// <summary>
+    /// The size the item had where it was picked up, before the finger gave it its own: a person
+    /// sent back there takes it again.
+    /// </summary>
+    internal static Vector3 previousScale = Vector3.One;
+
     /// <summary>Set from pick-up until the drop has settled the item; nothing is picked up meanwhile.</summary>
     public static bool stop;
 
@@ -73,6 +79,7 @@ public sealed class ItemMover : Behaviour
     {
         selectedItem = null;
         previousPosition = Vector3.Zero;
+        previousScale = Vector3.One;
         stop = false;
         turn = 0;
         awaited = null;
@@ -212,6 +219,7 @@ public sealed class ItemMover : Behaviour
         selectedItem = item.SceneObject;
         heldByTouch = true;
         t.DetachToRoot();
+        previousScale = t.LocalScale;
         t.LocalScale = item.originalScale;
         t.LocalRotation = item.originalRotation;
         previousPosition = t.Position;

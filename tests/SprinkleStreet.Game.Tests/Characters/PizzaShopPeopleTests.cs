@@ -510,6 +510,38 @@ public sealed class PizzaShopPeopleTests
     }
 
     [Fact]
+    public void A_guest_held_when_the_shop_is_left_comes_back_next_visit_where_and_as_big_as_she_stood()
+    {
+        var game = Shop();
+        game.LookAt(-4.6f);
+        game.DragItemTo(Iris, new Vector2(-4.6f, -3f));
+        var iris = Person(game, Iris);
+        var stood = (Flat(iris.Transform.Position), iris.Transform.LossyScale.X);
+        var held = Flat(game.Find("MugInHand").Transform.Position - iris.Transform.Position);
+
+        // Carried up the wall, where a held guest is drawn smaller, and the shop left by the back key.
+        var grip = game.GripPoint(Iris);
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(grip.X + 1f, grip.Y + 1.5f);
+        game.Host.Step(3);
+        game.Host.Key(Engine.Input.Key.Escape);
+        game.Host.Release();
+        game.Host.Step(5);
+        Assert.Equal(SceneNames.Entrance, game.Runtime.Scenes.ActiveSceneName);
+
+        game.Load(SceneNames.PizzaShop);
+        game.Host.Wait(1.2f);
+        iris = Person(game, Iris);
+        Assert.Equal("Room", iris.Transform.Parent?.Name);
+        Assert.Equal(stood.Item1.X, iris.Transform.Position.X, 3);
+        Assert.Equal(stood.Item1.Y, iris.Transform.Position.Y, 3);
+        Assert.Equal(stood.Item2, iris.Transform.LossyScale.X, 3);
+        var mug = Flat(game.Find("MugInHand").Transform.Position - iris.Transform.Position);
+        Assert.Equal(held.X, mug.X, 3);
+        Assert.Equal(held.Y, mug.Y, 3);
+    }
+
+    [Fact]
     public void A_dress_from_the_shelf_swaps_with_the_one_a_guest_wears_and_swaps_back()
     {
         var game = Shop();
