@@ -16,12 +16,14 @@ namespace SprinkleStreet.Benchmarks.Game;
 /// the previous drop is left to settle (1.2 s of frames), the apple is picked up again through
 /// <see cref="ItemMover.OnTouchBegin"/> and held for a frame, then put at the release point with
 /// its depth scale and released as the drag controller does; so every measured call starts from
-/// the same state. One call per iteration: 60 warm-up drops let the drop code reach its optimised
-/// build, and no full collection is forced before each call (a frame never sees one).
+/// the same state. One call per iteration: 300 warm-up drops let the drop code reach its optimised
+/// build (after 60, the measured drops still got three to four times faster over the run, as the
+/// runtime's background compiler worked through the frames' code), and no full collection is
+/// forced before each call (a frame never sees one).
 /// </summary>
 [MemoryDiagnoser]
 [GcForce(false)]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 60, iterationCount: 200, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 300, iterationCount: 200, invocationCount: 1)]
 public class PizzaShopDropBenchmark
 {
     private const string ItemName = "Apple";
