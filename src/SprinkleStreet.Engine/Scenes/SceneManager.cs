@@ -284,7 +284,10 @@ public sealed class SceneManager
         }
 
         built.Scene.IsLoaded = false;
-        runtime.Lifecycle.EndDeferred(runtime.Survivors.RootList, runStarts: true);
+
+        // What the shown scene made while the build held steps back (a scene built ahead holds them
+        // until the frame that loads it) wakes now, as it would have when made.
+        runtime.Lifecycle.EndDeferred([.. ActiveScene.RootList, .. runtime.Survivors.RootList], runStarts: true);
         runtime.HierarchyChanged();
     }
 

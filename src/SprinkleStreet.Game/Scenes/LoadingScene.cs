@@ -104,5 +104,4 @@ public sealed class LoadingScene : Behaviour
 
         Runtime.Scenes.LoadScene(next);
     }
-
 }

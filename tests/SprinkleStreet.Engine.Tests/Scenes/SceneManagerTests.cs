@@ -214,6 +214,26 @@ public class SceneManagerTests
         Assert.Single(Runtime.ActiveScene.RootList);
     }
 
+    [Fact]
+    public void An_object_made_in_the_shown_scene_while_a_scene_built_ahead_waits_wakes_when_that_scene_is_dropped()
+    {
+        RegisterCountedShop();
+        host.Load("Menu");
+        host.Step();
+        Runtime.Scenes.WillLoad("Shop");
+        Assert.True(Runtime.Scenes.BuildAhead());
+        Journal.Of(Runtime).Clear();
+
+        // Made by the menu on the frame after the build (a spark of a tap, say), and the shop not loaded on it.
+        Runtime.ActiveScene.CreateObject("Spark").AddComponent<Probe>();
+        host.Step();
+
+        Assert.Equal("Menu", Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(["Spark.Awake", "Spark.OnEnable", "Spark.Start"], Journal.Of(Runtime).Where(e => e.StartsWith("Spark.", StringComparison.Ordinal)).Take(3));
+        host.Step();
+        Assert.Contains("Spark.Update", Journal.Of(Runtime));
+    }
+
     /// <summary>A scene "Shop" with one object "Till"; the result says how often it was built.</summary>
     private Func<int> RegisterCountedShop()
     {

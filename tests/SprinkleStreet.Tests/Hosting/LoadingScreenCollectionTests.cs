@@ -28,7 +28,7 @@ public sealed class LoadingScreenCollectionTests
 
         var frame = Assert.Single(collected);
         Assert.InRange(frame, 61, 239); // the first second belongs to the change into the screen; at 240 the next scene is built
-        Assert.Equal(frame, (int)Math.Ceiling((LoadingScreenCollection.After.TotalSeconds / Frame) - 1e-9));
+        Assert.Equal(150, frame); // 2.5 s in: past the interstitial asked for at two seconds
     }
 
     [Fact]
