@@ -158,6 +158,13 @@ public sealed partial class CharacterManager : Interactable
             // drag began rather than hang in the band or double up on a point.
             StandOnNearestGround();
         }
+        else if (ItemMover.PutBackWherePickedUp(SceneObject) is { } stoodOn)
+        {
+            // Back onto what it stood on, as it stood there: a new drop from that point could take
+            // another surface it reaches (the work table's shelf behind its feet, say).
+            StandAsBefore(ItemMover.AreaOfPoint(stoodOn));
+            redropped = true;
+        }
         else
         {
             Transform.DetachToRoot();
@@ -187,6 +194,24 @@ public sealed partial class CharacterManager : Interactable
         }
 
         return redrop.FreeNow();
+    }
+
+    /// <summary>
+    /// Put back where it was picked up: the pose and drawing order of that place, on a seat's
+    /// point or standing, without looking for a place anew.
+    /// </summary>
+    private void StandAsBefore(PlacingObjectData? seat)
+    {
+        SettleWhereRestored(seat);
+        ChildOfPAO = seat is not null;
+        if (seat is null)
+        {
+            ChangeMySortingOrderAccordingToWorld();
+        }
+        else
+        {
+            ChangeMySortingOrderAccordingToPlace(seat.getSortingOrderToPlace, DefaultSortingLayer);
+        }
     }
 
     /// <summary>What a hand holds: the first thing on the hand's point, or null.</summary>

@@ -49,6 +49,14 @@ public sealed class ItemMover : Behaviour
     /// </summary>
     internal static Vector3 previousScale = Vector3.One;
 
+    /// <summary>
+    /// What the item was standing on when it was picked up, and how it stood there, in that
+    /// parent's space; null before the first pick-up, or when it stood on nothing.
+    /// </summary>
+    private static PickedFrom? pickedFrom;
+
+    private readonly record struct PickedFrom(SceneObject Item, Transform Parent, Vector3 LocalPosition, Quaternion LocalRotation, Vector3 LocalScale);
+
     /// <summary>Set from pick-up until the drop has settled the item; nothing is picked up meanwhile.</summary>
     public static bool stop;
 
@@ -80,6 +88,7 @@ public sealed class ItemMover : Behaviour
         selectedItem = null;
         previousPosition = Vector3.Zero;
         previousScale = Vector3.One;
+        pickedFrom = null;
         stop = false;
         turn = 0;
         awaited = null;
@@ -124,6 +133,33 @@ public sealed class ItemMover : Behaviour
             drop.Afterwards?.Invoke();
         });
     }
+
+    /// <summary>
+    /// Puts <paramref name="item"/> back onto what it stood on when it was last picked up, exactly
+    /// as it stood there, and returns that parent; null when it was not the last thing picked up,
+    /// stood on nothing, or its place is gone (destroyed, hidden, or a point another thing took).
+    /// </summary>
+    internal static Transform? PutBackWherePickedUp(SceneObject item)
+    {
+        if (pickedFrom is not { } from || from.Item != item || !from.Parent.SceneObject.ActiveInHierarchy
+            || (from.Parent.ChildCount > 0 && IsAPlacePoint(from.Parent)))
+        {
+            return null;
+        }
+
+        var t = item.Transform;
+        t.SetParent(from.Parent, worldPositionStays: false);
+        t.LocalPosition = from.LocalPosition;
+        t.LocalRotation = from.LocalRotation;
+        t.LocalScale = from.LocalScale;
+        return from.Parent;
+    }
+
+    /// <summary>The placing area whose point <paramref name="point"/> is, or null when it is none.</summary>
+    internal static PlacingObjectData? AreaOfPoint(Transform point) =>
+        point.Parent?.SceneObject.GetComponent<PlacingObjectData>() is { } area && Array.IndexOf(area.arrayOfPoints, point) >= 0 ? area : null;
+
+    private static bool IsAPlacePoint(Transform t) => AreaOfPoint(t) is not null;
 
     /// <summary>
     /// Takes the held thing out of the finger: <paramref name="instead"/> says where it goes
@@ -218,6 +254,7 @@ public sealed class ItemMover : Behaviour
         Runtime.Tweens.Kill(t);
         selectedItem = item.SceneObject;
         heldByTouch = true;
+        pickedFrom = t.Parent is { } under ? new PickedFrom(item.SceneObject, under, t.LocalPosition, t.LocalRotation, t.LocalScale) : null;
         t.DetachToRoot();
         previousScale = t.LocalScale;
         t.LocalScale = item.originalScale;

@@ -541,6 +541,57 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal(held.Y, mug.Y, 3);
     }
 
+    /// <summary>
+    /// A guest let go over the work table's front falls to the floor at its shelf's height (or
+    /// its top's), standing in the room. Sent back to where she was picked up (the shop left while
+    /// she is held, or let go where nothing takes her) she stands there again, in the room, where,
+    /// as big and as she stood, with her mug where it was; a new drop from that point would stand
+    /// her on the table.
+    /// </summary>
+    [Theory]
+    [InlineData(-1f, -1.2f, true)]
+    [InlineData(1.5f, 1f, true)]
+    [InlineData(-1f, -1.2f, false)]
+    public void A_guest_sent_back_to_where_she_was_picked_up_stands_on_what_she_stood_on(float x, float y, bool shopLeft)
+    {
+        var game = Shop();
+        game.LookAt(x);
+        game.DragItemTo(Iris, new Vector2(x, y));
+        var iris = Person(game, Iris);
+        var stood = Stand(iris);
+        Assert.StartsWith("Room ", stood);
+        var held = Flat(game.Find("MugInHand").Transform.Position - iris.Transform.Position);
+
+        var grip = game.GripPoint(Iris);
+        game.Host.PressWorld(grip.X, grip.Y);
+        if (shopLeft)
+        {
+            game.Host.MoveWorld(grip.X + 0.5f, grip.Y + 1f);
+            game.Host.Step(3);
+            Assert.Equal(iris.SceneObject, ItemMover.selectedItem);
+            SceneLeaving.SaveScene(game.Scene);
+            game.Load(SceneNames.PizzaShop);
+            game.Host.Wait(1.2f); // the restore has run
+            iris = Person(game, Iris);
+        }
+        else
+        {
+            game.Host.MoveWorld(grip.X + 40f, grip.Y); // past the floor's end, where nothing takes her
+            game.Host.Step(3);
+            game.Host.Release();
+            game.Host.Wait(1.2f);
+            Assert.False(ItemMover.stop);
+        }
+
+        Assert.Equal(stood, Stand(iris));
+        var now = Flat(game.Find("MugInHand").Transform.Position - iris.Transform.Position);
+        Assert.Equal(held.X, now.X, 3);
+        Assert.Equal(held.Y, now.Y, 3);
+    }
+
+    private static string Stand(CharacterManager c) => FormattableString.Invariant(
+        $"{c.Transform.Parent?.Name} at {c.Transform.Position.X:0.000},{c.Transform.Position.Y:0.000} size {c.Transform.LossyScale.X:0.000} {c.GetComponent<Animator>()!.CurrentState} on point {c.ChildOfPAO}");
+
     [Fact]
     public void A_dress_from_the_shelf_swaps_with_the_one_a_guest_wears_and_swaps_back()
     {
