@@ -5,7 +5,8 @@ using System.Runtime.InteropServices;
 namespace SprinkleStreet.Art;
 
 /// <summary>
-/// A picture ready for the GPU: premultiplied RGBA, its first level and, when asked for, its smaller
+/// A picture ready for the GPU: premultiplied RGBA (BGRA once <see cref="SwapRedAndBlue"/> ran, the
+/// textures' own order), its first level and, when asked for, its smaller
 /// levels after it, each half the size of the one before (rounded down, at least 1) down to 1 × 1.
 /// Most pictures are drawn at the scale they were drawn for and never need the smaller levels, so
 /// they are made only for a picture drawn smaller (a quarter less memory for the others). The
