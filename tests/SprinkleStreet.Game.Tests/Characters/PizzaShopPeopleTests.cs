@@ -589,6 +589,42 @@ public sealed class PizzaShopPeopleTests
         Assert.Equal(held.Y, now.Y, 3);
     }
 
+    /// <summary>
+    /// A seated guest sent back to where she was picked up sits on the same seat again, in the
+    /// seat's pose and drawing order, her hands taking nothing, as before the press.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_seated_guest_sent_back_to_where_she_was_picked_up_sits_there_as_before(bool shopLeft)
+    {
+        var game = Shop();
+        var name = PizzaShopPeople.Seated.Name;
+        var ava = Person(game, name);
+        game.LookAt(ava.Transform.Position.X);
+        var sat = (Pose(game, name), Stand(ava), ava.GetLowesetSortingOrder(), ava.GetHighestSortingOrder());
+
+        var grip = game.GripPoint(name);
+        game.Host.PressWorld(grip.X, grip.Y);
+        game.Host.MoveWorld(grip.X + (shopLeft ? 0.5f : 40f), grip.Y);
+        game.Host.Step(3);
+        Assert.Equal(ava.SceneObject, ItemMover.selectedItem);
+        if (shopLeft)
+        {
+            SceneLeaving.SaveScene(game.Scene);
+            game.Load(SceneNames.PizzaShop);
+        }
+        else
+        {
+            game.Host.Release();
+        }
+
+        game.Host.Wait(1.2f);
+        ava = Person(game, name);
+        Assert.Equal(sat, (Pose(game, name), Stand(ava), ava.GetLowesetSortingOrder(), ava.GetHighestSortingOrder()));
+        Assert.False(ItemMover.stop);
+    }
+
     private static string Stand(CharacterManager c) => FormattableString.Invariant(
         $"{c.Transform.Parent?.Name} at {c.Transform.Position.X:0.000},{c.Transform.Position.Y:0.000} size {c.Transform.LossyScale.X:0.000} {c.GetComponent<Animator>()!.CurrentState} on point {c.ChildOfPAO}");
 
