@@ -158,7 +158,7 @@ public static class DesktopWindow
             var fullQualityShown = false;
             var sceneReadyLogged = false;
             var closedByPlayer = false;
-            var held = false;
+            var steps = new FrameSteps(GameSession.ScriptFrameSeconds, LongestFrame);
             var expectedReadAhead = 0; // of the scene's expected scenes, how many are being read ahead
             var frameTimes = options.FrameTimes is null ? null : new FrameTimes();
             var collection = new LoadingScreenCollection();
@@ -185,14 +185,11 @@ public static class DesktopWindow
                     // on a held frame); on the next it starts, and its time with it.
                     if (runtime.Scenes.CanBuildAhead && BuildAhead(session))
                     {
-                        held = true;
+                        steps.BuiltAhead();
                     }
                     else if (session.BeginFrame(stopWhenScriptEnds: false))
                     {
-                        // The time a frame was held is not the scene's: it goes on from where it was.
-                        var dt = session.ScriptRunning || held ? GameSession.ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
-                        held = false;
-                        session.Step(dt);
+                        session.Step(steps.Next(session.ScriptRunning, Raylib.GetFrameTime()));
                         HandleWindowKeys(overlay, runtime.Input);
                     }
                     else
@@ -247,7 +244,7 @@ public static class DesktopWindow
                 // presented) until every picture of the new one is there: no blank or half-drawn frame.
                 if (!showScene && !firstFrame && !closing)
                 {
-                    held = true;
+                    steps.Held();
 
                     // While the first scene's pictures come in, the GL driver compiles its drawing code for them, a kind at a time.
                     if (uploadedNone && !warmUp.Done)

@@ -137,6 +137,27 @@ public sealed class MenuFlowTests
         Assert.NotNull(game.Host.TryFind("StreetCanvas"));
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(20)]
+    public void OnASlowMachineTheStepAfterTheBuildAheadAsLongAsTheOneBeforeBringsTheSceneBuilt(int framesPerSecond)
+    {
+        var frame = 1f / framesPerSecond;
+        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
+        game.Load(SceneNames.MainMenu);
+        game.TapUi("PlayButton");
+
+        for (var i = 0; i < 4 * framesPerSecond && !game.Runtime.Scenes.CanBuildAhead; i++)
+        {
+            game.Runtime.Step(frame);
+        }
+
+        Assert.True(game.Runtime.Scenes.BuildAhead());
+        game.Runtime.Step(frame);
+        Assert.Equal(SceneNames.Entrance, Active);
+        Assert.False(game.Runtime.Scenes.CanBuildAhead); // not dropped to be built again
+    }
+
     [Fact]
     public void FromTheTitleToThePizzaShopAndBackToTheStreet()
     {
