@@ -64,8 +64,13 @@ public sealed class QuadBatch : IDisposable
     private readonly Shader copyShader;
     private bool copying;
 
-    /// <summary>Below this scale (a picture drawn smaller than it was drawn for, beyond the rounding of its size) its smaller levels are used, as they always were.</summary>
-    public const float SmallerLevelsBelow = 0.99f;
+    /// <summary>
+    /// Below this scale (a picture drawn clearly smaller than it was drawn for) its smaller levels are
+    /// used. Above it the full-size level alone is sampled: as sharp, and a picture drawn a little
+    /// under its size (many props, by the rounding of their sizes) needs no levels made on the frame
+    /// that first shows it.
+    /// </summary>
+    public const float SmallerLevelsBelow = 0.9f;
 
     private Raylib_cs.Color? pendingClear;
     private uint lastTexture = uint.MaxValue;
