@@ -116,12 +116,18 @@ public sealed class MenuFlowTests
         Assert.Equal(SceneNames.Entrance, Active);
     }
 
-    [Fact]
-    public void TheLoadingScreenSaysItsNextSceneOneFrameAheadSoAWindowCanBuildItThenItComesOnTheSameFrame()
+    /// <summary>The title screen with its privacy notice answered, and Play tapped: the loading screen starts.</summary>
+    private void PlayFromTheTitle()
     {
         game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
         game.Load(SceneNames.MainMenu);
         game.TapUi("PlayButton");
+    }
+
+    [Fact]
+    public void TheLoadingScreenSaysItsNextSceneOneFrameAheadSoAWindowCanBuildItThenItComesOnTheSameFrame()
+    {
+        PlayFromTheTitle();
 
         game.Host.Step(237);
         Assert.False(game.Runtime.Scenes.CanBuildAhead);
@@ -143,9 +149,7 @@ public sealed class MenuFlowTests
     public void OnASlowMachineTheStepAfterTheBuildAheadAsLongAsTheOneBeforeBringsTheSceneBuilt(int framesPerSecond)
     {
         var frame = 1f / framesPerSecond;
-        game.Runtime.Preferences.SetInt(MainMenu.PrivacyKey, 1);
-        game.Load(SceneNames.MainMenu);
-        game.TapUi("PlayButton");
+        PlayFromTheTitle();
 
         for (var i = 0; i < 4 * framesPerSecond && !game.Runtime.Scenes.CanBuildAhead; i++)
         {
